@@ -1,0 +1,1 @@
+namespace PuppyPairs.Platform; internal static class AssemblyMarker { }
