@@ -1,1 +1,0 @@
-namespace PuppyPairs.Platform; internal static class AssemblyMarker { }

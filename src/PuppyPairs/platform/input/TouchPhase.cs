@@ -1,0 +1,3 @@
+namespace PuppyPairs.Platform;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
