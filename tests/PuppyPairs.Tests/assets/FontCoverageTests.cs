@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.RegularExpressions;
 using SkiaSharp;
 using SkiaSharp.HarfBuzz;
 
@@ -73,6 +74,32 @@ public class FontCoverageTests
     {
         foreach (var weight in Weights)
             Assert.True(Missing(family, weight, letters) == "", $"{what} {family}-{weight} lacks: {Missing(family, weight, letters)}");
+    }
+
+    // The text layer sends runs the language font lacks (digits in Thai, Latin in Arabic) to Noto Sans.
+    public static TheoryData<string, string> TableLanguages => new()
+    {
+        { "EN", Latin }, { "PL", Latin }, { "AR", Arabic }, { "VI", Latin }, { "FR", Latin },
+        { "TR", Latin }, { "RU", Latin }, { "ES", Latin }, { "ID", Latin }, { "PT", Latin },
+        { "IT", Latin }, { "KO", Cjk }, { "TH", Thai }, { "ZH", Cjk }, { "DE", Latin },
+    };
+
+    [Theory]
+    [MemberData(nameof(TableLanguages))]
+    public void Every_translated_text_is_covered(string lang, string family)
+    {
+        var text = TranslationColumn(lang);
+        foreach (var weight in Weights)
+        {
+            using var own = Open(family, weight);
+            using var latin = Open(Latin, weight);
+            using var ownFont = new SKFont(own);
+            using var latinFont = new SKFont(latin);
+            var missing = text.EnumerateRunes()
+                .Where(r => !ownFont.ContainsGlyph(r.Value) && !latinFont.ContainsGlyph(r.Value))
+                .Select(r => $"{r} (U+{r.Value:X4})").Distinct().ToList();
+            Assert.True(missing.Count == 0, $"{lang} texts need, missing from {family}-{weight} and from {Latin}: {string.Join(" ", missing)}");
+        }
     }
 
     [Fact]
@@ -158,6 +185,23 @@ public class FontCoverageTests
             return "";
         var first = string.Join(" ", missing.Take(20).Select(r => $"{r} (U+{r.Value:X4})"));
         return missing.Count > 20 ? $"{missing.Count} characters, first {first}" : first;
+    }
+
+    // All texts of one language in the shipped table, without the escaped line breaks.
+    private static string TranslationColumn(string lang)
+    {
+        var cellSplit = new Regex(",(?=(?:[^\"]*\"[^\"]*\")*(?![^\"]*\"))");
+        var lines = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "assets", "i18n", "translations.csv"));
+        var column = Array.IndexOf(cellSplit.Split(lines[0]), lang);
+        Assert.True(column > 0, $"no column {lang}");
+        var text = new StringBuilder();
+        foreach (var line in lines.Where(l => l.StartsWith('^')))
+        {
+            var cells = cellSplit.Split(line);
+            if (column < cells.Length)
+                text.Append(cells[column].Replace("\\n", "")).Append(' ');
+        }
+        return text.ToString();
     }
 
     private static string Cased(string lower) => lower + lower.ToUpperInvariant();
