@@ -1,0 +1,87 @@
+using System.Numerics;
+using PuppyPairs.Platform;
+
+namespace PuppyPairs.Ui;
+
+/// <summary>The game's one tween runner: keyed tweens of floats, vectors and rotations, advanced once a frame.</summary>
+public sealed class Tween : Component
+{
+    private static readonly object _lock = new();
+    private static Tween? _instance;
+
+    public event Action? OnUpdate;
+
+    public List<AnimationType> _animationtypes = new();
+
+    [NotCopied] private Dictionary<string, ITween> _animations = new();
+
+    public static Tween? Instance
+    {
+        get
+        {
+            lock (_lock)
+            {
+                if (!IsAlive(_instance)) _instance = FindObjectOfType<Tween>(includeInactive: true);
+                return _instance;
+            }
+        }
+    }
+
+    public void TweenValue(string desc, float val, float dest, float animTime, Action<float>? OnValueChanged, Action<float> OnValueEnd, AnimationCurveType curveType)
+    {
+        StopAnimation(desc);
+        var tween = new TweenValue(val, dest, animTime, CurveFor(curveType), OnValueChanged, v =>
+        {
+            StopAnimation(desc);
+            OnValueEnd(v);
+        });
+        Register(desc, tween);
+    }
+
+    public void TweenVector(string desc, Vector3 val, Vector3 dest, float animTime, Action<Vector3>? OnValueChanged, Action<Vector3> OnValueEnd, AnimationCurveType curveType)
+    {
+        StopAnimation(desc);
+        var tween = new TweenVector(val, dest, animTime, CurveFor(curveType), OnValueChanged, v =>
+        {
+            StopAnimation(desc);
+            OnValueEnd(v);
+        });
+        Register(desc, tween);
+    }
+
+    public void TweenRotation(string desc, Vector3 val, Vector3 dest, float animTime, Action<Vector3>? OnValueChanged, Action<Vector3> OnValueEnd, AnimationCurveType curveType)
+    {
+        StopAnimation(desc);
+        var tween = new TweenRotation(val, dest, animTime, CurveFor(curveType), OnValueChanged, v =>
+        {
+            StopAnimation(desc);
+            OnValueEnd(v);
+        });
+        Register(desc, tween);
+    }
+
+    /// <summary>Stops the tween under that key without its end callback.</summary>
+    public void StopAnimation(string animatedObj)
+    {
+        if (!_animations.Remove(animatedObj, out var tween)) return;
+        OnUpdate -= tween.Update;
+    }
+
+    public bool IsRunning(string key) => _animations.ContainsKey(key);
+
+    private AnimationCurve? CurveFor(AnimationCurveType type)
+    {
+        foreach (var t in _animationtypes)
+            if (t.animationType == type) return t.animationCurve;
+        return null;
+    }
+
+    private void Register(string desc, ITween tween)
+    {
+        _animations[desc] = tween;
+        OnUpdate += tween.Update;
+    }
+
+    // A multicast delegate is immutable, so the pass runs over the list as it stood when it began.
+    protected internal override void Update() => OnUpdate?.Invoke();
+}
