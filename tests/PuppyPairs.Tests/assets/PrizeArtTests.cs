@@ -9,7 +9,7 @@ public class PrizeArtTests
 {
     private static readonly string AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets");
 
-    // Size each part's texture is drawn for: coat tile, collar strip, tag face, bowl face.
+    // Size each part's texture is drawn for: collar strip, tag face, bowl face, coat tile.
     private static readonly Dictionary<int, (int Width, int Height)> TextureSizes = new()
     {
         [0] = (512, 96),
