@@ -4,6 +4,7 @@ using Svg.Skia;
 // Renders art SVGs with the same library the game uses, so what we look at is what the game draws.
 //   render OUT_DIR SIZE FILE...      each file fitted into SIZE px, over a checkerboard
 //   cards  OUT.png SIZE FILE...      every icon on every card colour (rows = icons)
+//   onbase OUT_DIR BASE.svg ICON...  each icon glyph on a round button base
 //   mock   OUT.png SET_DIR           a rough game screen from one level art set
 if (args.Length < 3)
 {
@@ -68,6 +69,22 @@ switch (args[0])
             }
         }
         Save(bmp, args[1]);
+        break;
+    }
+    case "onbase":
+    {
+        // Icon glyphs as they sit on a round button: face centre (80, 76) of the 160 base.
+        Directory.CreateDirectory(args[1]);
+        string baseFile = args[2];
+        foreach (var file in args.Skip(3))
+        {
+            using var bmp = new SKBitmap(160, 160);
+            using var canvas = new SKCanvas(bmp);
+            canvas.Clear(new SKColor(250, 250, 245));
+            Place(canvas, baseFile, 0, 0, 160, 160);
+            Place(canvas, file, 80 - 48, 76 - 48, 96, 96);
+            Save(bmp, Path.Combine(args[1], Path.GetFileNameWithoutExtension(baseFile) + "_" + Path.GetFileNameWithoutExtension(file) + ".png"));
+        }
         break;
     }
     case "mock":
