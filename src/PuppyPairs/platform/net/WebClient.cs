@@ -1,0 +1,110 @@
+using System.Net;
+using System.Text;
+
+namespace PuppyPairs.Platform;
+
+/// <summary>HTTP(S) GETs with a time-out and a body size limit enforced while reading.</summary>
+public sealed class WebClient : IWebClient, IDisposable
+{
+    private readonly HttpClient _http;
+
+    public WebClient() : this(new SocketsHttpHandler
+    {
+        AllowAutoRedirect = true,
+        MaxAutomaticRedirections = 5,
+        AutomaticDecompression = DecompressionMethods.All,
+        ConnectTimeout = TimeSpan.FromSeconds(15),
+    })
+    {
+    }
+
+    internal WebClient(HttpMessageHandler handler)
+    {
+        // Our own time-out per request; the client's would hide which one fired.
+        _http = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+        _http.DefaultRequestHeaders.UserAgent.ParseAdd("PuppyPairs/" + AppInfo.Version);
+    }
+
+    public async Task<string> FetchTextAsync(string url, TimeSpan timeout, long maxBytes, CancellationToken cancel = default)
+    {
+        var (body, charset) = await GetAsync(url, timeout, maxBytes, cancel).ConfigureAwait(false);
+        return EncodingFor(charset).GetString(body);
+    }
+
+    public async Task<byte[]> DownloadBytesAsync(string url, TimeSpan timeout, long maxBytes, CancellationToken cancel = default) =>
+        (await GetAsync(url, timeout, maxBytes, cancel).ConfigureAwait(false)).Body;
+
+    private async Task<(byte[] Body, string? Charset)> GetAsync(string url, TimeSpan timeout, long maxBytes, CancellationToken cancel)
+    {
+        var uri = CheckUrl(url);
+        using var timer = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        timer.CancelAfter(timeout);
+        try
+        {
+            using var response = await _http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timer.Token).ConfigureAwait(false);
+            if (!response.IsSuccessStatusCode)
+                throw new WebRequestException(WebFailure.HttpStatus, url,
+                    $"{url} answered {(int)response.StatusCode} {response.ReasonPhrase}", (int)response.StatusCode);
+            if (response.Content.Headers.ContentLength > maxBytes)
+                throw TooLarge(url, maxBytes);
+            await using var stream = await response.Content.ReadAsStreamAsync(timer.Token).ConfigureAwait(false);
+            var body = await ReadLimitedAsync(stream, url, maxBytes, timer.Token).ConfigureAwait(false);
+            return (body, response.Content.Headers.ContentType?.CharSet);
+        }
+        catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
+        {
+            throw new WebRequestException(WebFailure.Timeout, url, $"{url} did not answer within {timeout.TotalSeconds:0.###} s");
+        }
+        catch (HttpRequestException e)
+        {
+            throw new WebRequestException(WebFailure.Connection, url, $"{url}: {e.Message}", inner: e);
+        }
+        catch (IOException e)
+        {
+            throw new WebRequestException(WebFailure.Connection, url, $"{url}: {e.Message}", inner: e);
+        }
+    }
+
+    internal static Uri CheckUrl(string url)
+    {
+        if (Uri.TryCreate(url, UriKind.Absolute, out var uri)
+            && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+            && !string.IsNullOrEmpty(uri.Host))
+            return uri;
+        throw new WebRequestException(WebFailure.InvalidUrl, url ?? "", $"Not an http(s) address: {RecordJson.Quote(url ?? "")}");
+    }
+
+    private static async Task<byte[]> ReadLimitedAsync(Stream stream, string url, long maxBytes, CancellationToken cancel)
+    {
+        using var body = new MemoryStream();
+        var buffer = new byte[16 * 1024];
+        int read;
+        while ((read = await stream.ReadAsync(buffer, cancel).ConfigureAwait(false)) > 0)
+        {
+            if (body.Length + read > maxBytes)
+                throw TooLarge(url, maxBytes);
+            body.Write(buffer, 0, read);
+        }
+        return body.ToArray();
+    }
+
+    private static WebRequestException TooLarge(string url, long maxBytes) =>
+        new(WebFailure.TooLarge, url, $"{url} is larger than {maxBytes} bytes");
+
+    internal static Encoding EncodingFor(string? charset)
+    {
+        if (!string.IsNullOrWhiteSpace(charset))
+        {
+            try
+            {
+                return Encoding.GetEncoding(charset.Trim('"', ' '));
+            }
+            catch (ArgumentException)
+            {
+            }
+        }
+        return new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
+    }
+
+    public void Dispose() => _http.Dispose();
+}

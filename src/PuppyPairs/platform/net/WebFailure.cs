@@ -1,0 +1,14 @@
+namespace PuppyPairs.Platform;
+
+public enum WebFailure
+{
+    /// <summary>Not an absolute http or https address.</summary>
+    InvalidUrl = 0,
+    /// <summary>No answer: name look-up, refused or broken connection.</summary>
+    Connection = 1,
+    /// <summary>The server answered with an error status.</summary>
+    HttpStatus = 2,
+    Timeout = 3,
+    /// <summary>The body is larger than the caller allowed.</summary>
+    TooLarge = 4,
+}

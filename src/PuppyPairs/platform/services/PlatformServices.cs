@@ -1,0 +1,79 @@
+namespace PuppyPairs.Platform;
+
+/// <summary>
+/// The outside-world services of one game run, made once by the host (or by a test)
+/// and handed to the game. The frame loop calls <see cref="EndFrame"/>, <see cref="OnPause"/>
+/// and <see cref="OnQuit"/>.
+/// </summary>
+public sealed class PlatformServices : IDisposable
+{
+    private readonly string? _langOverride;
+
+    private PlatformServices(DataFolder? data, Preferences preferences, Settings settings, ILinkOpener links,
+        IWebClient web, GameClock clock, RandomSource random, string? langOverride)
+    {
+        Data = data;
+        Preferences = preferences;
+        Settings = settings;
+        Links = links;
+        Web = web;
+        Clock = clock;
+        Random = random;
+        _langOverride = langOverride;
+    }
+
+    /// <summary>The data folder, or null for a headless run that keeps nothing.</summary>
+    public DataFolder? Data { get; }
+    public Preferences Preferences { get; }
+    public Settings Settings { get; }
+    public ILinkOpener Links { get; }
+    public IWebClient Web { get; }
+    public GameClock Clock { get; }
+    public RandomSource Random { get; }
+
+    /// <summary>The services of a real run: data folder and log file, stored preferences, browser, network.</summary>
+    public static PlatformServices Start(LaunchOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var data = DataFolder.Resolve(options.DataDir);
+        Log.OpenFile(data.LogPath);
+        Log.Info("Puppy Pairs {0}, data in {1}", AppInfo.Version, data.Root);
+        var settings = Settings.Load();
+        return new PlatformServices(data, new Preferences(data), settings, new LinkOpener(settings), new WebClient(),
+            GameClock.StartingAt(options.Now), new RandomSource(options.Seed), options.Lang);
+    }
+
+    /// <summary>
+    /// Services for tests and headless runs: preferences in memory, links recorded, web
+    /// answers from a table, a fixed clock and seed unless given.
+    /// </summary>
+    public static PlatformServices Headless(Settings? settings = null, DateTime? now = null, int? seed = 0,
+        string? lang = "en", FakeWebClient? web = null)
+    {
+        settings ??= Settings.Load();
+        return new PlatformServices(null, Preferences.InMemory(), settings, new RecordingLinkOpener(settings),
+            web ?? new FakeWebClient(), new GameClock(now ?? new DateTime(2024, 3, 9, 12, 0, 0, DateTimeKind.Local)),
+            new RandomSource(seed), lang);
+    }
+
+    /// <summary>The system language now (--lang wins); asked again when the game returns to the front.</summary>
+    public SystemLanguage DetectLanguage() => SystemLanguageDetector.Detect(_langOverride);
+
+    /// <summary>End of a frame: keep what changed.</summary>
+    public void EndFrame() => Preferences.Flush();
+
+    public void OnPause() => Preferences.Flush();
+
+    public void OnQuit()
+    {
+        Preferences.Flush();
+        Log.Info("Quit");
+    }
+
+    public void Dispose()
+    {
+        (Web as IDisposable)?.Dispose();
+        if (Data != null)
+            Log.CloseFile();
+    }
+}

@@ -1,0 +1,34 @@
+using System.Security.Cryptography;
+
+namespace PuppyPairs.Platform;
+
+/// <summary>
+/// Hands out seeds for the game's generators: a fixed sequence when seeded (--seed N,
+/// tests), fresh entropy otherwise. Safe to call from any thread.
+/// </summary>
+public sealed class RandomSource
+{
+    private readonly Random? _seeds;
+    private readonly object _gate = new();
+
+    public RandomSource(int? seed = null)
+    {
+        Seed = seed;
+        _seeds = seed is { } s ? new Random(s) : null;
+    }
+
+    public int? Seed { get; }
+
+    public bool IsSeeded => _seeds != null;
+
+    public int NextSeed()
+    {
+        if (_seeds == null)
+            return RandomNumberGenerator.GetInt32(int.MaxValue);
+        lock (_gate)
+            return _seeds.Next();
+    }
+
+    /// <summary>A new generator with the next seed (the game makes one at start-up and after each level).</summary>
+    public Random NextRandom() => new(NextSeed());
+}
