@@ -19,12 +19,13 @@ public static class RecordJson
     /// A new T filled with the members present in <paramref name="json"/>.
     /// Throws <see cref="FormatException"/> (quoting the text) when it is not JSON or a member has the wrong shape.
     /// </summary>
-    public static T FromJson<T>(string json) => (T)FromJson(json, typeof(T))!;
+    public static T FromJson<T>(string json) => (T)FromJson(json, typeof(T));
 
-    public static object? FromJson(string json, Type type)
+    /// <summary>As <see cref="FromJson{T}"/>; never null.</summary>
+    public static object FromJson(string json, Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
-        return RecordJsonReader.Read(json, type);
+        return RecordJsonReader.Read(json, type)!;
     }
 
     /// <summary>The text as a JSON string literal; also handy for quoting outside text in log lines.</summary>

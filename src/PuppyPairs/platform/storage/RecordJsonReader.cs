@@ -25,7 +25,12 @@ internal static class RecordJsonReader
             throw new FormatException($"Malformed JSON{where}: {Snippet(json)}", e);
         }
         using (doc)
+        {
+            // The caller asked for a T: a bare null is no record of it.
+            if (doc.RootElement.ValueKind == JsonValueKind.Null)
+                throw Mismatch(doc.RootElement, "$", type);
             return ReadValue(doc.RootElement, type, "$");
+        }
     }
 
     private static object? ReadValue(JsonElement el, Type type, string path)
@@ -85,7 +90,7 @@ internal static class RecordJsonReader
                 "-Infinity" => double.NegativeInfinity,
                 _ => throw Mismatch(el, path, type),
             };
-            return type == typeof(float) ? (float)special : special;
+            return type == typeof(float) ? (object)(float)special : special;
         }
         if (el.ValueKind != JsonValueKind.Number)
             throw Mismatch(el, path, type);

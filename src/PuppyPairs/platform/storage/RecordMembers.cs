@@ -27,9 +27,6 @@ internal static class RecordMembers
             .ToArray();
     });
 
-    public static bool IsScalar(Type type) =>
-        type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(decimal);
-
     /// <summary>Element type of a supported list (arrays, List&lt;T&gt; and its interfaces), else null.</summary>
     public static Type? ListElement(Type type)
     {
