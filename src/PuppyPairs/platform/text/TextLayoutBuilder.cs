@@ -1,0 +1,244 @@
+using System.Globalization;
+
+namespace PuppyPairs.Platform;
+
+/// <summary>The work behind <see cref="TextLayout.Build(string, TextStyle, float)"/>, one text at a time.</summary>
+internal sealed class TextLayoutBuilder
+{
+    private readonly string _text;
+    private readonly TextStyle _style;
+    private readonly float _scale;
+    private readonly IBidiResolver _bidi;
+    private readonly ILineBreaker _breaker;
+    private readonly Font _primary;
+    private readonly Font[] _fonts;
+    private readonly float _size;
+    private readonly List<TextLine> _lines = [];
+    private readonly List<int> _breaks = [];
+    private readonly List<BidiRun> _runs = [];
+
+    public TextLayoutBuilder(string text, TextStyle style, float scale, IBidiResolver bidi, ILineBreaker breaker)
+    {
+        _text = text;
+        _style = style;
+        _scale = scale;
+        _bidi = bidi;
+        _breaker = breaker;
+        var font = style.ResolvedFont;
+        _primary = style.Bold ? font.Library.BoldOf(font) : font;
+        _size = Math.Max(0f, style.Size) * scale;
+        _fonts = new Font[text.Length];
+        FontFallback.Assign(text, 0, text.Length, _primary, _fonts);
+    }
+
+    public TextLayout Build()
+    {
+        var maxWidth = _style.Wrap && _style.BoxWidth > 0 ? _style.BoxWidth * _scale : float.PositiveInfinity;
+        var paragraphStart = 0;
+        while (true)
+        {
+            var newline = _text.IndexOf('\n', paragraphStart);
+            var paragraphEnd = newline < 0 ? _text.Length : newline;
+            var end = paragraphEnd > paragraphStart && _text[paragraphEnd - 1] == '\r' ? paragraphEnd - 1 : paragraphEnd;
+            AddParagraph(paragraphStart, end, maxWidth);
+            if (newline < 0)
+            {
+                break;
+            }
+
+            paragraphStart = newline + 1;
+        }
+
+        return Place();
+    }
+
+    private void AddParagraph(int start, int end, float maxWidth)
+    {
+        var rightToLeft = _style.Direction switch
+        {
+            TextDirection.LeftToRight => false,
+            TextDirection.RightToLeft => true,
+            _ => _bidi.StartsRightToLeft(_text, start, end - start),
+        };
+
+        if (float.IsPositiveInfinity(maxWidth) || end == start)
+        {
+            AddLine(start, end, rightToLeft);
+            return;
+        }
+
+        _breaks.Clear();
+        _breaker.Breaks(_text, start, end - start, _breaks);
+        var lineStart = start;
+        var lineWidth = 0f;
+        var segmentStart = start;
+        foreach (var segmentEnd in _breaks)
+        {
+            var inkEnd = TrimEnd(segmentStart, segmentEnd);
+            var inkWidth = MeasureRange(segmentStart, inkEnd);
+            if (lineStart < segmentStart && lineWidth + inkWidth > maxWidth)
+            {
+                AddLine(lineStart, segmentStart, rightToLeft);
+                lineStart = segmentStart;
+                lineWidth = 0;
+            }
+
+            if (lineStart == segmentStart && inkWidth > maxWidth)
+            {
+                // A word wider than the box: break it between characters.
+                lineStart = BreakLongWord(segmentStart, inkEnd, maxWidth, rightToLeft);
+                lineWidth = MeasureRange(lineStart, segmentEnd);
+            }
+            else
+            {
+                lineWidth += inkEnd == segmentEnd ? inkWidth : MeasureRange(segmentStart, segmentEnd);
+            }
+
+            segmentStart = segmentEnd;
+        }
+
+        if (lineStart < end)
+        {
+            AddLine(lineStart, end, rightToLeft);
+        }
+    }
+
+    // Emits full lines of the word's characters and gives the start of its last, partial line.
+    private int BreakLongWord(int start, int end, float maxWidth, bool rightToLeft)
+    {
+        var lineStart = start;
+        var i = start;
+        while (i < end)
+        {
+            var next = i + StringInfo.GetNextTextElementLength(_text, i);
+            if (i > lineStart && MeasureRange(lineStart, next) > maxWidth)
+            {
+                AddLine(lineStart, i, rightToLeft);
+                lineStart = i;
+            }
+
+            i = next;
+        }
+
+        return lineStart;
+    }
+
+    private int TrimEnd(int start, int end)
+    {
+        while (end > start && char.IsWhiteSpace(_text[end - 1]))
+        {
+            end--;
+        }
+
+        return end;
+    }
+
+    private float MeasureRange(int start, int end)
+    {
+        var width = 0f;
+        var i = start;
+        while (i < end)
+        {
+            var pieceEnd = FontPieceEnd(i, end);
+            width += TextShaper.Measure(_text, i, pieceEnd - i, _fonts[i], _size);
+            i = pieceEnd;
+        }
+
+        return width;
+    }
+
+    private int FontPieceEnd(int start, int end)
+    {
+        var font = _fonts[start];
+        var i = start + 1;
+        while (i < end && ReferenceEquals(_fonts[i], font))
+        {
+            i++;
+        }
+
+        return i;
+    }
+
+    private void AddLine(int start, int end, bool rightToLeft)
+    {
+        end = TrimEnd(start, end);
+        var runs = new List<GlyphRun>();
+        _runs.Clear();
+        _bidi.VisualRuns(_text, start, end - start, rightToLeft, _runs);
+        var penX = 0f;
+        foreach (var run in _runs)
+        {
+            var runEnd = run.Start + run.Length;
+            var firstPiece = runs.Count;
+            for (var i = run.Start; i < runEnd;)
+            {
+                var pieceEnd = FontPieceEnd(i, runEnd);
+                var font = _fonts[i];
+                var embolden = _style.Bold && !font.IsBold;
+                runs.Add(TextShaper.Shape(_text, i, pieceEnd - i, font, _size, embolden, run.RightToLeft, 0));
+                i = pieceEnd;
+            }
+
+            // Font pieces of a right-to-left run are read right to left too.
+            if (run.RightToLeft)
+            {
+                runs.Reverse(firstPiece, runs.Count - firstPiece);
+            }
+
+            for (var p = firstPiece; p < runs.Count; p++)
+            {
+                runs[p].Offset(penX, 0);
+                penX += runs[p].Width;
+            }
+        }
+
+        _lines.Add(new TextLine(runs, start, end - start, rightToLeft, penX));
+    }
+
+    private TextLayout Place()
+    {
+        var ascent = _primary.Ascent * _size;
+        var lineHeight = (_primary.Ascent + _primary.Descent) * _size;
+        var pitch = (lineHeight + _primary.LineGap * _size) * _style.LineSpacing;
+        var contentWidth = 0f;
+        foreach (var line in _lines)
+        {
+            contentWidth = Math.Max(contentWidth, line.Width);
+        }
+
+        var contentHeight = _lines.Count == 0 ? 0 : (_lines.Count - 1) * pitch + lineHeight;
+        var width = _style.BoxWidth > 0 ? _style.BoxWidth * _scale : MathF.Ceiling(contentWidth);
+        var height = _style.BoxHeight > 0 ? _style.BoxHeight * _scale : MathF.Ceiling(contentHeight);
+
+        var anchor = (int)_style.Anchor;
+        var column = anchor % 3;
+        var row = anchor / 3;
+        var top = row switch
+        {
+            0 => 0f,
+            1 => (height - contentHeight) / 2,
+            _ => height - contentHeight,
+        };
+
+        for (var i = 0; i < _lines.Count; i++)
+        {
+            var line = _lines[i];
+            var x = column switch
+            {
+                0 => 0f,
+                1 => (width - line.Width) / 2,
+                _ => width - line.Width,
+            };
+            line.X = x;
+            line.Top = top + i * pitch;
+            // Whole-pixel baselines keep glyph rows crisp and every run of a line on the same row.
+            line.Baseline = MathF.Round(line.Top + ascent);
+            foreach (var run in line.Runs)
+            {
+                run.Offset(x, line.Baseline);
+            }
+        }
+
+        return new TextLayout(_text, _style, _scale, _lines, width, height, contentWidth, contentHeight);
+    }
+}

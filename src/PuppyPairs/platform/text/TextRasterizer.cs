@@ -1,0 +1,75 @@
+using SkiaSharp;
+
+namespace PuppyPairs.Platform;
+
+/// <summary>Draws a layout into a premultiplied RGBA bitmap, ready to upload as a texture.</summary>
+public static class TextRasterizer
+{
+    /// <summary>Draws with the colours of the style the layout was built with.</summary>
+    public static SKBitmap Render(TextLayout layout) => Render(layout, layout.Style);
+
+    /// <summary>
+    /// Draws the layout with the colour and shadow of <paramref name="style"/>. The bitmap is the box at
+    /// the layout's pixel scale, or just the text (plus its shadow) when the style has no box.
+    /// </summary>
+    public static SKBitmap Render(TextLayout layout, TextStyle style)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        var shadowX = style.ShadowColor.HasValue ? style.ShadowOffsetX * layout.PixelScale : 0;
+        var shadowY = style.ShadowColor.HasValue ? style.ShadowOffsetY * layout.PixelScale : 0;
+        var boxed = layout.Style.BoxWidth > 0 || layout.Style.BoxHeight > 0;
+        float originX = 0, originY = 0;
+        var width = layout.Width;
+        var height = layout.Height;
+        if (!boxed)
+        {
+            originX = Math.Max(0, -shadowX);
+            originY = Math.Max(0, -shadowY);
+            width += Math.Abs(shadowX);
+            height += Math.Abs(shadowY);
+        }
+
+        var info = new SKImageInfo(Math.Max(1, (int)MathF.Ceiling(width)), Math.Max(1, (int)MathF.Ceiling(height)),
+            SKColorType.Rgba8888, SKAlphaType.Premul);
+        var bitmap = new SKBitmap(info);
+        using var canvas = new SKCanvas(bitmap);
+        canvas.Clear(SKColors.Transparent);
+        using var blob = BuildBlob(layout);
+        if (blob == null)
+        {
+            return bitmap;
+        }
+
+        using var paint = new SKPaint { IsAntialias = true };
+        if (style.ShadowColor is { } shadow)
+        {
+            paint.Color = shadow;
+            canvas.DrawText(blob, originX + shadowX, originY + shadowY, paint);
+        }
+
+        paint.Color = style.Color;
+        canvas.DrawText(blob, originX, originY, paint);
+        canvas.Flush();
+        return bitmap;
+    }
+
+    private static SKTextBlob? BuildBlob(TextLayout layout)
+    {
+        using var builder = new SKTextBlobBuilder();
+        foreach (var line in layout.Lines)
+        {
+            foreach (var run in line.Runs)
+            {
+                if (run.Glyphs.Length == 0)
+                {
+                    continue;
+                }
+
+                using var font = TextShaper.CreateFont(run.Font, run.FontSize, run.Embolden);
+                builder.AddPositionedRun(run.Glyphs, font, run.Positions);
+            }
+        }
+
+        return builder.Build();
+    }
+}
