@@ -2,7 +2,8 @@ namespace PuppyPairs.Platform;
 
 /// <summary>
 /// The fonts shipped in assets/fonts, by name. Characters a text's own font lacks are drawn with the
-/// first of Arabic, Thai, CJK, Regular that has them, so a Korean dog name inside English still shows.
+/// first of Arabic, Thai, Regular, CJK that has them, so a Korean dog name inside English still shows.
+/// Regular comes before CJK so Latin words in Arabic or Thai keep the Latin design of the rest of the game.
 /// </summary>
 public sealed class FontLibrary
 {
@@ -69,7 +70,7 @@ public sealed class FontLibrary
         }
 
         Default = TryGet(Regular) ?? throw new FileNotFoundException("The regular font is missing from " + fontsFolder);
-        _fallbacks = new[] { Arabic, Thai, Cjk, Regular }
+        _fallbacks = new[] { Arabic, Thai, Regular, Cjk }
             .Select(TryGet)
             .OfType<Font>()
             .ToArray();

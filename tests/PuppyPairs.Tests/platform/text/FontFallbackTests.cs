@@ -1,0 +1,85 @@
+using PuppyPairs.Platform;
+
+namespace PuppyPairs.Tests.Platform.Text;
+
+/// <summary>Each character is drawn by the text's own font when it can, else by the font of its script.</summary>
+public class FontFallbackTests
+{
+    [Theory]
+    [InlineData(FontLibrary.Regular, "Rex 멍멍이!", "멍", FontLibrary.Cjk)]
+    [InlineData(FontLibrary.Regular, "Rex 小狗", "小", FontLibrary.Cjk)]
+    [InlineData(FontLibrary.Regular, "Rex كلب", "ك", FontLibrary.Arabic)]
+    [InlineData(FontLibrary.Regular, "Rex น้ำ", "น", FontLibrary.Thai)]
+    [InlineData(FontLibrary.Regular, "Rex น้ำ", "้", FontLibrary.Thai)]
+    [InlineData(FontLibrary.Regular, "小狗 Rex", "R", FontLibrary.Regular)]
+    [InlineData(FontLibrary.Regular, "Zażółć", "ż", FontLibrary.Regular)]
+    [InlineData(FontLibrary.Cjk, "小狗 Rex", "R", FontLibrary.Cjk)]
+    [InlineData(FontLibrary.Arabic, "كلب OK", "O", FontLibrary.Regular)]
+    [InlineData(FontLibrary.Thai, "สุนัข Rex", "R", FontLibrary.Regular)]
+    [InlineData(FontLibrary.Bold, "Rex 멍멍이", "R", FontLibrary.Bold)]
+    public void Character_is_drawn_by_the_expected_font(string primary, string text, string character, string expected)
+    {
+        var fonts = new Font[text.Length];
+        FontFallback.Assign(text, 0, text.Length, TextSamples.Fonts.Get(primary), fonts);
+
+        Assert.Equal(expected, fonts[text.IndexOf(character, StringComparison.Ordinal)].Name);
+    }
+
+    [Fact]
+    public void Space_and_punctuation_stay_with_the_word_before_them()
+    {
+        const string text = "멍멍! Rex";
+        var fonts = new Font[text.Length];
+        FontFallback.Assign(text, 0, text.Length, TextSamples.Fonts.Default, fonts);
+
+        Assert.Equal([FontLibrary.Cjk, FontLibrary.Cjk, FontLibrary.Cjk, FontLibrary.Cjk, FontLibrary.Regular],
+            fonts[..5].Select(f => f.Name));
+    }
+
+    [Fact]
+    public void Bold_style_uses_the_bold_face_and_thickens_scripts_without_one()
+    {
+        var style = TextSamples.Style() with { Bold = true };
+        var runs = TextSamples.Build("Rex น้ำ", style).Lines[0].Runs;
+
+        var latin = runs.First(r => r.TextStart == 0);
+        var thai = runs.Single(r => r.Font.Name == FontLibrary.Thai);
+        Assert.Equal(FontLibrary.Bold, latin.Font.Name);
+        Assert.False(latin.Embolden);
+        Assert.True(thai.Embolden);
+    }
+
+    [Fact]
+    public void Unknown_font_name_gives_the_default_font()
+    {
+        Assert.Same(TextSamples.Fonts.Default, TextSamples.Fonts.Get("Comic"));
+        Assert.Null(TextSamples.Fonts.TryGet("Comic"));
+    }
+
+    [Fact]
+    public void Library_finds_the_shipped_fonts_folder_from_the_program_folder()
+    {
+        var folder = FontLibrary.FindFontsFolder(AppContext.BaseDirectory);
+
+        Assert.NotNull(folder);
+        Assert.True(File.Exists(Path.Combine(folder, "NotoSans-Regular.ttf")));
+        foreach (var name in new[] { FontLibrary.Regular, FontLibrary.Bold, FontLibrary.Arabic, FontLibrary.Thai, FontLibrary.Cjk })
+        {
+            Assert.NotNull(TextSamples.Fonts.TryGet(name));
+        }
+    }
+
+    [Fact]
+    public void Folder_without_the_regular_font_is_refused()
+    {
+        var empty = Directory.CreateTempSubdirectory("fonts-");
+        try
+        {
+            Assert.Throws<FileNotFoundException>(() => new FontLibrary(empty.FullName));
+        }
+        finally
+        {
+            empty.Delete(true);
+        }
+    }
+}
