@@ -20,6 +20,8 @@ internal sealed class LruCache<TKey, TValue>
 
     public int Count => _map.Count;
 
+    public bool ContainsKey(TKey key) => _map.ContainsKey(key);
+
     public bool TryGet(TKey key, out TValue value)
     {
         if (_map.TryGetValue(key, out var node))

@@ -101,7 +101,7 @@ public sealed class TextCache : IDisposable
     {
         lock (_gate)
         {
-            return _bitmaps.TryGet(new TextCacheKey(text, style, pixelScale), out _);
+            return _bitmaps.ContainsKey(new TextCacheKey(text, style, pixelScale));
         }
     }
 

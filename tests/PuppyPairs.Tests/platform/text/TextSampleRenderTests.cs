@@ -28,4 +28,25 @@ public class TextSampleRenderTests
         Assert.True(ink.Left >= 0, "nothing was drawn");
         Assert.True(ink.Top > 0 && ink.Bottom < bitmap.Height - 1, $"ink touches the top or bottom edge: {ink}");
     }
+
+    public static TheoryData<string, string, string, TextAnchor> WrappedSamples => new()
+    {
+        { "wrapped-latin", FontLibrary.Regular, "The little puppy waits by the bowl every morning for a crunchy bone", TextAnchor.MiddleCenter },
+        { "wrapped-arabic", FontLibrary.Arabic, "الكلب الصغير ينتظر بجانب الوعاء كل صباح، المستوى 12/84 OK", TextAnchor.UpperRight },
+        { "wrapped-thai", FontLibrary.Thai, "ลูกสุนัขตัวน้อยรอกินกระดูกอยู่ข้างชามทุกเช้า", TextAnchor.LowerLeft },
+        { "wrapped-cjk", FontLibrary.Cjk, "小狗每天早上都在碗旁边等着吃骨头，然后玩一会儿。", TextAnchor.MiddleRight },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrappedSamples))]
+    public void Wrapped_sample_renders_inside_its_box(string name, string font, string text, TextAnchor anchor)
+    {
+        var style = TextSamples.Style(36, font) with { Wrap = true, BoxWidth = 300, BoxHeight = 320, Anchor = anchor };
+        using var bitmap = TextRasterizer.Render(TextLayout.Build(text, style, 1f), style);
+        TextSamples.SavePng(bitmap, name);
+
+        Assert.Equal((300, 320), (bitmap.Width, bitmap.Height));
+        var ink = TextSamples.InkBounds(bitmap);
+        Assert.True(ink.Left >= 0 && ink.Right < 300, $"ink {ink}");
+    }
 }
