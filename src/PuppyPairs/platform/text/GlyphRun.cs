@@ -9,7 +9,7 @@ namespace PuppyPairs.Platform;
 public sealed class GlyphRun
 {
     internal GlyphRun(Font font, float fontSize, bool embolden, bool rightToLeft, int textStart, int textLength,
-        ushort[] glyphs, SKPoint[] positions, int[] clusters, float width)
+        ushort[] glyphs, SKPoint[] positions, int[] clusters, float width, SKRect inkBounds)
     {
         Font = font;
         FontSize = fontSize;
@@ -21,6 +21,7 @@ public sealed class GlyphRun
         Positions = positions;
         Clusters = clusters;
         Width = width;
+        InkBounds = inkBounds;
     }
 
     public Font Font { get; }
@@ -50,9 +51,19 @@ public sealed class GlyphRun
 
     public float Width { get; }
 
+    /// <summary>Where the glyphs actually draw, in layout pixels; empty for a run of spaces.</summary>
+    public SKRect InkBounds { get; private set; }
+
     internal void Offset(float dx, float dy)
     {
         X += dx;
+        if (!InkBounds.IsEmpty)
+        {
+            var ink = InkBounds;
+            ink.Offset(dx, dy);
+            InkBounds = ink;
+        }
+
         for (var i = 0; i < Positions.Length; i++)
         {
             Positions[i] = new SKPoint(Positions[i].X + dx, Positions[i].Y + dy);

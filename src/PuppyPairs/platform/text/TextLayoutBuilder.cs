@@ -200,42 +200,69 @@ internal sealed class TextLayoutBuilder
         var ascent = _primary.Ascent * _size;
         var lineHeight = (_primary.Ascent + _primary.Descent) * _size;
         var pitch = (lineHeight + _primary.LineGap * _size) * _style.LineSpacing;
-        var contentWidth = 0f;
+        var advanceWidth = 0f;
         foreach (var line in _lines)
         {
-            contentWidth = Math.Max(contentWidth, line.Width);
+            advanceWidth = Math.Max(advanceWidth, line.Width);
         }
 
-        var contentHeight = _lines.Count == 0 ? 0 : (_lines.Count - 1) * pitch + lineHeight;
-        var width = _style.BoxWidth > 0 ? _style.BoxWidth * _scale : MathF.Ceiling(contentWidth);
-        var height = _style.BoxHeight > 0 ? _style.BoxHeight * _scale : MathF.Ceiling(contentHeight);
+        var boxed = _style.BoxWidth > 0;
+        var areaWidth = boxed ? _style.BoxWidth * _scale : advanceWidth;
+        var column = (int)_style.Anchor % 3;
+        var row = (int)_style.Anchor / 3;
 
-        var anchor = (int)_style.Anchor;
-        var column = anchor % 3;
-        var row = anchor / 3;
-        var top = row switch
+        // Lines stand in a block of whole line boxes, grown where glyphs (an Arabic tail under Latin
+        // metrics, stacked Thai marks) reach past them, so nothing drawn falls outside the block.
+        var blockTop = 0f;
+        var blockBottom = _lines.Count == 0 ? 0 : (_lines.Count - 1) * pitch + lineHeight;
+        var inkLeft = 0f;
+        var inkRight = advanceWidth;
+        for (var i = 0; i < _lines.Count; i++)
+        {
+            var line = _lines[i];
+            line.X = column switch
+            {
+                0 => 0f,
+                1 => (areaWidth - line.Width) / 2,
+                _ => areaWidth - line.Width,
+            };
+            line.Top = i * pitch;
+            line.Baseline = line.Top + ascent;
+            foreach (var run in line.Runs)
+            {
+                if (run.InkBounds.IsEmpty)
+                {
+                    continue;
+                }
+
+                blockTop = Math.Min(blockTop, line.Baseline + run.InkBounds.Top);
+                blockBottom = Math.Max(blockBottom, line.Baseline + run.InkBounds.Bottom);
+                inkLeft = Math.Min(inkLeft, line.X + run.InkBounds.Left);
+                inkRight = Math.Max(inkRight, line.X + run.InkBounds.Right);
+            }
+        }
+
+        var contentHeight = blockBottom - blockTop;
+        var contentWidth = boxed ? advanceWidth : inkRight - inkLeft;
+        var width = boxed ? areaWidth : MathF.Ceiling(contentWidth);
+        var height = _style.BoxHeight > 0 ? _style.BoxHeight * _scale : MathF.Ceiling(contentHeight);
+        var dx = boxed ? 0f : -inkLeft;
+        var dy = row switch
         {
             0 => 0f,
             1 => (height - contentHeight) / 2,
             _ => height - contentHeight,
-        };
+        } - blockTop;
 
-        for (var i = 0; i < _lines.Count; i++)
+        foreach (var line in _lines)
         {
-            var line = _lines[i];
-            var x = column switch
-            {
-                0 => 0f,
-                1 => (width - line.Width) / 2,
-                _ => width - line.Width,
-            };
-            line.X = x;
-            line.Top = top + i * pitch;
+            line.X += dx;
+            line.Top += dy;
             // Whole-pixel baselines keep glyph rows crisp and every run of a line on the same row.
-            line.Baseline = MathF.Round(line.Top + ascent);
+            line.Baseline = MathF.Round(line.Baseline + dy);
             foreach (var run in line.Runs)
             {
-                run.Offset(x, line.Baseline);
+                run.Offset(line.X, line.Baseline);
             }
         }
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using HarfBuzzSharp;
 using SkiaSharp;
 using Buffer = HarfBuzzSharp.Buffer;
@@ -38,7 +39,51 @@ internal static class TextShaper
         }
 
         return new GlyphRun(font, size, embolden, buffer.Direction == Direction.RightToLeft, start, length,
-            glyphs, result.Points, clusters, result.Width);
+            glyphs, result.Points, clusters, result.Width, InkBounds(skFont, glyphs, result.Points));
+    }
+
+    // Marks and descenders of fallback fonts can reach past the text font's line box; the layout
+    // makes room for them so they are not clipped.
+    private static SKRect InkBounds(SKFont font, ushort[] glyphs, SKPoint[] positions)
+    {
+        if (glyphs.Length == 0)
+        {
+            return SKRect.Empty;
+        }
+
+        var bounds = ArrayPool<SKRect>.Shared.Rent(glyphs.Length);
+        var widths = ArrayPool<float>.Shared.Rent(glyphs.Length);
+        try
+        {
+            font.GetGlyphWidths(glyphs, widths.AsSpan(0, glyphs.Length), bounds.AsSpan(0, glyphs.Length), null);
+            var ink = SKRect.Empty;
+            var any = false;
+            for (var i = 0; i < glyphs.Length; i++)
+            {
+                var glyph = bounds[i];
+                if (glyph.IsEmpty)
+                {
+                    continue;
+                }
+
+                glyph.Offset(positions[i]);
+                ink = any ? SKRect.Union(ink, glyph) : glyph;
+                any = true;
+            }
+
+            // A pixel of room for anti-aliasing and hinting.
+            if (any)
+            {
+                ink.Inflate(1, 1);
+            }
+
+            return ink;
+        }
+        finally
+        {
+            ArrayPool<SKRect>.Shared.Return(bounds);
+            ArrayPool<float>.Shared.Return(widths);
+        }
     }
 
     /// <summary>Advance width of text[start..start+length) in one font.</summary>

@@ -13,6 +13,8 @@ public class TextSampleRenderTests
         { "thai", FontLibrary.Thai, "น้ำ ลูกสุนัขหิวแล้ว\nกินข้าวกัน" },
         { "cjk", FontLibrary.Cjk, "小狗饿了，快来喂它吧。\n강아지가 배고파요" },
         { "mixed", FontLibrary.Regular, "Rex 멍멍이 likes น้ำ and كلب 42" },
+        { "arabic-in-regular", FontLibrary.Regular, "الكلب جائع يجري" },
+        { "thai-in-regular", FontLibrary.Regular, "ที่นี่ ญี่ปุ่น ฐูป" },
     };
 
     [Theory]
