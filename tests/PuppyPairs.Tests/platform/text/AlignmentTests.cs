@@ -73,7 +73,8 @@ public class AlignmentTests
         var atOne = TextSamples.Build("Good dog\nSit", style);
         var atTwo = TextSamples.Build("Good dog\nSit", style, scale: 2);
 
-        Assert.Equal(atOne.Lines[0].Width, atOne.ContentWidth, 3);
+        // The measure covers the advance and the ink, which may overhang it by a pixel or two.
+        Assert.InRange(atOne.ContentWidth, atOne.Lines[0].Width, atOne.Lines[0].Width + 3);
         Assert.Equal(MathF.Ceiling(atOne.ContentWidth), atOne.Width);
         Assert.Equal(atOne.PreferredWidth, atTwo.PreferredWidth, 0);
         Assert.Equal(atOne.PreferredHeight, atTwo.PreferredHeight, 0);
