@@ -24,8 +24,10 @@ public sealed class GameRuntime : IDisposable
     private readonly Dictionary<Type, IRuntimeService> _services = new();
     private bool _componentsDirty;
 
+    /// <summary>One game per process: starting a new one ends the previous one, whose objects then read as gone.</summary>
     public GameRuntime()
     {
+        _current?.Dispose();
         _current = this;
         _phases = new List<Action>[Enum.GetValues<RuntimePhase>().Length];
         for (int i = 0; i < _phases.Length; i++) _phases[i] = new List<Action>();
@@ -46,6 +48,15 @@ public sealed class GameRuntime : IDisposable
 
     public SceneSets Scenes { get; }
 
+    private PlatformServices? _platform;
+
+    /// <summary>The outside world of this run; a test or headless run gets in-memory preferences and a fixed clock.</summary>
+    public PlatformServices Services
+    {
+        get => _platform ??= PlatformServices.Headless();
+        set => _platform = value;
+    }
+
     public bool IsDisposed { get; private set; }
 
     public bool InEndOfFrame { get; private set; }
@@ -58,9 +69,9 @@ public sealed class GameRuntime : IDisposable
     public IReadOnlyList<GameObject> Roots => _roots;
 
     /// <summary>Information and errors of the runtime itself; the host points these at the log.</summary>
-    public Action<string> InfoSink { get; set; } = m => Console.Error.WriteLine(m);
+    public Action<string> InfoSink { get; set; } = PuppyPairs.Platform.Log.Info;
 
-    public Action<string> ErrorSink { get; set; } = m => Console.Error.WriteLine(m);
+    public Action<string> ErrorSink { get; set; } = PuppyPairs.Platform.Log.Error;
 
     internal void Log(string message) => InfoSink(message);
 
@@ -96,6 +107,7 @@ public sealed class GameRuntime : IDisposable
     {
         _current = this;
         Time.Advance(deltaSeconds);
+        _platform?.Clock.Advance(Time.deltaTime);
         Input.BeginFrame();
         RunStarts();
         RunPhase(RuntimePhase.BeforeUpdate);
@@ -115,6 +127,7 @@ public sealed class GameRuntime : IDisposable
         InEndOfFrame = true;
         Routines.RunEndOfFramePass();
         RunPhase(RuntimePhase.EndOfFrame);
+        _platform?.EndFrame();
         ProcessDestroyQueue();
         Scenes.RunPending();
         if (_componentsDirty) CompactComponents();
@@ -401,6 +414,7 @@ public sealed class GameRuntime : IDisposable
         foreach (var c in _components.ToArray())
             if ((c.hooks & ComponentHooks.Focus) != 0 && !c.IsDestroyed && c.gameObject.activeInHierarchy)
                 Guard(c, x => x.OnApplicationFocus(!pause));
+        if (pause) _platform?.OnPause();
         Paused?.Invoke(pause);
     }
 
@@ -419,6 +433,7 @@ public sealed class GameRuntime : IDisposable
             if ((c.hooks & ComponentHooks.Quit) != 0 && !c.IsDestroyed)
                 Guard(c, static x => x.OnApplicationQuit());
         Quitting?.Invoke();
+        _platform?.OnQuit();
     }
 
     public void Dispose()
