@@ -3,6 +3,7 @@ using PuppyPairs.Platform;
 
 namespace PuppyPairs.Tests.Platform;
 
+[Collection(LogFileCollection.Name)]
 public sealed class LogTests : IDisposable
 {
     private readonly TempFolder _temp = new();
@@ -71,34 +72,40 @@ public sealed class LogTests : IDisposable
     public void The_file_gets_time_level_message_lines()
     {
         var path = _temp.File("puppy-pairs.log");
+        var marker = Guid.NewGuid().ToString("N");
         Assert.True(Log.OpenFile(path));
-        Log.Info("hello");
-        Log.Warning("careful");
-        Log.Error("zażółć");
+        Assert.Equal(path, Log.FilePath);
+        Log.Info("hello " + marker);
+        Log.Warning("careful " + marker);
+        Log.Error("zażółć " + marker);
         Log.CloseFile();
-        Log.Info("after close");
+        Log.Info("after close " + marker);
 
-        var lines = File.ReadAllLines(path);
+        // Other tests may log into the same file meanwhile; only this test's lines are checked.
+        var lines = File.ReadAllLines(path).Where(l => l.EndsWith(marker)).ToArray();
         Assert.Equal(3, lines.Length);
-        Assert.Matches(new Regex(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} INFO hello$"), lines[0]);
-        Assert.EndsWith(" WARNING careful", lines[1]);
-        Assert.EndsWith(" ERROR zażółć", lines[2]);
+        Assert.Matches(new Regex(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} INFO hello "), lines[0]);
+        Assert.Contains(" WARNING careful ", lines[1]);
+        Assert.Contains(" ERROR zażółć ", lines[2]);
     }
+
+    private static LogEntry Entry(string message) => new(new DateTime(2024, 3, 9, 17, 5, 42, 7), LogLevel.Info, message);
 
     [Fact]
     public void A_full_file_moves_to_dot_1_and_a_new_one_starts()
     {
         var path = _temp.File("puppy-pairs.log");
-        Assert.True(Log.OpenFile(path, maxBytes: 200));
-        for (var i = 0; i < 10; i++)
-            Log.Info("line {0} {1}", i, new string('x', 40));
-        Log.CloseFile();
+        using (var sink = new LogFileSink(path, maxBytes: 200))
+        {
+            for (var i = 0; i < 10; i++)
+                sink.Write(Entry($"line {i} {new string('x', 40)}"));
+        }
 
         Assert.True(new FileInfo(path).Length <= 200);
         Assert.True(new FileInfo(path + ".1").Length <= 200);
         var all = File.ReadAllLines(path + ".1").Concat(File.ReadAllLines(path)).ToArray();
-        Assert.Contains("line 9 ", all[^1]);
-        Assert.Contains(all, l => l.Contains("line 8 "));
+        Assert.Equal("2024-03-09 17:05:42.007 INFO line 9 " + new string('x', 40), all[^1]);
+        Assert.StartsWith("2024-03-09 17:05:42.007 INFO line 8 ", all[^2]);
     }
 
     [Fact]
@@ -106,10 +113,9 @@ public sealed class LogTests : IDisposable
     {
         var path = _temp.File("puppy-pairs.log");
         File.WriteAllText(path, new string('o', 300));
-        Assert.True(Log.OpenFile(path, maxBytes: 200));
-        Log.Info("fresh");
-        Log.CloseFile();
-        Assert.Single(File.ReadAllLines(path));
+        using (var sink = new LogFileSink(path, maxBytes: 200))
+            sink.Write(Entry("fresh"));
+        Assert.Equal(new[] { "2024-03-09 17:05:42.007 INFO fresh" }, File.ReadAllLines(path));
         Assert.Equal(300, new FileInfo(path + ".1").Length);
     }
 

@@ -67,9 +67,7 @@ public static class Log
     }
 
     /// <summary>Starts writing to the given log file (normally <see cref="DataFolder.LogPath"/>), replacing an open one.</summary>
-    public static bool OpenFile(string path) => OpenFile(path, LogFileSink.DefaultMaxBytes);
-
-    internal static bool OpenFile(string path, long maxBytes)
+    public static bool OpenFile(string path, long maxBytes = LogFileSink.DefaultMaxBytes)
     {
         LogFileSink sink;
         try
