@@ -22,7 +22,7 @@ public sealed class WebClient : IWebClient, IDisposable
     {
         // Our own time-out per request; the client's would hide which one fired.
         _http = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
-        _http.DefaultRequestHeaders.UserAgent.ParseAdd("PuppyPairs/" + AppInfo.Version);
+        _http.DefaultRequestHeaders.UserAgent.TryParseAdd("PuppyPairs/" + AppInfo.Version);
     }
 
     public async Task<string> FetchTextAsync(string url, TimeSpan timeout, long maxBytes, CancellationToken cancel = default)
