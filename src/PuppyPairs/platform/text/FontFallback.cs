@@ -11,9 +11,9 @@ internal static class FontFallback
     /// take the first font that has them (the text's own, then the library's fallbacks); marks, spaces
     /// and punctuation stay with the font before them, so clusters and words are not torn apart.
     /// </summary>
-    public static void Assign(string text, int start, int length, Font primary, Font[] fonts)
+    public static void Assign(string text, int start, int length, Font primary, bool bold, Font[] fonts)
     {
-        var fallbacks = primary.Library.Fallbacks;
+        var fallbacks = primary.Library.Fallbacks(bold);
         Font? previous = null;
         var end = start + length;
         for (var i = start; i < end;)

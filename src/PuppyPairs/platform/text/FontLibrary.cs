@@ -10,23 +10,32 @@ public sealed class FontLibrary
     public const string Regular = "Regular";
     public const string Bold = "Bold";
     public const string Arabic = "Arabic";
+    public const string ArabicBold = "ArabicBold";
     public const string Thai = "Thai";
+    public const string ThaiBold = "ThaiBold";
     public const string Cjk = "CJK";
+    public const string CjkBold = "CJKBold";
 
     private static readonly Lazy<FontLibrary> _shared = new(() => new FontLibrary(FindFontsFolder(AppContext.BaseDirectory)
         ?? throw new DirectoryNotFoundException("No assets/fonts folder at or above " + AppContext.BaseDirectory)));
 
-    private static readonly (string Name, string File)[] _knownFiles =
+    private static readonly (string Name, string File, string? Bold)[] _knownFiles =
     [
-        (Regular, "NotoSans-Regular.ttf"),
-        (Bold, "NotoSans-Bold.ttf"),
-        (Arabic, "NotoSansArabic-Regular.ttf"),
-        (Thai, "NotoSansThai-Regular.ttf"),
+        (Regular, "NotoSans-Regular.ttf", Bold),
+        (Bold, "NotoSans-Bold.ttf", null),
+        (Arabic, "NotoSansArabic-Regular.ttf", ArabicBold),
+        (ArabicBold, "NotoSansArabic-Bold.ttf", null),
+        (Thai, "NotoSansThai-Regular.ttf", ThaiBold),
+        (ThaiBold, "NotoSansThai-Bold.ttf", null),
+        (Cjk, "NotoSansCJKsc-Regular.otf", CjkBold),
+        (CjkBold, "NotoSansCJKsc-Bold.otf", null),
     ];
 
     private readonly Dictionary<string, Font> _byName = new(StringComparer.OrdinalIgnoreCase);
     private readonly List<Font> _fonts = [];
+    private readonly Dictionary<Font, Font> _boldOf = [];
     private readonly Font[] _fallbacks;
+    private readonly Font[] _boldFallbacks;
     private readonly HashSet<string> _reportedMissing = new(StringComparer.OrdinalIgnoreCase);
 
     public FontLibrary(string fontsFolder)
@@ -42,7 +51,7 @@ public sealed class FontLibrary
             .OrderBy(f => f, StringComparer.Ordinal)
             .ToList();
 
-        foreach (var (name, file) in _knownFiles)
+        foreach (var (name, file, _) in _knownFiles)
         {
             var path = files.FirstOrDefault(f => string.Equals(System.IO.Path.GetFileName(f), file, StringComparison.OrdinalIgnoreCase));
             if (path != null)
@@ -52,11 +61,12 @@ public sealed class FontLibrary
             }
         }
 
-        var cjk = files.FirstOrDefault(f => System.IO.Path.GetFileName(f).Contains("CJK", StringComparison.OrdinalIgnoreCase));
-        if (cjk != null)
+        foreach (var (name, _, bold) in _knownFiles)
         {
-            Add(Cjk, cjk);
-            files.Remove(cjk);
+            if (bold != null && TryGet(name) is { } regular && TryGet(bold) is { } boldFace)
+            {
+                _boldOf[regular] = boldFace;
+            }
         }
 
         // Any other shipped file is reachable under its file name, for content that wants a special face.
@@ -74,6 +84,8 @@ public sealed class FontLibrary
             .Select(TryGet)
             .OfType<Font>()
             .ToArray();
+        // The bold CJK subset lacks the rarer Han, so bold text falls back to the regular faces last.
+        _boldFallbacks = _fallbacks.Select(BoldOf).Concat(_fallbacks).Distinct().ToArray();
     }
 
     /// <summary>The library over the assets folder next to the running program, opened on first use.</summary>
@@ -87,7 +99,7 @@ public sealed class FontLibrary
     public IReadOnlyList<Font> Fonts => _fonts;
 
     /// <summary>Fonts tried, in order, after a text's own font lacks a character.</summary>
-    internal ReadOnlySpan<Font> Fallbacks => _fallbacks;
+    internal ReadOnlySpan<Font> Fallbacks(bool bold) => bold ? _boldFallbacks : _fallbacks;
 
     /// <summary>The font of that name, or the default font (with one warning) when it is not shipped.</summary>
     public Font Get(string name)
@@ -111,16 +123,8 @@ public sealed class FontLibrary
 
     public Font? TryGet(string name) => _byName.GetValueOrDefault(name);
 
-    /// <summary>The bold face standing for a font, when one is shipped (Regular has Bold); otherwise the font itself.</summary>
-    public Font BoldOf(Font font)
-    {
-        if (ReferenceEquals(font, Default) && TryGet(Bold) is { } bold)
-        {
-            return bold;
-        }
-
-        return font;
-    }
+    /// <summary>The bold face shipped for a font (Regular has Bold, Arabic ArabicBold, ...), else the font itself.</summary>
+    public Font BoldOf(Font font) => _boldOf.GetValueOrDefault(font, font);
 
     /// <summary>The first folder at or above <paramref name="startFolder"/> that holds assets/fonts.</summary>
     public static string? FindFontsFolder(string startFolder)

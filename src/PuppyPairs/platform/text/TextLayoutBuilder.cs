@@ -28,7 +28,7 @@ internal sealed class TextLayoutBuilder
         _primary = style.Bold ? font.Library.BoldOf(font) : font;
         _size = Math.Max(0f, style.Size) * scale;
         _fonts = new Font[text.Length];
-        FontFallback.Assign(text, 0, text.Length, _primary, _fonts);
+        FontFallback.Assign(text, 0, text.Length, _primary, style.Bold, _fonts);
     }
 
     public TextLayout Build()

@@ -43,14 +43,20 @@ public static class TextRasterizer
         using var paint = new SKPaint { IsAntialias = true };
         if (style.ShadowColor is { } shadow)
         {
-            paint.Color = shadow;
+            paint.Color = ToSkia(shadow);
             canvas.DrawText(blob, originX + shadowX, originY + shadowY, paint);
         }
 
-        paint.Color = style.Color;
+        paint.Color = ToSkia(style.Color);
         canvas.DrawText(blob, originX, originY, paint);
         canvas.Flush();
         return bitmap;
+    }
+
+    private static SKColor ToSkia(Color color)
+    {
+        var rgba = color.ToRgba32();
+        return new SKColor((byte)(rgba >> 24), (byte)(rgba >> 16), (byte)(rgba >> 8), (byte)rgba);
     }
 
     private static SKTextBlob? BuildBlob(TextLayout layout)

@@ -1,5 +1,3 @@
-using SkiaSharp;
-
 namespace PuppyPairs.Platform;
 
 /// <summary>
@@ -23,7 +21,7 @@ public readonly record struct TextStyle
 
     public float Size { get; init; } = 32f;
 
-    public SKColor Color { get; init; } = SKColors.White;
+    public Color Color { get; init; } = Color.white;
 
     /// <summary>Multiplies the font's natural line height.</summary>
     public float LineSpacing { get; init; } = 1f;
@@ -38,7 +36,7 @@ public readonly record struct TextStyle
     public float BoxHeight { get; init; }
 
     /// <summary>Drawn first, under the text, when set.</summary>
-    public SKColor? ShadowColor { get; init; }
+    public Color? ShadowColor { get; init; }
 
     public float ShadowOffsetX { get; init; } = 2f;
 

@@ -20,7 +20,7 @@ public class FontFallbackTests
     public void Character_is_drawn_by_the_expected_font(string primary, string text, string character, string expected)
     {
         var fonts = new Font[text.Length];
-        FontFallback.Assign(text, 0, text.Length, TextSamples.Fonts.Get(primary), fonts);
+        FontFallback.Assign(text, 0, text.Length, TextSamples.Fonts.Get(primary), false, fonts);
 
         Assert.Equal(expected, fonts[text.IndexOf(character, StringComparison.Ordinal)].Name);
     }
@@ -30,23 +30,28 @@ public class FontFallbackTests
     {
         const string text = "멍멍! Rex";
         var fonts = new Font[text.Length];
-        FontFallback.Assign(text, 0, text.Length, TextSamples.Fonts.Default, fonts);
+        FontFallback.Assign(text, 0, text.Length, TextSamples.Fonts.Default, false, fonts);
 
         Assert.Equal([FontLibrary.Cjk, FontLibrary.Cjk, FontLibrary.Cjk, FontLibrary.Cjk, FontLibrary.Regular],
             fonts[..5].Select(f => f.Name));
     }
 
-    [Fact]
-    public void Bold_style_uses_the_bold_face_and_thickens_scripts_without_one()
+    [Theory]
+    [InlineData(FontLibrary.Regular, "Rex", FontLibrary.Bold, false)]
+    [InlineData(FontLibrary.Regular, "น้ำ", FontLibrary.ThaiBold, false)]
+    [InlineData(FontLibrary.Regular, "كلب", FontLibrary.ArabicBold, false)]
+    [InlineData(FontLibrary.Regular, "小狗", FontLibrary.CjkBold, false)]
+    [InlineData(FontLibrary.Cjk, "Rex", FontLibrary.CjkBold, false)]
+    // 龘 is outside the bold CJK subset: the regular face draws it, thickened.
+    [InlineData(FontLibrary.Regular, "龘", FontLibrary.Cjk, true)]
+    public void Bold_style_takes_the_bold_face_of_each_script(string primary, string text, string expectedFont, bool thickened)
     {
-        var style = TextSamples.Style() with { Bold = true };
-        var runs = TextSamples.Build("Rex น้ำ", style).Lines[0].Runs;
+        var style = TextSamples.Style(40, primary) with { Bold = true };
+        var run = Assert.Single(TextSamples.Build(text, style).Lines[0].Runs);
 
-        var latin = runs.First(r => r.TextStart == 0);
-        var thai = runs.Single(r => r.Font.Name == FontLibrary.Thai);
-        Assert.Equal(FontLibrary.Bold, latin.Font.Name);
-        Assert.False(latin.Embolden);
-        Assert.True(thai.Embolden);
+        Assert.Equal(expectedFont, run.Font.Name);
+        Assert.Equal(thickened, run.Embolden);
+        Assert.DoesNotContain((ushort)0, run.Glyphs);
     }
 
     [Fact]
@@ -63,7 +68,8 @@ public class FontFallbackTests
 
         Assert.NotNull(folder);
         Assert.True(File.Exists(Path.Combine(folder, "NotoSans-Regular.ttf")));
-        foreach (var name in new[] { FontLibrary.Regular, FontLibrary.Bold, FontLibrary.Arabic, FontLibrary.Thai, FontLibrary.Cjk })
+        foreach (var name in new[] { FontLibrary.Regular, FontLibrary.Bold, FontLibrary.Arabic, FontLibrary.ArabicBold,
+                     FontLibrary.Thai, FontLibrary.ThaiBold, FontLibrary.Cjk, FontLibrary.CjkBold })
         {
             Assert.NotNull(TextSamples.Fonts.TryGet(name));
         }

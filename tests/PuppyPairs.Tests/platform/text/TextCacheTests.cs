@@ -30,7 +30,7 @@ public class TextCacheTests
         var first = cache.GetBitmap("Woof", Style, 1f);
 
         Assert.NotSame(first, cache.GetBitmap("Woof!", Style, 1f));
-        Assert.NotSame(first, cache.GetBitmap("Woof", Style with { Color = SKColors.Red }, 1f));
+        Assert.NotSame(first, cache.GetBitmap("Woof", Style with { Color = Color.red }, 1f));
         Assert.NotSame(first, cache.GetBitmap("Woof", Style with { Font = TextSamples.Fonts.Get(FontLibrary.Bold) }, 1f));
         Assert.NotSame(first, cache.GetBitmap("Woof", Style, 2f));
         Assert.Equal(5, cache.Count);

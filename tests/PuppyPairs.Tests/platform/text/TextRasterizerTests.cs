@@ -26,7 +26,7 @@ public class TextRasterizerTests
         var style = TextSamples.Style(30);
         var layout = TextLayout.Build("Woof woof", style);
         using var plain = TextRasterizer.Render(layout);
-        using var shadowed = TextRasterizer.Render(layout, style with { ShadowColor = SKColors.Gray, ShadowOffsetX = -4, ShadowOffsetY = 3 });
+        using var shadowed = TextRasterizer.Render(layout, style with { ShadowColor = Color.gray, ShadowOffsetX = -4, ShadowOffsetY = 3 });
 
         Assert.Equal(((int)MathF.Ceiling(layout.ContentWidth), (int)MathF.Ceiling(layout.ContentHeight)), (plain.Width, plain.Height));
         Assert.Equal((plain.Width + 4, plain.Height + 3), (shadowed.Width, shadowed.Height));
@@ -35,7 +35,7 @@ public class TextRasterizerTests
     [Fact]
     public void Shadow_is_drawn_under_the_text()
     {
-        var style = TextSamples.Style(60) with { Color = SKColors.Red, ShadowColor = SKColors.Blue, ShadowOffsetX = 5, ShadowOffsetY = 5, BoxWidth = 200, BoxHeight = 100 };
+        var style = TextSamples.Style(60) with { Color = Color.red, ShadowColor = Color.blue, ShadowOffsetX = 5, ShadowOffsetY = 5, BoxWidth = 200, BoxHeight = 100 };
         var layout = TextLayout.Build("H", style);
         using var shadowed = TextRasterizer.Render(layout, style);
         using var plain = TextRasterizer.Render(layout, style with { ShadowColor = null });
@@ -74,7 +74,7 @@ public class TextRasterizerTests
     [Fact]
     public void Pixels_are_premultiplied_rgba_bytes()
     {
-        var style = TextSamples.Style(80) with { Color = new SKColor(255, 0, 0, 128), BoxWidth = 100, BoxHeight = 100, Anchor = TextAnchor.MiddleCenter };
+        var style = TextSamples.Style(80) with { Color = Color.FromBytes(255, 0, 0, 128), BoxWidth = 100, BoxHeight = 100, Anchor = TextAnchor.MiddleCenter };
         using var bitmap = TextRasterizer.Render(TextLayout.Build("■", style));
 
         var bytes = bitmap.GetPixelSpan();

@@ -21,7 +21,7 @@ public class TextSampleRenderTests
     [MemberData(nameof(Samples))]
     public void Sample_renders_with_ink_inside_the_bitmap(string name, string font, string text)
     {
-        var style = TextSamples.Style(48, font) with { ShadowColor = new SKColor(0, 0, 0, 90), ShadowOffsetX = 3, ShadowOffsetY = 3 };
+        var style = TextSamples.Style(48, font) with { ShadowColor = Color.FromBytes(0, 0, 0, 90), ShadowOffsetX = 3, ShadowOffsetY = 3 };
         var layout = TextLayout.Build(text, style, 1f);
         using var bitmap = TextRasterizer.Render(layout, style);
         TextSamples.SavePng(bitmap, name);

@@ -12,7 +12,7 @@ internal static class TextSamples
 
     public static TextStyle Style(float size = 40, string font = FontLibrary.Regular) => new(Fonts.Get(font), size)
     {
-        Color = SKColors.Black,
+        Color = Color.black,
     };
 
     public static IBidiResolver[] BidiEngines => [IcuBidiResolver.Instance, SimpleBidiResolver.Instance];
