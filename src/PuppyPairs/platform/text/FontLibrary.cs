@@ -16,8 +16,7 @@ public sealed class FontLibrary
     public const string Cjk = "CJK";
     public const string CjkBold = "CJKBold";
 
-    private static readonly Lazy<FontLibrary> _shared = new(() => new FontLibrary(FindFontsFolder(AppContext.BaseDirectory)
-        ?? throw new DirectoryNotFoundException("No assets/fonts folder at or above " + AppContext.BaseDirectory)));
+    private static readonly Lazy<FontLibrary> _shared = new(() => new FontLibrary(SharedFolder()));
 
     private static readonly (string Name, string File, string? Bold)[] _knownFiles =
     [
@@ -88,7 +87,7 @@ public sealed class FontLibrary
         _boldFallbacks = _fallbacks.Select(BoldOf).Concat(_fallbacks).Distinct().ToArray();
     }
 
-    /// <summary>The library over the assets folder next to the running program, opened on first use.</summary>
+    /// <summary>The library over the game's assets folder (see <see cref="AssetPaths"/>), opened on first use.</summary>
     public static FontLibrary Shared => _shared.Value;
 
     public string Folder { get; }
@@ -114,7 +113,7 @@ public sealed class FontLibrary
         {
             if (_reportedMissing.Add(name))
             {
-                TextLog.Warning("Font '" + name + "' is not shipped; using " + Default.Name + ".");
+                Log.Warning("Font '" + name + "' is not shipped; using " + Default.Name + ".");
             }
         }
 
@@ -139,6 +138,25 @@ public sealed class FontLibrary
         }
 
         return null;
+    }
+
+    private static string SharedFolder()
+    {
+        try
+        {
+            var fonts = System.IO.Path.Combine(AssetPaths.Root, "fonts");
+            if (Directory.Exists(fonts))
+            {
+                return fonts;
+            }
+        }
+        catch (DirectoryNotFoundException)
+        {
+            // No settings marker: look for the fonts folder by itself.
+        }
+
+        return FindFontsFolder(AppContext.BaseDirectory)
+            ?? throw new DirectoryNotFoundException("No assets/fonts folder at or above " + AppContext.BaseDirectory);
     }
 
     private static bool IsFontFile(string path)

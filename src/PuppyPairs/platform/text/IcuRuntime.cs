@@ -19,7 +19,7 @@ internal static class IcuRuntime
         }
         catch (Exception e)
         {
-            TextLog.Warning("ICU is not available (" + e.GetType().Name + ": " + e.Message + "); using simple line breaking and direction rules.");
+            Log.Warning("ICU is not available (" + e.GetType().Name + ": " + e.Message + "); using simple line breaking and direction rules.");
             return false;
         }
     }

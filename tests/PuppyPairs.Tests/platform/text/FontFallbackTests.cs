@@ -55,10 +55,15 @@ public class FontFallbackTests
     }
 
     [Fact]
-    public void Unknown_font_name_gives_the_default_font()
+    public void Unknown_font_name_gives_the_default_font_with_one_warning()
     {
-        Assert.Same(TextSamples.Fonts.Default, TextSamples.Fonts.Get("Comic"));
-        Assert.Null(TextSamples.Fonts.TryGet("Comic"));
+        var fonts = new FontLibrary(TextSamples.Fonts.Folder);
+        using var log = Log.Capture();
+
+        Assert.Same(fonts.Default, fonts.Get("Comic"));
+        Assert.Same(fonts.Default, fonts.Get("Comic"));
+        Assert.Null(fonts.TryGet("Comic"));
+        Assert.Single(log.Messages(LogLevel.Warning), m => m.Contains("Comic"));
     }
 
     [Fact]
