@@ -1,0 +1,207 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+
+namespace PuppyPairs.Platform;
+
+/// <summary>
+/// Plays a state machine: triggers, float and bool parameters, transitions, clips that drive
+/// properties of the animated tree and call named operations on the animator's object.
+/// </summary>
+public sealed class Animator : Component
+{
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
+
+    public AnimatorController? runtimeAnimatorController;
+    public float speed = 1f;
+
+    [NotCopied] private readonly Dictionary<string, float> _floats = new();
+    [NotCopied] private readonly Dictionary<string, bool> _bools = new();
+    [NotCopied] private readonly HashSet<string> _triggers = new();
+    [NotCopied] private AnimatorState? _state;
+    [NotCopied] private AnimationClip? _clip;
+    [NotCopied] private float _time;
+    [NotCopied] private bool _firstFrame = true;
+
+    public AnimatorState? CurrentState => _state;
+
+    public string CurrentClipName => _clip?.name ?? "";
+
+    public void SetTrigger(string name) => _triggers.Add(name);
+
+    public void ResetTrigger(string name) => _triggers.Remove(name);
+
+    public bool IsTriggerSet(string name) => _triggers.Contains(name);
+
+    public void SetFloat(string name, float value) => _floats[name] = value;
+
+    public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
+
+    public void SetBool(string name, bool value) => _bools[name] = value;
+
+    public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
+
+    public void Play(string stateName, int layer = 0, float normalizedTime = 0f)
+    {
+        var s = runtimeAnimatorController?.Find(stateName);
+        if (s == null) return;
+        Enter(s);
+        _time = normalizedTime * (_clip?.length ?? 0);
+    }
+
+    public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer)
+    {
+        float len = _clip?.length ?? 0;
+        return new AnimatorStateInfo(_state?.name ?? "", len > 0 ? _time / len : 0, len);
+    }
+
+    public AnimatorClipInfo[] GetCurrentAnimatorClipInfo(int layer)
+        => _clip == null ? Array.Empty<AnimatorClipInfo>() : new[] { new AnimatorClipInfo(_clip, 1f) };
+
+    protected internal override void OnEnable()
+    {
+        runtime.Service<AnimatorSystem>().Add(this);
+        if (_state == null && runtimeAnimatorController?.entry != null) Enter(runtimeAnimatorController.entry);
+    }
+
+    protected internal override void OnDisable() => runtime.Service<AnimatorSystem>().Remove(this);
+
+    private void Enter(AnimatorState s)
+    {
+        _state = s;
+        _clip = s.ClipFor(s.blendParameter != null ? GetFloat(s.blendParameter) : 0);
+        _time = 0;
+        _firstFrame = true;
+    }
+
+    /// <summary>One frame: take a transition if one holds, then move the clip on and apply it.</summary>
+    internal void Advance(float dt)
+    {
+        if (!isActiveAndEnabled || runtimeAnimatorController == null) return;
+        if (_state == null)
+        {
+            if (runtimeAnimatorController.entry == null) return;
+            Enter(runtimeAnimatorController.entry);
+        }
+        TryTransition();
+        var state = _state!;
+        if (state.blendParameter != null)
+        {
+            var blended = state.ClipFor(GetFloat(state.blendParameter));
+            if (blended != _clip) { _clip = blended; }
+        }
+        if (_clip == null) return;
+
+        float from = _time;
+        float to = _time + dt * speed * state.speed;
+        FireEvents(from, to, includeStart: _firstFrame);
+        _firstFrame = false;
+        _time = to;
+        if (_clip.loop && _clip.length > 0 && _time >= _clip.length)
+        {
+            _time %= _clip.length;
+            FireEvents(0, _time, includeStart: true);
+        }
+        Apply(_clip, _clip.loop ? _time : Math.Min(_time, _clip.length));
+    }
+
+    private void TryTransition()
+    {
+        var c = runtimeAnimatorController!;
+        foreach (var t in c.anyStateTransitions)
+            if (t.target != _state && Holds(t)) { Take(t); return; }
+        foreach (var t in _state!.transitions)
+            if (Holds(t)) { Take(t); return; }
+    }
+
+    private void Take(AnimatorTransition t)
+    {
+        foreach (var cond in t.conditions)
+            if (cond.mode == AnimatorConditionMode.Trigger) _triggers.Remove(cond.parameter);
+        Enter(t.target);
+    }
+
+    private bool Holds(AnimatorTransition t)
+    {
+        if (t.exitTime is float exit)
+        {
+            float len = _clip?.length ?? 0;
+            if (len > 0 && _time / len < exit) return false;
+        }
+        if (t.conditions.Count == 0) return t.exitTime != null;
+        foreach (var cond in t.conditions)
+        {
+            bool ok = cond.mode switch
+            {
+                AnimatorConditionMode.Trigger => _triggers.Contains(cond.parameter),
+                AnimatorConditionMode.If => GetBool(cond.parameter),
+                AnimatorConditionMode.IfNot => !GetBool(cond.parameter),
+                AnimatorConditionMode.Greater => GetFloat(cond.parameter) > cond.threshold,
+                AnimatorConditionMode.Less => GetFloat(cond.parameter) < cond.threshold,
+                _ => false,
+            };
+            if (!ok) return false;
+        }
+        return true;
+    }
+
+    private void FireEvents(float from, float to, bool includeStart)
+    {
+        var clip = _clip!;
+        var events = clip.events;
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            bool passed = (e.time > from || (includeStart && e.time >= from)) && e.time <= to;
+            if (passed && e.time <= clip.length + 1e-4f) Call(e);
+            if (_clip != clip) return; // an event switched the state
+        }
+    }
+
+    private void Call(AnimationEvent e)
+    {
+        foreach (var c in gameObject.GetComponents<Component>())
+        {
+            var m = Methods.GetOrAdd((c.GetType(), e.functionName), static key =>
+                key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic));
+            if (m == null) continue;
+            var ps = m.GetParameters();
+            object?[] args = ps.Length == 0 ? Array.Empty<object?>()
+                : ps[0].ParameterType == typeof(string) ? new object?[] { e.stringParameter }
+                : ps[0].ParameterType == typeof(float) ? new object?[] { e.floatParameter }
+                : ps[0].ParameterType == typeof(int) ? new object?[] { (int)e.floatParameter }
+                : new object?[] { e };
+            try
+            {
+                m.Invoke(c, args);
+            }
+            catch (TargetInvocationException ex)
+            {
+                Log.Error($"Animation event {e.functionName} on {name} failed: {ex.InnerException}");
+            }
+        }
+    }
+
+    private void Apply(AnimationClip clip, float time)
+    {
+        foreach (var b in clip.curves)
+        {
+            var target = b.path.Length == 0 ? transform : transform.Find(b.path);
+            if (target == null) continue;
+            float v = b.curve.Evaluate(time);
+            switch (b.property)
+            {
+                case AnimatedProperty.PositionX: target.localPosition = target.localPosition with { X = v }; break;
+                case AnimatedProperty.PositionY: target.localPosition = target.localPosition with { Y = v }; break;
+                case AnimatedProperty.RotationZ: target.localEulerAngles = target.localEulerAngles with { Z = v }; break;
+                case AnimatedProperty.RotationY: target.localEulerAngles = target.localEulerAngles with { Y = v }; break;
+                case AnimatedProperty.ScaleX: target.localScale = target.localScale with { X = v }; break;
+                case AnimatedProperty.ScaleY: target.localScale = target.localScale with { Y = v }; break;
+                case AnimatedProperty.Active: target.gameObject.SetActive(v >= 0.5f); break;
+                case AnimatedProperty.Alpha:
+                    foreach (var ct in target.gameObject.GetComponents<IColorTarget>()) ct.color = ct.color with { a = v };
+                    break;
+            }
+        }
+    }
+}

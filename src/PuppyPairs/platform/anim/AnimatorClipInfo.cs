@@ -1,0 +1,3 @@
+namespace PuppyPairs.Platform;
+
+public readonly record struct AnimatorClipInfo(AnimationClip clip, float weight);
