@@ -72,10 +72,37 @@ public static class TextRasterizer
                 }
 
                 using var font = TextShaper.CreateFont(run.Font, run.FontSize, run.Embolden);
-                builder.AddPositionedRun(run.Glyphs, font, run.Positions);
+                if (Array.IndexOf(run.Glyphs, (ushort)0) < 0)
+                {
+                    builder.AddPositionedRun(run.Glyphs, font, run.Positions);
+                }
+                else
+                {
+                    AddWithoutMissing(builder, font, run);
+                }
             }
         }
 
         return builder.Build();
+    }
+
+    // A character no shipped font has (an emoji in a typed name, a tab) draws as nothing, not a box.
+    private static void AddWithoutMissing(SKTextBlobBuilder builder, SKFont font, GlyphRun run)
+    {
+        var glyphs = new List<ushort>(run.Glyphs.Length);
+        var positions = new List<SKPoint>(run.Glyphs.Length);
+        for (var i = 0; i < run.Glyphs.Length; i++)
+        {
+            if (run.Glyphs[i] != 0)
+            {
+                glyphs.Add(run.Glyphs[i]);
+                positions.Add(run.Positions[i]);
+            }
+        }
+
+        if (glyphs.Count > 0)
+        {
+            builder.AddPositionedRun(glyphs.ToArray(), font, positions.ToArray());
+        }
     }
 }

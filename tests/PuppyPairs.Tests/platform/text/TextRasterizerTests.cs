@@ -62,12 +62,15 @@ public class TextRasterizerTests
         Assert.True(redOverBlue > 50 && blueOnly > 50, $"{redOverBlue} text pixels, {blueOnly} shadow pixels");
     }
 
-    [Fact]
-    public void Empty_text_gives_a_transparent_bitmap()
+    [Theory]
+    [InlineData("")]
+    [InlineData("\t")]
+    [InlineData("🐶")]
+    public void Text_without_drawable_characters_gives_a_transparent_bitmap(string text)
     {
-        using var bitmap = TextRasterizer.Render(TextLayout.Build("", TextSamples.Style()));
+        using var bitmap = TextRasterizer.Render(TextLayout.Build(text, TextSamples.Style() with { BoxWidth = 100, BoxHeight = 60 }));
 
-        Assert.True(bitmap.Width >= 1 && bitmap.Height >= 1);
+        Assert.Equal((100, 60), (bitmap.Width, bitmap.Height));
         Assert.Equal((-1, -1, -1, -1), TextSamples.InkBounds(bitmap));
     }
 
