@@ -122,6 +122,8 @@ public static class Theme
     // Level number on the game screen, per level art set, and on a special level not yet won.
     public static readonly Rgba Set1LevelNumber = White;
     public static readonly Rgba Set1LevelNumberShadow = GrassDark;
+    public static readonly Rgba Set2LevelNumber = White;
+    public static readonly Rgba Set2LevelNumberShadow = PurpleDeep;
     public static readonly Rgba SpecialLevelNumber = SunLight;
 
     // Type scale, canvas units.
@@ -175,6 +177,20 @@ public static class Theme
     public const string SliderKnobArt = "art/ui/slider_knob.svg";
     public const string CloudThoughtArt = "art/ui/cloud_thought.svg";
     public const string CloudSpeechArt = "art/ui/cloud_speech.svg";
+    public const string LevelCurrentArt = "art/ui/level_current.svg";
+    public const string LevelDoneArt = "art/ui/level_done.svg";
+    public const string LevelLockedArt = "art/ui/level_locked.svg";
+    public const string LevelSpecialArt = "art/ui/level_special.svg";
+    public const string MapDotArt = "art/ui/map_dot.svg";
+    public const string GiftBackArt = "art/ui/gift_back.svg";
+    public const string GiftFrontArt = "art/ui/gift_front.svg";
+    public const string GiftTopArt = "art/ui/gift_top.svg";
+    public const string GiftBackSpecialArt = "art/ui/gift_back_special.svg";
+    public const string GiftFrontSpecialArt = "art/ui/gift_front_special.svg";
+    public const string GiftTopSpecialArt = "art/ui/gift_top_special.svg";
+    public const string GiftRaysArt = "art/ui/gift_rays.svg";
+    public const string StartBackgroundArt = "art/start/background.svg";
+    public const string StartLogoArt = "art/start/logo.svg";
 
     public const string IconBack = "art/ui/icons/icon_back.svg";
     public const string IconNext = "art/ui/icons/icon_next.svg";
