@@ -5,6 +5,7 @@ using Svg.Skia;
 //   render OUT_DIR SIZE FILE...      each file fitted into SIZE px, over a checkerboard
 //   cards  OUT.png SIZE FILE...      every icon on every card colour (rows = icons)
 //   onbase OUT_DIR BASE.svg ICON...  each icon glyph on a round button base
+//   nine   OUT.png FILE L T R B W H  the file drawn 9-sliced at W x H
 //   mock   OUT.png SET_DIR           a rough game screen from one level art set
 if (args.Length < 3)
 {
@@ -85,6 +86,31 @@ switch (args[0])
             Place(canvas, file, 80 - 48, 76 - 48, 96, 96);
             Save(bmp, Path.Combine(args[1], Path.GetFileNameWithoutExtension(baseFile) + "_" + Path.GetFileNameWithoutExtension(file) + ".png"));
         }
+        break;
+    }
+    case "nine":
+    {
+        // 9-slice stretch check: nine OUT.png FILE LEFT TOP RIGHT BOTTOM WIDTH HEIGHT
+        int[] v = args.Skip(3).Select(int.Parse).ToArray();
+        using var svg = SKSvg.CreateFromFile(args[2]);
+        var pic = svg.Picture!;
+        var src = pic.CullRect;
+        using var image = SKImage.FromPicture(pic, new SKSizeI((int)src.Width, (int)src.Height));
+        using var bmp = new SKBitmap(v[4] + 40, v[5] + 40);
+        using var canvas = new SKCanvas(bmp);
+        Checker(canvas, bmp.Width, bmp.Height);
+        var centre = new SKRectI(v[0], v[1], (int)src.Width - v[2], (int)src.Height - v[3]);
+        if (centre.Height <= 0)
+        {
+            // Sideways only: scale to height first.
+            float k = v[5] / src.Height;
+            using var scaled = SKImage.FromPicture(pic, new SKSizeI((int)(src.Width * k), v[5]), SKMatrix.CreateScale(k, k));
+            centre = new SKRectI((int)(v[0] * k), 0, (int)((src.Width - v[2]) * k), v[5]);
+            canvas.DrawImageNinePatch(scaled, centre, new SKRect(20, 20, 20 + v[4], 20 + v[5]), SKFilterMode.Linear);
+        }
+        else
+            canvas.DrawImageNinePatch(image, centre, new SKRect(20, 20, 20 + v[4], 20 + v[5]), SKFilterMode.Linear);
+        Save(bmp, args[1]);
         break;
     }
     case "mock":
