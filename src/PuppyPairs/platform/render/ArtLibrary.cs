@@ -1,0 +1,174 @@
+using System.Numerics;
+using SkiaSharp;
+using Svg.Skia;
+
+namespace PuppyPairs.Platform;
+
+/// <summary>
+/// Vector art from assets/art rasterised once at the window's scale (pixels per canvas unit), and
+/// simple procedural shapes. A sprite's canvas size is the art's own size (an SVG's viewBox), so it
+/// does not depend on the raster scale. Sprites are cached by key and keep their identity when the
+/// scale changes enough to re-rasterise. Used from the main thread.
+/// </summary>
+public sealed class ArtLibrary : IDisposable
+{
+    public const float DefaultScale = 0.5f;
+
+    /// <summary>Scale changes smaller than this fraction keep the current rasters.</summary>
+    public const float RerasterThreshold = 0.2f;
+
+    private static readonly Lazy<ArtLibrary> _shared = new(() => new ArtLibrary(FindAssetsFolder(AppContext.BaseDirectory)
+        ?? throw new DirectoryNotFoundException("No assets folder at or above " + AppContext.BaseDirectory)));
+
+    private readonly Dictionary<string, ArtEntry> _svgs = new(StringComparer.Ordinal);
+    private readonly Dictionary<(int Kind, float A, float B, float C), ArtEntry> _shapes = new();
+    private float _requestedScale = DefaultScale;
+
+    public ArtLibrary(string assetsFolder)
+    {
+        AssetsFolder = assetsFolder;
+        RasterScale = DefaultScale;
+    }
+
+    /// <summary>The library over the assets folder next to the running program.</summary>
+    public static ArtLibrary Shared => _shared.Value;
+
+    public string AssetsFolder { get; }
+
+    /// <summary>The scale the host last asked for (the window's pixels per canvas unit).</summary>
+    public float PixelsPerUnit
+    {
+        get => _requestedScale;
+        set
+        {
+            if (!(value > 0) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "Scale must be positive.");
+            _requestedScale = value;
+            if (MathF.Abs(value / RasterScale - 1f) > RerasterThreshold)
+            {
+                RasterScale = value;
+                Version++;
+            }
+        }
+    }
+
+    /// <summary>The scale art is currently rasterised at.</summary>
+    public float RasterScale { get; private set; }
+
+    internal int Version { get; private set; }
+
+    /// <summary>Number of art pieces held (SVGs and shapes).</summary>
+    public int Count => _svgs.Count + _shapes.Count;
+
+    /// <summary>
+    /// The sprite of assets/art/KEY.svg ("ui/button_primary_normal"). The border, for 9-slicing, is
+    /// in the SVG's own units: left, bottom, right, top.
+    /// </summary>
+    public Sprite GetSprite(string key, Vector4 border = default)
+        => TryGetSprite(key, border) ?? throw new FileNotFoundException("No art " + key + " in " + ArtFolder, PathOf(key));
+
+    public Sprite? TryGetSprite(string key, Vector4 border = default)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!_svgs.TryGetValue(key, out var entry) && !_svgs.TryGetValue(key = Normalise(key), out entry))
+        {
+            var path = PathOf(key);
+            if (!File.Exists(path)) return null;
+            entry = LoadSvg(key, path);
+            _svgs[key] = entry;
+        }
+        entry.Refresh();
+        return entry.GetSprite(border);
+    }
+
+    public bool Exists(string key) => _svgs.ContainsKey(key) || File.Exists(PathOf(key));
+
+    private static string Normalise(string key)
+    {
+        key = key.Replace('\\', '/').TrimStart('/');
+        return key.EndsWith(".svg", StringComparison.OrdinalIgnoreCase) ? key[..^4] : key;
+    }
+
+    /// <summary>A white rounded rectangle; its border is the corner radius, so it slices cleanly.</summary>
+    public Sprite RoundedRect(float width, float height, float radius)
+    {
+        if (!(width > 0) || !(height > 0)) throw new ArgumentOutOfRangeException(nameof(width), "Size must be positive.");
+        radius = Math.Clamp(radius, 0, Math.Min(width, height) / 2f);
+        var entry = Shape(0, width, height, radius, () =>
+        {
+            using var recorder = new SKPictureRecorder();
+            var bounds = new SKRect(0, 0, width, height);
+            var canvas = recorder.BeginRecording(bounds);
+            using var paint = new SKPaint { Color = SKColors.White, IsAntialias = true };
+            canvas.DrawRoundRect(bounds, radius, radius, paint);
+            return (recorder.EndRecording(), bounds);
+        });
+        float b = MathF.Ceiling(radius);
+        return entry.GetSprite(new Vector4(b, b, b, b));
+    }
+
+    /// <summary>A white filled circle.</summary>
+    public Sprite Circle(float diameter)
+    {
+        if (!(diameter > 0)) throw new ArgumentOutOfRangeException(nameof(diameter), diameter, "Size must be positive.");
+        var entry = Shape(1, diameter, 0, 0, () =>
+        {
+            using var recorder = new SKPictureRecorder();
+            var bounds = new SKRect(0, 0, diameter, diameter);
+            var canvas = recorder.BeginRecording(bounds);
+            using var paint = new SKPaint { Color = SKColors.White, IsAntialias = true };
+            canvas.DrawCircle(diameter / 2f, diameter / 2f, diameter / 2f, paint);
+            return (recorder.EndRecording(), bounds);
+        });
+        return entry.GetSprite(default);
+    }
+
+    /// <summary>Drops every raster; sprites handed out before stay drawable until disposed with it.</summary>
+    public void Dispose()
+    {
+        foreach (var e in _svgs.Values) e.Dispose();
+        foreach (var e in _shapes.Values) e.Dispose();
+        _svgs.Clear();
+        _shapes.Clear();
+    }
+
+    /// <summary>The first folder at or above <paramref name="startFolder"/> that has an assets folder.</summary>
+    public static string? FindAssetsFolder(string startFolder)
+    {
+        for (var dir = new DirectoryInfo(startFolder); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "assets");
+            if (Directory.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    private string ArtFolder => Path.Combine(AssetsFolder, "art");
+
+    private string PathOf(string key)
+        => Path.Combine(ArtFolder, Normalise(key).Replace('/', Path.DirectorySeparatorChar) + ".svg");
+
+    private ArtEntry LoadSvg(string key, string path)
+    {
+        using var svg = SKSvg.CreateFromFile(path);
+        var picture = svg.Picture ?? throw new InvalidDataException("Art could not be read: " + path);
+        // The picture belongs to the SKSvg; keep a copy that outlives it.
+        var bounds = picture.CullRect;
+        using var recorder = new SKPictureRecorder();
+        var canvas = recorder.BeginRecording(bounds);
+        canvas.DrawPicture(picture);
+        return new ArtEntry(this, key, recorder.EndRecording(), bounds);
+    }
+
+    private ArtEntry Shape(int kind, float a, float b, float c, Func<(SKPicture, SKRect)> make)
+    {
+        var key = (kind, a, b, c);
+        if (!_shapes.TryGetValue(key, out var entry))
+        {
+            var (picture, bounds) = make();
+            entry = new ArtEntry(this, kind == 0 ? "rounded_rect" : "circle", picture, bounds);
+            _shapes[key] = entry;
+        }
+        entry.Refresh();
+        return entry;
+    }
+}

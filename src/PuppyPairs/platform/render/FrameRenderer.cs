@@ -1,0 +1,202 @@
+using System.Numerics;
+using SkiaSharp;
+
+namespace PuppyPairs.Platform;
+
+/// <summary>
+/// Draws a runtime's object tree into a Skia canvas. Order is the tree order, depth first, parents
+/// before children; the only reordering is among root objects, which draw by the sortingOrder of the
+/// Canvas on them (else of the SpriteRenderer on them, else 0), ties in tree order. Objects under a
+/// root Canvas are in canvas space; other roots are in the world, seen through the main camera.
+/// </summary>
+public sealed class FrameRenderer : IRuntimeService, IDisposable
+{
+    private readonly RenderContext _context = new();
+    private readonly List<GameObject> _roots = new();
+    private readonly List<int> _keys = new();
+    private GameRuntime? _runtime;
+
+    /// <summary>Colour of the bars around the canvas when the frame's shape differs from it.</summary>
+    public Color letterboxColor = Color.black;
+
+    /// <summary>Background when the scene has no camera.</summary>
+    public Color fallbackBackground = Color.black;
+
+    public void Attach(GameRuntime runtime) => _runtime = runtime;
+
+    /// <summary>The viewport of the last frame drawn.</summary>
+    public FrameViewport Viewport { get; private set; } = FrameViewport.For(GameRuntime.CanvasWidth, GameRuntime.CanvasHeight);
+
+    public static void Render(GameRuntime runtime, SKCanvas canvas, int pixelWidth, int pixelHeight)
+        => runtime.Service<FrameRenderer>().Draw(canvas, pixelWidth, pixelHeight);
+
+    public void Draw(SKCanvas canvas, int pixelWidth, int pixelHeight)
+    {
+        var runtime = _runtime ?? throw new InvalidOperationException("Renderer is not attached to a runtime");
+        if (pixelWidth <= 0 || pixelHeight <= 0) return;
+        var viewport = FrameViewport.For(pixelWidth, pixelHeight);
+        Viewport = viewport;
+        var camera = runtime.FindObjectOfType<Camera>();
+
+        canvas.Save();
+        canvas.ResetMatrix();
+        canvas.Clear(RenderContext.ToSkColor(letterboxColor));
+        var area = viewport.CanvasPixels;
+        canvas.ClipRect(new SKRect(area.Left, area.Top, area.Left + area.Width, area.Top + area.Height));
+        canvas.Clear(RenderContext.ToSkColor(camera != null ? camera.backgroundColor : fallbackBackground));
+
+        var canvasRoot = viewport.CanvasToPixels;
+        var worldRoot = camera != null ? WorldToCanvas(camera) * canvasRoot : canvasRoot;
+        _context.Begin(canvas, viewport.Scale);
+        try
+        {
+            SortRoots(runtime);
+            for (int i = 0; i < _roots.Count; i++)
+            {
+                var root = _roots[i];
+                _context.Root = root.GetComponent<Canvas>() != null ? canvasRoot : worldRoot;
+                DrawObject(root, 1f);
+            }
+        }
+        finally
+        {
+            _context.End();
+            _roots.Clear();
+            canvas.Restore();
+        }
+    }
+
+    /// <summary>World to canvas space through an orthographic camera.</summary>
+    internal static Matrix3x2 WorldToCanvas(Camera camera)
+    {
+        var p = camera.transform.position;
+        float k = camera.orthographicSize * 2f / GameRuntime.CanvasHeight;
+        if (!(k > 0)) k = 1;
+        return Matrix3x2.CreateTranslation(-p.X, -p.Y) * Matrix3x2.CreateScale(1f / k);
+    }
+
+    internal static int SortKey(GameObject root)
+    {
+        var c = root.GetComponent<Canvas>();
+        if (c != null) return c.sortingOrder;
+        return root.GetComponent<SpriteRenderer>()?.sortingOrder ?? 0;
+    }
+
+    // Stable insertion sort: roots are few and usually already in order.
+    private void SortRoots(GameRuntime runtime)
+    {
+        _roots.Clear();
+        _keys.Clear();
+        var roots = runtime.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var go = roots[i];
+            int key = SortKey(go);
+            int j = _roots.Count;
+            while (j > 0 && _keys[j - 1] > key) j--;
+            _roots.Insert(j, go);
+            _keys.Insert(j, key);
+        }
+    }
+
+    private void DrawObject(GameObject go, float alpha)
+    {
+        if (!go.activeSelf || go.IsDestroyed) return;
+        var comps = go.components;
+        RectMask2D? rectMask = null;
+        Mask? mask = null;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case CanvasGroup g when g.enabled:
+                    alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
+                    break;
+                case RectMask2D m when m.enabled:
+                    rectMask = m;
+                    break;
+                case Mask m when m.enabled:
+                    mask = m;
+                    break;
+            }
+        }
+        if (alpha <= 0f) return;
+
+        var canvas = _context.Canvas;
+        var rt = go.transform as RectTransform;
+        Graphic? maskGraphic = mask != null ? go.GetComponent<Graphic>() : null;
+        if (mask != null && rt != null)
+        {
+            canvas.Save();
+            _context.UseLocalSpace(rt.WorldMatrix);
+            var bounds = RenderContext.ToSkia(rt.rect);
+            canvas.ClipRect(bounds, SKClipOperation.Intersect, true);
+            canvas.SaveLayer(bounds, null);
+        }
+
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is Graphic g)
+            {
+                if (!g.enabled || (g == maskGraphic && !mask!.showMaskGraphic)) continue;
+                DrawGraphic(g, comps, alpha);
+            }
+            else if (c is SpriteRenderer sr && sr.enabled)
+            {
+                sr.Draw(_context, alpha);
+            }
+        }
+
+        if (rectMask != null && rt != null)
+        {
+            canvas.Save();
+            _context.UseLocalSpace(rt.WorldMatrix);
+            canvas.ClipRect(RenderContext.ToSkia(rt.rect), SKClipOperation.Intersect, true);
+        }
+
+        var children = go.transform.children;
+        for (int i = 0; i < children.Count; i++) DrawObject(children[i].gameObject, alpha);
+
+        if (rectMask != null && rt != null) canvas.Restore();
+        if (mask != null && rt != null)
+        {
+            if (maskGraphic != null && maskGraphic.enabled)
+            {
+                // Keep only what lies under the graphic's shape.
+                _context.BlendMode = SKBlendMode.DstIn;
+                _context.UseLocalSpace(rt.WorldMatrix);
+                maskGraphic.OnDraw(_context, Color.white);
+                _context.BlendMode = SKBlendMode.SrcOver;
+            }
+            canvas.Restore();
+            canvas.Restore();
+        }
+    }
+
+    private void DrawGraphic(Graphic g, List<Component> comps, float alpha)
+    {
+        var world = g.transform.WorldMatrix;
+        var baseColor = g.color * g.tintColor;
+        float a = baseColor.a * alpha;
+        if (a <= 0f) return;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Shadow effect || !effect.enabled) continue;
+            var ec = effect.effectColor;
+            float ea = ec.a * (effect.useGraphicAlpha ? a : alpha);
+            if (ea <= 0f) continue;
+            _context.Silhouette = true;
+            for (int k = 0; k < effect.CopyCount; k++)
+            {
+                _context.UseLocalSpace(world, effect.CopyOffset(k));
+                g.OnDraw(_context, ec with { a = ea });
+            }
+            _context.Silhouette = false;
+        }
+        _context.UseLocalSpace(world);
+        g.OnDraw(_context, baseColor with { a = a });
+    }
+
+    public void Dispose() => _context.Dispose();
+}

@@ -1,0 +1,28 @@
+using SkiaSharp;
+
+namespace PuppyPairs.Platform;
+
+/// <summary>Renders a runtime's current frame off screen, for tests and the headless host.</summary>
+public static class HeadlessScreenshot
+{
+    /// <summary>A new premultiplied RGBA bitmap of the frame; the caller disposes it.</summary>
+    public static SKBitmap Capture(GameRuntime runtime, int width = 540, int height = 960)
+    {
+        var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var canvas = new SKCanvas(bitmap);
+        FrameRenderer.Render(runtime, canvas, width, height);
+        canvas.Flush();
+        return bitmap;
+    }
+
+    public static void Save(GameRuntime runtime, string path, int width = 540, int height = 960)
+    {
+        using var bitmap = Capture(runtime, width, height);
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        using var image = SKImage.FromBitmap(bitmap);
+        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+        using var file = File.Create(path);
+        data.SaveTo(file);
+    }
+}

@@ -1,0 +1,10 @@
+namespace PuppyPairs.Platform;
+
+/// <summary>
+/// Marks a UI root: it and everything under it are drawn in canvas space (not moved by the camera),
+/// and root canvases draw in order of <see cref="sortingOrder"/>, lowest first.
+/// </summary>
+public class Canvas : Component
+{
+    public int sortingOrder;
+}

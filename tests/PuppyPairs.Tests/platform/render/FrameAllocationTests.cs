@@ -1,0 +1,56 @@
+using System.Numerics;
+using PuppyPairs.Platform;
+using SkiaSharp;
+using static PuppyPairs.Tests.Platform.Render.Pixels;
+
+namespace PuppyPairs.Tests.Platform.Render;
+
+public class FrameAllocationTests
+{
+    [Fact]
+    public void A_steady_frame_allocates_no_managed_memory()
+    {
+        using var scene = new RenderScene();
+        var art = new ArtLibrary(Path.GetTempPath());
+        var tex = Texture(16, 16, (x, y) => (x + y) % 2 == 0 ? SKColors.White : SKColors.Gray);
+        var panel = scene.Image("panel", new Rect(-300, -300, 600, 600), new Color(0.2f, 0.6f, 1f));
+        panel.sprite = art.RoundedRect(100, 100, 30);
+        panel.type = ImageType.Sliced;
+        panel.gameObject.AddComponent<RectMask2D>();
+        panel.gameObject.AddComponent<CanvasGroup>().alpha = 0.8f;
+        var tiles = scene.Image("tiles", new Rect(-250, -250, 200, 200), Color.white, panel.transform);
+        tiles.sprite = Sprite.Create(tex);
+        tiles.type = ImageType.Tiled;
+        var timer = scene.Image("timer", new Rect(0, 0, 200, 200), Color.red, panel.transform);
+        timer.sprite = art.Circle(100);
+        timer.type = ImageType.Filled;
+        timer.fillAmount = 0.3f;
+        timer.gameObject.AddComponent<Outline>().effectDistance = new Vector2(4, 4);
+        var card = scene.Image("card", new Rect(-100, 100, 200, 200), Color.white, panel.transform);
+        card.sprite = Sprite.Create(tex);
+        card.transform.localEulerAngles = new Vector3(0, 40, 10);
+        var round = scene.Image("round", new Rect(100, -250, 150, 150), Color.white, panel.transform);
+        round.sprite = art.Circle(150);
+        round.gameObject.AddComponent<Mask>();
+        scene.Image("masked", new Rect(100, -250, 200, 80), Color.green, round.transform);
+        var raw = scene.Rect("raw", new Rect(-300, 320, 200, 100)).AddComponent<RawImage>();
+        raw.texture = tex;
+        new GameObject("dog").AddComponent<SpriteRenderer>().sprite = Sprite.Create(tex);
+
+        using var bitmap = new SKBitmap(new SKImageInfo(540, 960, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var canvas = new SKCanvas(bitmap);
+        for (int i = 0; i < 3; i++) FrameRenderer.Render(scene.Runtime, canvas, 540, 960);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            timer.fillAmount = 0.3f + i * 0.05f;
+            card.transform.localEulerAngles = new Vector3(0, 40 + i, 10);
+            FrameRenderer.Render(scene.Runtime, canvas, 540, 960);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        art.Dispose();
+    }
+}
