@@ -22,6 +22,9 @@ public sealed class Animator : Component
     [NotCopied] private AnimationClip? _clip;
     [NotCopied] private float _time;
     [NotCopied] private bool _firstFrame = true;
+    [NotCopied] private AnimationClip? _boundClip;
+    [NotCopied] private Transform?[] _targets = Array.Empty<Transform?>();
+    [NotCopied] private IColorTarget[]?[] _colorTargets = Array.Empty<IColorTarget[]?>();
 
     public AnimatorState? CurrentState => _state;
 
@@ -182,12 +185,31 @@ public sealed class Animator : Component
         }
     }
 
+    /// <summary>Resolves each curve's target once per clip, so applying a frame looks nothing up.</summary>
+    private void Bind(AnimationClip clip)
+    {
+        _boundClip = clip;
+        int n = clip.curves.Count;
+        _targets = new Transform?[n];
+        _colorTargets = new IColorTarget[]?[n];
+        for (int i = 0; i < n; i++)
+        {
+            var b = clip.curves[i];
+            var target = b.path.Length == 0 ? transform : transform.Find(b.path);
+            _targets[i] = target;
+            if (b.property == AnimatedProperty.Alpha && target != null) _colorTargets[i] = target.gameObject.GetComponents<IColorTarget>();
+        }
+    }
+
     private void Apply(AnimationClip clip, float time)
     {
-        foreach (var b in clip.curves)
+        if (clip != _boundClip) Bind(clip);
+        var curves = clip.curves;
+        for (int i = 0; i < curves.Count; i++)
         {
-            var target = b.path.Length == 0 ? transform : transform.Find(b.path);
-            if (target == null) continue;
+            var b = curves[i];
+            var target = _targets[i];
+            if (target == null || target.IsDestroyed) continue;
             float v = b.curve.Evaluate(time);
             switch (b.property)
             {
@@ -199,7 +221,7 @@ public sealed class Animator : Component
                 case AnimatedProperty.ScaleY: target.localScale = target.localScale with { Y = v }; break;
                 case AnimatedProperty.Active: target.gameObject.SetActive(v >= 0.5f); break;
                 case AnimatedProperty.Alpha:
-                    foreach (var ct in target.gameObject.GetComponents<IColorTarget>()) ct.color = ct.color with { a = v };
+                    foreach (var ct in _colorTargets[i]!) ct.color = ct.color with { a = v };
                     break;
             }
         }
