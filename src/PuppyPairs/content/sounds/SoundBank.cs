@@ -1,0 +1,68 @@
+using PuppyPairs.Platform;
+
+namespace PuppyPairs.Content;
+
+/// <summary>
+/// Every sound of the game, synthesised at start-up; there are no sample files. Effects are built
+/// when the bank is created. The two tunes take longest, so they can be built on a worker thread:
+/// their clips exist at once with their final length (play state runs normally) and sound as soon
+/// as <see cref="MusicReady"/> completes; nothing on the frame loop ever waits for them.
+/// </summary>
+public sealed class SoundBank
+{
+    private static readonly Dictionary<string, Func<string, AudioClip>> EffectBuilders = CreateEffectBuilders();
+
+    private static readonly (string name, Func<NoteSequencer> tune, float echoBeats)[] Tunes =
+    [
+        ("bg_menu", MusicTunes.Menu, 0.75f),
+        ("bg_game", MusicTunes.Game, 0.75f),
+    ];
+
+    private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+
+    /// <param name="musicInBackground">Build the tunes on a worker thread instead of before returning.</param>
+    public SoundBank(bool musicInBackground = false)
+    {
+        var pending = new List<(AudioClip clip, NoteSequencer tune, float echoBeats)>();
+        foreach (var (name, makeTune, echoBeats) in Tunes)
+        {
+            NoteSequencer tune = makeTune();
+            AudioClip clip = AudioClip.CreatePending(name, tune.frames, 1, tune.sampleRate);
+            _clips[name] = clip;
+            pending.Add((clip, tune, echoBeats));
+        }
+
+        foreach (var (name, build) in EffectBuilders) _clips[name] = build(name);
+
+        MusicReady = musicInBackground
+            ? Task.Run(() => RenderTunes(pending))
+            : Task.CompletedTask;
+        if (!musicInBackground) RenderTunes(pending);
+    }
+
+    /// <summary>Every clip name the bank holds.</summary>
+    public static IReadOnlyCollection<string> Names { get; } =
+        [.. Tunes.Select(t => t.name), .. EffectBuilders.Keys];
+
+    /// <summary>Completes when the tunes have been rendered (at once when they were built in the constructor).</summary>
+    public Task MusicReady { get; }
+
+    public IEnumerable<AudioClip> Clips => _clips.Values;
+
+    /// <summary>The clip of that name, or null for a name the game does not have.</summary>
+    public AudioClip? Get(string name) => _clips.GetValueOrDefault(name);
+
+    private static void RenderTunes(List<(AudioClip clip, NoteSequencer tune, float echoBeats)> pending)
+    {
+        foreach (var (clip, tune, echoBeats) in pending) clip.Fill(MusicTunes.RenderLoop(tune, echoBeats));
+    }
+
+    private static Dictionary<string, Func<string, AudioClip>> CreateEffectBuilders()
+    {
+        var builders = new Dictionary<string, Func<string, AudioClip>>(StringComparer.Ordinal);
+        GameSounds.AddTo(builders);
+        DogSounds.AddTo(builders);
+        GiftSounds.AddTo(builders);
+        return builders;
+    }
+}

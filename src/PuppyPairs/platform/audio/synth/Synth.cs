@@ -1,0 +1,133 @@
+namespace PuppyPairs.Platform;
+
+/// <summary>Building blocks for sound effects, all adding into mono float buffers.</summary>
+public static class Synth
+{
+    public const int Rate = AudioClip.DefaultSampleRate;
+
+    public static float[] Buffer(float seconds) => new float[(int)(seconds * Rate)];
+
+    /// <summary>The part of <paramref name="buffer"/> from <paramref name="seconds"/> on.</summary>
+    public static Span<float> At(float[] buffer, float seconds)
+        => buffer.AsSpan(Math.Min(buffer.Length, (int)(seconds * Rate)));
+
+    /// <summary>One oscillator gliding along <paramref name="sweep"/> under an envelope held for <paramref name="gate"/>.</summary>
+    public static void Tone(Span<float> destination, Waveform wave, PitchSweep sweep, Adsr envelope, float gate, float gain,
+        uint seed = 1)
+    {
+        var noise = new NoiseSource(seed);
+        int frames = Math.Min(destination.Length, (int)((gate + envelope.Tail) * Rate) + 1);
+        float phase = 0f;
+        const float dt = 1f / Rate;
+        for (int i = 0; i < frames; i++)
+        {
+            float t = i * dt;
+            phase += sweep.Hz(t) * dt;
+            phase -= MathF.Floor(phase);
+            destination[i] += gain * envelope.Level(t, gate) * Oscillator.Sample(wave, phase, ref noise);
+        }
+    }
+
+    /// <summary>Noise limited to a band (two one-pole filters) under an envelope.</summary>
+    public static void Noise(Span<float> destination, Adsr envelope, float gate, float gain, float lowHz, float highHz,
+        uint seed = 7)
+    {
+        var noise = new NoiseSource(seed);
+        var low = new OnePoleFilter(highHz, Rate);
+        var high = new OnePoleFilter(lowHz, Rate);
+        int frames = Math.Min(destination.Length, (int)((gate + envelope.Tail) * Rate) + 1);
+        for (int i = 0; i < frames; i++)
+        {
+            float s = high.HighPass(low.LowPass(noise.Next()));
+            destination[i] += gain * envelope.Level(i / (float)Rate, gate) * s;
+        }
+    }
+
+    /// <summary>
+    /// Noise shaped by resonators at the given formants (centre Hz); the voice of breath, sniffs and
+    /// licks. The formants may glide by <paramref name="formantShift"/> semitones over the sound.
+    /// </summary>
+    public static void Breath(Span<float> destination, Adsr envelope, float gate, float gain, ReadOnlySpan<float> formants,
+        float q, float formantShift = 0f, uint seed = 11)
+    {
+        var noise = new NoiseSource(seed);
+        Span<Resonator> bands = stackalloc Resonator[formants.Length];
+        int frames = Math.Min(destination.Length, (int)((gate + envelope.Tail) * Rate) + 1);
+        float length = MathF.Max(gate + envelope.Tail, 1e-3f);
+        for (int i = 0; i < frames; i++)
+        {
+            float t = i / (float)Rate;
+            if ((i & 63) == 0)
+            {
+                float shift = MathF.Pow(2f, formantShift * (t / length) / 12f);
+                for (int b = 0; b < bands.Length; b++) bands[b].Tune(formants[b] * shift, q, Rate);
+            }
+            float x = noise.Next();
+            float s = 0f;
+            for (int b = 0; b < bands.Length; b++) s += bands[b].BandPass(x) / (b + 1);
+            destination[i] += gain * envelope.Level(t, gate) * s;
+        }
+    }
+
+    public static float Peak(ReadOnlySpan<float> buffer)
+    {
+        float peak = 0f;
+        foreach (float s in buffer) peak = MathF.Max(peak, MathF.Abs(s));
+        return peak;
+    }
+
+    public static void Scale(Span<float> buffer, float factor)
+    {
+        for (int i = 0; i < buffer.Length; i++) buffer[i] *= factor;
+    }
+
+    /// <summary>Scales so the loudest sample is <paramref name="peak"/>; a silent buffer stays silent.</summary>
+    public static void Normalize(Span<float> buffer, float peak)
+    {
+        float current = Peak(buffer);
+        if (current > 0f) Scale(buffer, peak / current);
+    }
+
+    /// <summary>Soft saturation: rounds off peaks and adds warmth; 1 is mild.</summary>
+    public static void Saturate(Span<float> buffer, float drive)
+    {
+        float norm = 1f / MathF.Tanh(drive);
+        for (int i = 0; i < buffer.Length; i++) buffer[i] = MathF.Tanh(drive * buffer[i]) * norm;
+    }
+
+    public static void LowPass(Span<float> buffer, float cutoffHz)
+    {
+        var f = new OnePoleFilter(cutoffHz, Rate);
+        for (int i = 0; i < buffer.Length; i++) buffer[i] = f.LowPass(buffer[i]);
+    }
+
+    public static void HighPass(Span<float> buffer, float cutoffHz)
+    {
+        var f = new OnePoleFilter(cutoffHz, Rate);
+        for (int i = 0; i < buffer.Length; i++) buffer[i] = f.HighPass(buffer[i]);
+    }
+
+    /// <summary>Short linear fades so a clip never starts or stops with a click.</summary>
+    public static void FadeEdges(Span<float> buffer, float inSeconds, float outSeconds)
+    {
+        int fadeIn = Math.Min(buffer.Length, (int)(inSeconds * Rate));
+        for (int i = 0; i < fadeIn; i++) buffer[i] *= i / (float)fadeIn;
+        int fadeOut = Math.Min(buffer.Length, (int)(outSeconds * Rate));
+        for (int i = 0; i < fadeOut; i++) buffer[buffer.Length - 1 - i] *= i / (float)fadeOut;
+    }
+
+    /// <summary>Finishes a one-shot effect: normalised to <paramref name="peak"/>, edges faded, as a mono clip.</summary>
+    public static AudioClip ToClip(string name, float[] buffer, float peak = 0.85f)
+    {
+        Normalize(buffer, peak);
+        FadeEdges(buffer, 0.001f, 0.006f);
+        return new AudioClip(name, buffer);
+    }
+
+    /// <summary>Finishes a loop: normalised only, since the end must run straight into the start.</summary>
+    public static AudioClip ToLoopClip(string name, float[] buffer, float peak = 0.8f)
+    {
+        Normalize(buffer, peak);
+        return new AudioClip(name, buffer);
+    }
+}
