@@ -234,8 +234,8 @@ internal static class DogSounds
         var noise = new NoiseSource(seed);
         Span<Resonator> formants = stackalloc Resonator[MouthOpen.Length];
         for (int i = 0; i < formants.Length; i++) formants[i] = new Resonator(MouthOpen[i], 5f, Synth.Rate);
-        var envelope = new Adsr(0.008f, seconds * 0.5f, 0.55f, seconds * 0.25f);
-        float gate = seconds * 0.7f;
+        float[] env = new float[frames];
+        Synth.FillEnvelope(env, new Adsr(0.008f, seconds * 0.5f, 0.55f, seconds * 0.25f), seconds * 0.7f);
         float phase = 0f;
         const float dt = 1f / Synth.Rate;
         for (int i = 0; i < frames; i++)
@@ -246,14 +246,14 @@ internal static class DogSounds
             phase -= MathF.Floor(phase);
             int harmonics = Math.Clamp((int)(6000f / f0), 1, 12);
             float buzz = 0f;
-            for (int h = 1; h <= harmonics; h++) buzz += MathF.Sin(2f * MathF.PI * h * phase) / h;
+            for (int h = 1; h <= harmonics; h++) buzz += Oscillator.Sine(h * phase) / h;
             float source = (1f - breath) * buzz * 0.6f + breath * noise.Next();
             float s = 0f;
             for (int k = 0; k < formants.Length; k++) s += formants[k].BandPass(source) / (k + 1);
             float fade = i > frames - 200 ? (frames - i) / 200f : 1f;
             // A growl is the voice fluttering in loudness about 30 times a second.
             float growl = 1f - roughness * (0.5f + 0.5f * MathF.Sin(2f * MathF.PI * 30f * t));
-            dst[i] += gain * envelope.Level(t, gate) * s * fade * growl;
+            dst[i] += gain * env[i] * s * fade * growl;
         }
     }
 

@@ -3,8 +3,8 @@ using PuppyPairs.Platform;
 namespace PuppyPairs.Content;
 
 /// <summary>
-/// Every sound of the game, synthesised at start-up; there are no sample files. Effects are built
-/// when the bank is created. The two tunes take longest, so they can be built on a worker thread:
+/// Every sound of the game, synthesised at start-up; there are no sample files. Effects are built,
+/// in parallel, when the bank is created. The two tunes take longest, so they can be built on a worker thread:
 /// their clips exist at once with their final length (play state runs normally) and sound as soon
 /// as <see cref="MusicReady"/> completes; nothing on the frame loop ever waits for them.
 /// </summary>
@@ -32,12 +32,16 @@ public sealed class SoundBank
             pending.Add((clip, tune, echoBeats));
         }
 
-        foreach (var (name, build) in EffectBuilders) _clips[name] = build(name);
+        // Tunes first, so the menu music is the first thing the worker threads pick up.
+        Task[] tunes = musicInBackground ? [.. pending.Select(p => Task.Run(() => RenderTune(p)))] : [];
 
-        MusicReady = musicInBackground
-            ? Task.Run(() => RenderTunes(pending))
-            : Task.CompletedTask;
-        if (!musicInBackground) RenderTunes(pending);
+        var effects = new AudioClip[EffectBuilders.Count];
+        var builders = EffectBuilders.ToArray();
+        Parallel.For(0, builders.Length, i => effects[i] = builders[i].Value(builders[i].Key));
+        foreach (AudioClip clip in effects) _clips[clip.name] = clip;
+
+        if (!musicInBackground) Parallel.ForEach(pending, RenderTune);
+        MusicReady = musicInBackground ? Task.WhenAll(tunes) : Task.CompletedTask;
     }
 
     /// <summary>Every clip name the bank holds.</summary>
@@ -52,10 +56,8 @@ public sealed class SoundBank
     /// <summary>The clip of that name, or null for a name the game does not have.</summary>
     public AudioClip? Get(string name) => _clips.GetValueOrDefault(name);
 
-    private static void RenderTunes(List<(AudioClip clip, NoteSequencer tune, float echoBeats)> pending)
-    {
-        foreach (var (clip, tune, echoBeats) in pending) clip.Fill(MusicTunes.RenderLoop(tune, echoBeats));
-    }
+    private static void RenderTune((AudioClip clip, NoteSequencer tune, float echoBeats) pending)
+        => pending.clip.Fill(MusicTunes.RenderLoop(pending.tune, pending.echoBeats));
 
     private static Dictionary<string, Func<string, AudioClip>> CreateEffectBuilders()
     {

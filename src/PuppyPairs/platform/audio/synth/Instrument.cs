@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace PuppyPairs.Platform;
 
 /// <summary>
@@ -48,50 +50,115 @@ public sealed class Instrument
     public int Render(Span<float> destination, float hz, float gate, float gain, int sampleRate, uint seed = 1)
     {
         int frames = Math.Min(destination.Length, (int)((gate + Tail) * sampleRate) + 1);
-        Span<float> phases = stackalloc float[partials.Length];
+        if (frames <= 0) return 0;
+        float[] envelopeBuffer = ArrayPool<float>.Shared.Rent(frames);
+        float[] pitchBuffer = ArrayPool<float>.Shared.Rent(frames);
+        try
+        {
+            Span<float> env = envelopeBuffer.AsSpan(0, frames);
+            BlockRamp.Fill(env, sampleRate, (envelope, gate), static (s, t) => s.envelope.Level(t, s.gate));
+            frames = AudibleLength(env, (int)(gate * sampleRate));
+            env = env[..frames];
+            Span<float> pitch = pitchBuffer.AsSpan(0, frames);
+            BlockRamp.Fill(pitch, sampleRate, (this, hz), static (s, t) => s.Item1.PitchAt(s.hz, t));
+            return RenderTone(destination, env, pitch, gain, sampleRate, seed);
+        }
+        finally
+        {
+            ArrayPool<float>.Shared.Return(envelopeBuffer);
+            ArrayPool<float>.Shared.Return(pitchBuffer);
+        }
+    }
+
+    private int RenderTone(Span<float> destination, ReadOnlySpan<float> env, ReadOnlySpan<float> pitch, float gain, int sampleRate,
+        uint seed)
+    {
+        int frames = env.Length;
+        float[] toneBuffer = ArrayPool<float>.Shared.Rent(frames);
+        Span<float> tone = toneBuffer.AsSpan(0, frames);
+        tone.Clear();
         var noiseSource = new NoiseSource(seed);
-        var filter = new OnePoleFilter(lowPassHz > 0f ? lowPassHz : 1f, sampleRate);
-        var lowCut = new OnePoleFilter(highPassHz > 0f ? highPassHz : 1f, sampleRate);
         float dt = 1f / sampleRate;
         float toneShare = 1f - noise;
-        int written = 0;
+        if (toneShare > 0f)
+        {
+            foreach (Partial partial in partials) AddPartial(tone, pitch, partial, toneShare, dt, ref noiseSource);
+        }
 
+        var filter = new OnePoleFilter(lowPassHz > 0f ? lowPassHz : 1f, sampleRate);
+        var lowCut = new OnePoleFilter(highPassHz > 0f ? highPassHz : 1f, sampleRate);
+        float noiseLevel = noise;
+        float noiseFall = noiseDecay > 0f ? MathF.Exp(-1f / (noiseDecay * sampleRate)) : 1f;
         for (int i = 0; i < frames; i++)
         {
-            float t = i * dt;
-            float env = envelope.Level(t, gate);
-            if (t > gate && env < Silence) break;
-
-            float f = hz;
-            if (pitchDropSemitones != 0f) f *= MathF.Pow(2f, pitchDropSemitones * MathF.Exp(-t / pitchDropTime) / 12f);
-            if (vibratoSemitones != 0f) f *= 1f + 0.0578f * vibratoSemitones * Oscillator.Sine(vibratoHz * t);
-
-            float s = 0f;
-            if (toneShare > 0f)
+            float s = tone[i];
+            if (noiseLevel > 0f)
             {
-                for (int p = 0; p < partials.Length; p++)
-                {
-                    Partial partial = partials[p];
-                    float ph = phases[p] + f * partial.ratio * dt;
-                    ph -= MathF.Floor(ph);
-                    phases[p] = ph;
-                    float amp = partial.gain;
-                    if (partialDamping > 0f && partial.ratio > 1f) amp *= MathF.Exp(-t * partialDamping * (partial.ratio - 1f));
-                    s += amp * Oscillator.Sample(wave, ph, ref noiseSource);
-                }
-                s *= toneShare;
-            }
-            if (noise > 0f)
-            {
-                float n = noiseSource.Next() * noise;
-                if (noiseDecay > 0f) n *= MathF.Exp(-t / noiseDecay);
-                s += n;
+                s += noiseSource.Next() * noiseLevel;
+                noiseLevel *= noiseFall;
             }
             if (lowPassHz > 0f) s = filter.LowPass(s);
             if (highPassHz > 0f) s = lowCut.HighPass(s);
-            destination[i] += s * env * gain;
-            written = i + 1;
+            destination[i] += s * env[i] * gain;
         }
-        return written;
+        ArrayPool<float>.Shared.Return(toneBuffer);
+        return frames;
+    }
+
+    private void AddPartial(Span<float> tone, ReadOnlySpan<float> pitch, Partial partial, float share, float dt, ref NoiseSource noiseSource)
+    {
+        float amp = partial.gain * share;
+        float over = partial.ratio - 1f;
+        // Per-sample factor of exp(-t * damping * (ratio - 1)): exact, with no exp in the loop.
+        float decay = partialDamping > 0f && over > 0f ? MathF.Exp(-partialDamping * over * dt) : 1f;
+        int frames = tone.Length;
+        if (decay < 1f) frames = Math.Min(frames, (int)(MathF.Log(Silence / MathF.Max(amp, Silence)) / MathF.Log(decay)) + 1);
+        float ratioDt = partial.ratio * dt;
+        float phase = 0f;
+        if (wave == Waveform.Sine)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                phase += pitch[i] * ratioDt;
+                if (phase >= 1f) phase -= 1f;
+                tone[i] += amp * Oscillator.SineOfUnitPhase(phase);
+                amp *= decay;
+            }
+            return;
+        }
+        if (wave == Waveform.Triangle)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                phase += pitch[i] * ratioDt;
+                if (phase >= 1f) phase -= 1f;
+                tone[i] += amp * (phase < 0.5f ? 4f * phase - 1f : 3f - 4f * phase);
+                amp *= decay;
+            }
+            return;
+        }
+        for (int i = 0; i < frames; i++)
+        {
+            phase += pitch[i] * ratioDt;
+            if (phase >= 1f) phase -= 1f;
+            tone[i] += amp * Oscillator.Sample(wave, phase, ref noiseSource);
+            amp *= decay;
+        }
+    }
+
+    private float PitchAt(float hz, float t)
+    {
+        float f = hz;
+        if (pitchDropSemitones != 0f) f *= MathF.Pow(2f, pitchDropSemitones * MathF.Exp(-t / pitchDropTime) / 12f);
+        if (vibratoSemitones != 0f) f *= 1f + 0.0578f * vibratoSemitones * Oscillator.Sine(vibratoHz * t);
+        return f;
+    }
+
+    /// <summary>Frames up to the point after the gate where the envelope has died away.</summary>
+    private static int AudibleLength(ReadOnlySpan<float> env, int gateFrames)
+    {
+        int end = env.Length;
+        while (end > gateFrames + 1 && env[end - 1] < Silence) end--;
+        return end;
     }
 }

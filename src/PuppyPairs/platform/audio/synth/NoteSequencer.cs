@@ -65,18 +65,35 @@ public sealed class NoteSequencer
     /// </summary>
     public float[] Render(bool loop)
     {
+        // Notes are independent, so slices of them render on separate threads into their own
+        // buffers; the slices are summed in a fixed order, so every build gives the same samples.
+        int slices = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+        if (_events.Count < 32) slices = 1;
+        var parts = new float[slices][];
+        Parallel.For(0, slices, slice => parts[slice] = RenderSlice(slice, slices, loop));
+        float[] output = parts[0];
+        for (int p = 1; p < slices; p++)
+        {
+            float[] part = parts[p];
+            for (int i = 0; i < output.Length; i++) output[i] += part[i];
+        }
+        return output;
+    }
+
+    private float[] RenderSlice(int slice, int slices, bool loop)
+    {
         int length = frames;
         var output = new float[length];
         float[] scratch = [];
-        uint seed = 1;
-        foreach (NoteEvent e in _events)
+        for (int index = slice; index < _events.Count; index += slices)
         {
+            NoteEvent e = _events[index];
             float gate = e.beats * secondsPerBeat;
             int need = (int)((gate + e.instrument.Tail) * sampleRate) + 1;
             if (scratch.Length < need) scratch = new float[need];
             Span<float> note = scratch.AsSpan(0, need);
             note.Clear();
-            int written = e.instrument.Render(note, e.hz, gate, e.gain, sampleRate, seed++);
+            int written = e.instrument.Render(note, e.hz, gate, e.gain, sampleRate, (uint)index + 1);
             int start = (int)MathF.Round(e.beat * secondsPerBeat * sampleRate);
             for (int i = 0; i < written; i++)
             {

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace PuppyPairs.Platform;
 
 /// <summary>Building blocks for sound effects, all adding into mono float buffers.</summary>
@@ -15,32 +17,40 @@ public static class Synth
     public static void Tone(Span<float> destination, Waveform wave, PitchSweep sweep, Adsr envelope, float gate, float gain,
         uint seed = 1)
     {
+        int frames = Frames(destination, envelope, gate);
+        float[] envBuffer = ArrayPool<float>.Shared.Rent(frames);
+        float[] hzBuffer = ArrayPool<float>.Shared.Rent(frames);
+        Span<float> env = envBuffer.AsSpan(0, frames);
+        Span<float> hz = hzBuffer.AsSpan(0, frames);
+        FillEnvelope(env, envelope, gate);
+        BlockRamp.Fill(hz, Rate, sweep, static (s, t) => s.Hz(t));
         var noise = new NoiseSource(seed);
-        int frames = Math.Min(destination.Length, (int)((gate + envelope.Tail) * Rate) + 1);
         float phase = 0f;
         const float dt = 1f / Rate;
         for (int i = 0; i < frames; i++)
         {
-            float t = i * dt;
-            phase += sweep.Hz(t) * dt;
-            phase -= MathF.Floor(phase);
-            destination[i] += gain * envelope.Level(t, gate) * Oscillator.Sample(wave, phase, ref noise);
+            phase += hz[i] * dt;
+            if (phase >= 1f) phase -= MathF.Floor(phase);
+            destination[i] += gain * env[i] * Oscillator.Sample(wave, phase, ref noise);
         }
+        ArrayPool<float>.Shared.Return(envBuffer);
+        ArrayPool<float>.Shared.Return(hzBuffer);
     }
 
     /// <summary>Noise limited to a band (two one-pole filters) under an envelope.</summary>
     public static void Noise(Span<float> destination, Adsr envelope, float gate, float gain, float lowHz, float highHz,
         uint seed = 7)
     {
+        int frames = Frames(destination, envelope, gate);
+        float[] envBuffer = ArrayPool<float>.Shared.Rent(frames);
+        Span<float> env = envBuffer.AsSpan(0, frames);
+        FillEnvelope(env, envelope, gate);
         var noise = new NoiseSource(seed);
         var low = new OnePoleFilter(highHz, Rate);
         var high = new OnePoleFilter(lowHz, Rate);
-        int frames = Math.Min(destination.Length, (int)((gate + envelope.Tail) * Rate) + 1);
         for (int i = 0; i < frames; i++)
-        {
-            float s = high.HighPass(low.LowPass(noise.Next()));
-            destination[i] += gain * envelope.Level(i / (float)Rate, gate) * s;
-        }
+            destination[i] += gain * env[i] * high.HighPass(low.LowPass(noise.Next()));
+        ArrayPool<float>.Shared.Return(envBuffer);
     }
 
     /// <summary>
@@ -50,24 +60,34 @@ public static class Synth
     public static void Breath(Span<float> destination, Adsr envelope, float gate, float gain, ReadOnlySpan<float> formants,
         float q, float formantShift = 0f, uint seed = 11)
     {
+        int frames = Frames(destination, envelope, gate);
+        float[] envBuffer = ArrayPool<float>.Shared.Rent(frames);
+        Span<float> env = envBuffer.AsSpan(0, frames);
+        FillEnvelope(env, envelope, gate);
         var noise = new NoiseSource(seed);
         Span<Resonator> bands = stackalloc Resonator[formants.Length];
-        int frames = Math.Min(destination.Length, (int)((gate + envelope.Tail) * Rate) + 1);
-        float length = MathF.Max(gate + envelope.Tail, 1e-3f);
+        float length = MathF.Max(frames / (float)Rate, 1e-3f);
         for (int i = 0; i < frames; i++)
         {
-            float t = i / (float)Rate;
-            if ((i & 63) == 0)
+            if ((i & (BlockRamp.Block - 1)) == 0)
             {
-                float shift = MathF.Pow(2f, formantShift * (t / length) / 12f);
+                float shift = MathF.Pow(2f, formantShift * (i / (float)Rate / length) / 12f);
                 for (int b = 0; b < bands.Length; b++) bands[b].Tune(formants[b] * shift, q, Rate);
             }
             float x = noise.Next();
             float s = 0f;
             for (int b = 0; b < bands.Length; b++) s += bands[b].BandPass(x) / (b + 1);
-            destination[i] += gain * envelope.Level(t, gate) * s;
+            destination[i] += gain * env[i] * s;
         }
+        ArrayPool<float>.Shared.Return(envBuffer);
     }
+
+    /// <summary>The envelope's level for each frame of <paramref name="levels"/>.</summary>
+    public static void FillEnvelope(Span<float> levels, Adsr envelope, float gate)
+        => BlockRamp.Fill(levels, Rate, (envelope, gate), static (s, t) => s.envelope.Level(t, s.gate));
+
+    private static int Frames(Span<float> destination, Adsr envelope, float gate)
+        => Math.Min(destination.Length, (int)((gate + envelope.Tail) * Rate) + 1);
 
     public static float Peak(ReadOnlySpan<float> buffer)
     {
