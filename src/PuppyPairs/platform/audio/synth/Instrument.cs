@@ -82,7 +82,14 @@ public sealed class Instrument
         float toneShare = 1f - noise;
         if (toneShare > 0f)
         {
-            foreach (Partial partial in partials) AddPartial(tone, pitch, partial, toneShare, dt, ref noiseSource);
+            float highest = 0f;
+            foreach (float hz in pitch) highest = MathF.Max(highest, hz);
+            foreach (Partial partial in partials)
+            {
+                // Overtones above the Nyquist limit would fold back as harsh noise; a real bell's would be inaudible anyway.
+                if (highest * partial.ratio >= 0.45f * sampleRate) continue;
+                AddPartial(tone, pitch, partial, toneShare, dt, ref noiseSource);
+            }
         }
 
         var filter = new OnePoleFilter(lowPassHz > 0f ? lowPassHz : 1f, sampleRate);
