@@ -65,7 +65,7 @@ internal static class DogSounds
         SoundKit.Whoosh(b, 0.1f, 0.4f, 500f, 1800f, 0.45f, 6);
         SoundKit.Thump(b, 0.62f, 70f, 0.14f, 0.8f);
         Synth.Noise(Synth.At(b, 0.62f), Adsr.Percussive(0.002f, 0.05f), 0f, 0.2f, 200f, 2000f, 7);
-        SoundKit.Tinkle(b, 0.64f, 0.2f, 4, 4200f, 6500f, 0.12f, 8);
+        SoundKit.Tinkle(b, 0.64f, 0.2f, 4, 3000f, 4500f, 0.2f, 8, SoundKit.Tag);
         return Synth.ToClip(name, b, 0.8f);
     }
 
@@ -120,7 +120,7 @@ internal static class DogSounds
             Synth.Noise(Synth.At(b, t), new Adsr(len * 0.3f, len * 0.5f, 0.4f, len * 0.4f), len * 0.5f,
                 0.35f + 0.15f * random.Next01(), 1200f, brightHz, seed + (uint)stroke);
             if (jingle > 0f && stroke % 2 == 0)
-                SoundKit.Play(b, SoundKit.Glock, t + 0.01f, 4800f + 900f * random.Next01(), 0f, jingle, seed + (uint)stroke);
+                SoundKit.Play(b, SoundKit.Tag, t + 0.01f, 3200f + 1400f * random.Next01(), 0f, jingle, seed + (uint)stroke);
         }
         return Synth.ToClip(name, b, 0.7f);
     }
@@ -229,6 +229,8 @@ internal static class DogSounds
     private static void Yap(float[] buffer, float atSeconds, float seconds, float[] contour, float breath, float gain, uint seed,
         float roughness = 0f)
     {
+        // The mouth snapping open: a short burst of breath through the same formants.
+        Synth.Breath(Synth.At(buffer, atSeconds), Adsr.Percussive(0.001f, 0.012f), 0f, gain * 0.8f * breath, MouthOpen, 4f, 0f, seed + 500);
         Span<float> dst = Synth.At(buffer, atSeconds);
         int frames = Math.Min(dst.Length, (int)(seconds * Synth.Rate));
         var noise = new NoiseSource(seed);

@@ -63,7 +63,7 @@ internal static class GameSounds
         SoundKit.Play(b, SoundKit.Ocarina, 0f, "E4", 0.12f, 0.7f);
         SoundKit.Ocarina.Render(Synth.At(b, 0.17f), Note.Hz("C4"), 0.2f, 0.75f, Synth.Rate);
         Synth.LowPass(b, 1800f);
-        return Synth.ToClip(name, b, 0.7f);
+        return Synth.ToClip(name, b, 0.45f);
     }
 
     /// <summary>Cards dealt, off we go: a quick rising arpeggio over a swish.</summary>
@@ -83,7 +83,7 @@ internal static class GameSounds
     {
         float[] b = Synth.Buffer(2.4f);
         const float beat = 0.13f;
-        SoundKit.Run(b, SoundKit.Horn, 0f, beat, beat * 0.8f, 0.5f, "G4", "G4", "G4");
+        SoundKit.Run(b, SoundKit.HornShort, 0f, beat, beat * 0.55f, 0.5f, "G4", "G4", "G4");
         float hold = 3 * beat;
         foreach (string note in new[] { "C5", "E5", "G5" }) SoundKit.Play(b, SoundKit.Horn, hold, note, 0.9f, 0.38f);
         SoundKit.Play(b, SoundKit.Horn, hold, "C4", 0.9f, 0.3f);
@@ -110,7 +110,7 @@ internal static class GameSounds
         };
         SoundKit.Play(b, last, 0.9f, notes[3], 0.65f, 0.6f);
         Echo.Apply(b, Synth.Rate, 0.2f, 0.2f, 0.2f, 2500f);
-        return Synth.ToClip(name, b, 0.7f);
+        return Synth.ToClip(name, b, 0.5f);
     }
 
     /// <summary>A level picked on the map: a bubbly upward blip landing on a bell.</summary>

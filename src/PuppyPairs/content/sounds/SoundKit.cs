@@ -51,6 +51,22 @@ internal static class SoundKit
         vibratoSemitones = 0.12f,
     };
 
+    /// <summary>The same horn tongued short, for quick repeated pick-up notes.</summary>
+    public static readonly Instrument HornShort = new()
+    {
+        wave = Waveform.SoftSaw,
+        envelope = new Adsr(0.015f, 0.08f, 0.6f, 0.04f),
+        lowPassHz = 2400f,
+    };
+
+    /// <summary>A small metal dog tag: inharmonic and quickly damped, so it jingles rather than rings.</summary>
+    public static readonly Instrument Tag = new()
+    {
+        partials = [new(1f, 1f), new(1.52f, 0.6f), new(2.37f, 0.4f)],
+        partialDamping = 10f,
+        envelope = Adsr.Percussive(0.0005f, 0.09f),
+    };
+
     /// <summary>Gentle hollow voice for the sad and the wrong sounds.</summary>
     public static readonly Instrument Ocarina = new()
     {
@@ -89,15 +105,17 @@ internal static class SoundKit
             Adsr.Percussive(0.002f, seconds), 0f, gain);
     }
 
-    /// <summary>High random tinkles, like a dog tag or ice: <paramref name="count"/> glock notes scattered over a time.</summary>
-    public static void Tinkle(float[] buffer, float atSeconds, float seconds, int count, float lowHz, float highHz, float gain, uint seed)
+    /// <summary>High random tinkles: <paramref name="count"/> notes of <paramref name="instrument"/> (glock by default) scattered over a time.</summary>
+    public static void Tinkle(float[] buffer, float atSeconds, float seconds, int count, float lowHz, float highHz, float gain, uint seed,
+        Instrument? instrument = null)
     {
+        instrument ??= Glock;
         var random = new NoiseSource(seed);
         for (int i = 0; i < count; i++)
         {
             float at = atSeconds + seconds * i / count + random.Next01() * seconds / count * 0.5f;
             float hz = lowHz * MathF.Pow(highHz / lowHz, random.Next01());
-            Play(buffer, Glock, at, hz, 0f, gain * (0.6f + 0.4f * random.Next01()), seed + (uint)i);
+            Play(buffer, instrument, at, hz, 0f, gain * (0.6f + 0.4f * random.Next01()), seed + (uint)i);
         }
     }
 }

@@ -16,8 +16,12 @@ internal sealed class AudioPlayback
 
     private bool _playing;
     private double _time;
-    private long _startStamp;
+    private double _startedAt;
     private VoiceId _voice = VoiceId.None;
+
+    // Game time is summed in floats by the routines that wait on clips; a millisecond of slack
+    // keeps a clip that ends exactly when such a wait ends on the playing side of the boundary.
+    private const double EndGrace = 0.001;
 
     private OneShot[] _oneShots = new OneShot[4];
     private int _oneShotCount;
@@ -102,7 +106,7 @@ internal sealed class AudioPlayback
         if (_clip == null) return;
         _time = _pitch < 0f ? _clip.length : 0.0;
         _playing = true;
-        _startStamp = _system.FrameStamp;
+        _startedAt = _system.Now;
         _voice = _system.Mixer.Start(_clip, _time * _clip.sampleRate, Gain(1f), _pitch, _loop);
     }
 
@@ -116,7 +120,7 @@ internal sealed class AudioPlayback
             clip = oneShot,
             scale = Math.Max(0f, volumeScale),
             time = start,
-            startStamp = _system.FrameStamp,
+            startedAt = _system.Now,
             voice = _system.Mixer.Start(oneShot, start * oneShot.sampleRate, Gain(volumeScale), _pitch, loop: false),
         };
     }
@@ -136,17 +140,18 @@ internal sealed class AudioPlayback
     }
 
     /// <summary>
-    /// Moves the playheads on by one frame of game time. Voices started during this frame began at
-    /// this frame's time, so they are not moved yet: a routine that waits a clip's length from the
-    /// frame it started the clip still finds it playing when the wait ends.
+    /// Moves the playheads on from game time <paramref name="from"/> to <paramref name="to"/>. A voice
+    /// counts only the time since it started: one started during a frame starts at that frame's
+    /// time, so a routine that waits its clip's length from that frame still finds it playing when
+    /// the wait ends, and it stops at the next advance.
     /// </summary>
-    internal void Advance(float seconds, long stamp)
+    internal void Advance(double from, double to)
     {
-        if (_playing && _startStamp != stamp)
+        if (_playing)
         {
-            _time += seconds * _pitch;
+            _time += Elapsed(from, to, _startedAt) * _pitch;
             double length = _clip!.length;
-            if (_time >= length || _time < 0.0)
+            if (_time > length + EndGrace || _time < -EndGrace)
             {
                 if (_loop && length > 0.0)
                 {
@@ -163,9 +168,8 @@ internal sealed class AudioPlayback
         for (int i = _oneShotCount - 1; i >= 0; i--)
         {
             ref OneShot shot = ref _oneShots[i];
-            if (shot.startStamp == stamp) continue;
-            shot.time += seconds * _pitch;
-            if (shot.time < shot.clip!.length && shot.time >= 0.0) continue;
+            shot.time += Elapsed(from, to, shot.startedAt) * _pitch;
+            if (shot.time <= shot.clip!.length + EndGrace && shot.time >= -EndGrace) continue;
             _system.Mixer.Release(shot.voice);
             _oneShots[i] = _oneShots[--_oneShotCount];
             _oneShots[_oneShotCount] = default;
@@ -179,6 +183,8 @@ internal sealed class AudioPlayback
         for (int i = 0; i < _oneShotCount; i++)
             _system.Mixer.Seek(_oneShots[i].voice, _oneShots[i].time * _oneShots[i].clip!.sampleRate, fadeIn: true);
     }
+
+    private static double Elapsed(double from, double to, double startedAt) => Math.Max(0.0, to - Math.Max(from, startedAt));
 
     private void StopMain()
     {
@@ -203,7 +209,7 @@ internal sealed class AudioPlayback
         public AudioClip? clip;
         public float scale;
         public double time;
-        public long startStamp;
+        public double startedAt;
         public VoiceId voice;
     }
 }

@@ -1,19 +1,25 @@
 namespace PuppyPairs.Platform;
 
 /// <summary>
-/// The game's audio: every audio source registers here. The frame loop calls <see cref="Advance"/>
-/// once per frame, which moves all playback on by game time; the host's device thread calls
-/// <see cref="Render"/> to hear it. Without a device everything behaves the same, only silently.
+/// The game's audio: every audio source that plays registers here. Attached to a runtime (as its
+/// <see cref="GameRuntime.Audio"/>), it advances itself to the frame's game time at the end of
+/// every frame, after the frame's routines; the host's device thread calls <see cref="Render"/>
+/// to hear it. Without a device everything behaves the same, only silently.
 /// </summary>
-public sealed class AudioSystem
+public sealed class AudioSystem : IRuntimeService
 {
     private readonly List<AudioPlayback> _playbacks = [];
     private volatile bool _deviceReady;
+    private GameTime? _gameTime;
+    private double _clock;
 
     internal VoiceMixer Mixer { get; } = new();
 
-    /// <summary>Counts calls of <see cref="Advance"/>; a voice remembers the count it started at.</summary>
-    internal long FrameStamp { get; private set; }
+    /// <summary>
+    /// The game time a sound started now starts at. Attached to a runtime this is the frame's time,
+    /// which runs ahead of the audio clock until the end of the frame; alone it is the audio clock.
+    /// </summary>
+    internal double Now => _gameTime == null ? _clock : Math.Max(_gameTime.timeAsDouble, _clock);
 
     /// <summary>Set by the host once its device plays; false headless or when no sound card opened.</summary>
     public bool IsDeviceReady
@@ -41,14 +47,25 @@ public sealed class AudioSystem
     /// <summary>Voices the mixer holds right now (main clips and one-shots, including ones fading out).</summary>
     public int ActiveVoices => Mixer.ActiveVoices;
 
-    /// <summary>Moves every source on by <paramref name="seconds"/> of game time. Allocates nothing.</summary>
-    public void Advance(float seconds)
+    public void Attach(GameRuntime runtime)
     {
-        if (seconds < 0f || float.IsNaN(seconds)) seconds = 0f;
-        long stamp = FrameStamp;
-        for (int i = 0; i < _playbacks.Count; i++) _playbacks[i].Advance(seconds, stamp);
+        _gameTime = runtime.Time;
+        _clock = runtime.Time.timeAsDouble;
+        runtime.OnPhase(RuntimePhase.EndOfFrame, () => AdvanceTo(runtime.Time.timeAsDouble));
+    }
+
+    /// <summary>
+    /// Moves every source on by <paramref name="seconds"/> of game time. Allocates nothing. For a
+    /// system that no runtime drives (tools, tests); an attached one advances itself each frame.
+    /// </summary>
+    public void Advance(float seconds) => AdvanceTo(_clock + (seconds > 0f ? seconds : 0f));
+
+    private void AdvanceTo(double now)
+    {
+        if (!(now > _clock)) now = _clock;
+        for (int i = 0; i < _playbacks.Count; i++) _playbacks[i].Advance(_clock, now);
         Mixer.Tick();
-        FrameStamp = stamp + 1;
+        _clock = now;
     }
 
     /// <summary>

@@ -46,6 +46,9 @@ public sealed class GameRuntime : IDisposable
 
     public RoutineScheduler Routines { get; }
 
+    /// <summary>Audio sources and the mixer; advances at the end of every frame.</summary>
+    public AudioSystem Audio => Service<AudioSystem>();
+
     public SceneSets Scenes { get; }
 
     private PlatformServices? _platform;
