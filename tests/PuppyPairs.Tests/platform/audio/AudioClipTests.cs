@@ -1,0 +1,57 @@
+using System.Buffers.Binary;
+using PuppyPairs.Platform;
+
+namespace PuppyPairs.Tests.Platform.Audio;
+
+public class AudioClipTests
+{
+    [Fact]
+    public void A_clip_measures_its_length_in_frames_and_seconds()
+    {
+        var clip = new AudioClip("stereo", new float[44100], channels: 2, sampleRate: 22050);
+
+        Assert.Equal(22050, clip.samples);
+        Assert.Equal(1f, clip.length);
+        Assert.True(clip.isReady);
+    }
+
+    [Fact]
+    public void A_clip_refuses_shapes_the_mixer_cannot_play()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => new AudioClip("x", new float[6], channels: 3));
+        Assert.Throws<ArgumentException>(() => new AudioClip("x", new float[5], channels: 2));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new AudioClip("x", new float[4], sampleRate: 0));
+    }
+
+    [Fact]
+    public void A_pending_clip_is_filled_once_with_exactly_its_size()
+    {
+        var clip = AudioClip.CreatePending("tune", frames: 4);
+        Assert.False(clip.isReady);
+        Assert.Equal(4, clip.samples);
+
+        Assert.Throws<ArgumentException>(() => clip.Fill(new float[3]));
+        clip.Fill([0.1f, 0.2f, 0.3f, 0.4f]);
+
+        Assert.True(clip.isReady);
+        Assert.Equal(0.3f, clip.data[2]);
+        Assert.Throws<InvalidOperationException>(() => clip.Fill(new float[4]));
+    }
+
+    [Fact]
+    public void A_clip_exports_as_16_bit_wav()
+    {
+        var clip = new AudioClip("c", [0f, 1f, -1f, 0.5f], channels: 2, sampleRate: 8000);
+        using var stream = new MemoryStream();
+
+        WavFile.Write(stream, clip);
+
+        byte[] bytes = stream.ToArray();
+        Assert.Equal(44 + 8, bytes.Length);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+        Assert.Equal(2, BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(22)));
+        Assert.Equal(8000, BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(24)));
+        Assert.Equal(32767, BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(46)));
+        Assert.Equal(-32767, BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(48)));
+    }
+}

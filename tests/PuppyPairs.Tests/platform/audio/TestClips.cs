@@ -1,0 +1,38 @@
+using PuppyPairs.Platform;
+
+namespace PuppyPairs.Tests.Platform.Audio;
+
+/// <summary>Clips whose samples make rendered output easy to predict.</summary>
+internal static class TestClips
+{
+    public const int Rate = AudioClip.DefaultSampleRate;
+
+    public static AudioClip Constant(float value, float seconds, string name = "constant")
+        => new(name, Enumerable.Repeat(value, (int)(seconds * Rate)).ToArray());
+
+    public static AudioClip Stereo(float left, float right, float seconds)
+    {
+        int frames = (int)(seconds * Rate);
+        var data = new float[frames * 2];
+        for (int i = 0; i < frames; i++)
+        {
+            data[2 * i] = left;
+            data[2 * i + 1] = right;
+        }
+        return new AudioClip("stereo", data, channels: 2);
+    }
+
+    /// <summary>Sample i holds i / frames: the value read tells where the playhead is.</summary>
+    public static AudioClip Ramp(float seconds)
+    {
+        int frames = (int)(seconds * Rate);
+        return new AudioClip("ramp", Enumerable.Range(0, frames).Select(i => i / (float)frames).ToArray());
+    }
+
+    public static float[] Render(GameRuntime runtime, int frames = 512, int sampleRate = Rate)
+    {
+        var buffer = new float[frames * 2];
+        runtime.Audio.Render(buffer, sampleRate);
+        return buffer;
+    }
+}
