@@ -87,6 +87,8 @@ internal static class DogSounds
         Yap(b, 0.05f, 0.4f, [0f, 300f, 0.4f, 230f], breath: 0.7f, gain: 0.25f, seed: 13);
         SoundKit.Thump(b, 0.55f, 60f, 0.16f, 0.6f);
         Pat(b, 0.57f, 0.15f, 14);
+        // A sigh through the nose, not a hiss.
+        Synth.LowPass(b, 3000f);
         return Synth.ToClip(name, b, 0.7f);
     }
 

@@ -80,7 +80,7 @@ internal static class MusicTunes
             tune.Add(Strum, $".:0.5 {chords[bar]}:0.5 .:0.5 {chords[bar]}:0.5 .:0.5 {chords[bar]}:0.5 .:0.5 {chords[bar]}:0.5",
                 0.09f, at, 0.7f);
         }
-        tune.Repeat(Kick, "x:2", 2f, 0.55f);
+        tune.Repeat(Kick, "x:2", 2f, 0.35f);
         tune.Repeat(Shaker, "x:0.5", 0.5f, 0.1f);
         tune.Add(SoundKit.Marimba,
             "E5:0.5 G5:0.5 C6 G5:0.5 E5:0.5 G5 | F5:0.5 A5:0.5 C6 A5:0.5 F5:0.5 A5 | " +

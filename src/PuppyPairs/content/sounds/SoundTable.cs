@@ -14,7 +14,7 @@ public static class SoundTable
 
     public static IReadOnlyList<SoundGroupData> Groups { get; } =
     [
-        new("Music", isMusic: true, [new("bg_menu"), new("bg_game", 90)]),
+        new("Music", isMusic: true, [new("bg_menu"), new("bg_game", 75)]),
         new("Cards", isMusic: false,
         [
             .. Enumerable.Range(1, 10).Select(n => new SoundClipData($"game_click{n:00}", 70)),
