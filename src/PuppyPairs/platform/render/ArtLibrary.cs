@@ -60,8 +60,9 @@ public sealed class ArtLibrary : IDisposable
     public int Count => _svgs.Count + _shapes.Count;
 
     /// <summary>
-    /// The sprite of assets/art/KEY.svg ("ui/button_primary_normal"). The border, for 9-slicing, is
-    /// in the SVG's own units: left, bottom, right, top.
+    /// The sprite of assets/art/KEY.svg: "ui/button_primary_normal", or the path from the assets
+    /// folder ("art/ui/button_primary_normal.svg"). The border, for 9-slicing, is in the SVG's own
+    /// units: left, bottom, right, top.
     /// </summary>
     public Sprite GetSprite(string key, Vector4 border = default)
         => TryGetSprite(key, border) ?? throw new FileNotFoundException("No art " + key + " in " + ArtFolder, PathOf(key));
@@ -85,6 +86,8 @@ public sealed class ArtLibrary : IDisposable
     private static string Normalise(string key)
     {
         key = key.Replace('\\', '/').TrimStart('/');
+        // Paths relative to the assets folder ("art/ui/bone.svg") work as well as keys ("ui/bone").
+        if (key.StartsWith("art/", StringComparison.Ordinal)) key = key[4..];
         return key.EndsWith(".svg", StringComparison.OrdinalIgnoreCase) ? key[..^4] : key;
     }
 

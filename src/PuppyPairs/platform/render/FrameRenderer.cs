@@ -174,7 +174,28 @@ public sealed class FrameRenderer : IRuntimeService, IDisposable
         }
     }
 
+    // A graphic that throws (a missing font, say) is skipped for this frame and reported once.
     private void DrawGraphic(Graphic g, List<Component> comps, float alpha)
+    {
+        var canvas = _context.Canvas;
+        int saves = canvas.SaveCount;
+        try
+        {
+            DrawGraphicEffects(g, comps, alpha);
+        }
+        catch (Exception e)
+        {
+            canvas.RestoreToCount(saves);
+            _context.Silhouette = false;
+            if (!g.drawFailureReported)
+            {
+                g.drawFailureReported = true;
+                _runtime?.ErrorSink($"{g.name} ({g.GetType().Name}) could not be drawn: {e}");
+            }
+        }
+    }
+
+    private void DrawGraphicEffects(Graphic g, List<Component> comps, float alpha)
     {
         var world = g.transform.WorldMatrix;
         var baseColor = g.color * g.tintColor;

@@ -129,6 +129,24 @@ public sealed class RenderContext : IDisposable
         Canvas.DrawImage(image, new SKRect(0, 0, image.Width, image.Height), ToSkia(dst), MipmapSampling, ImagePaint(color));
     }
 
+    /// <summary>
+    /// Draws an image meant to map 1:1 onto frame pixels (a text bitmap); when the object is not turned
+    /// or scaled, it is snapped to whole pixels so glyph edges stay crisp.
+    /// </summary>
+    public void DrawImageAligned(SKImage image, Rect dst, Color color)
+    {
+        if (dst.width <= 0 || dst.height <= 0) return;
+        var d = ToSkia(dst);
+        var m = _current;
+        if (MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f
+            && MathF.Abs(m.M11 * d.Width - image.Width) < 0.05f && MathF.Abs(m.M22 * d.Height - image.Height) < 0.05f)
+        {
+            float px = m.M11 * d.Left + m.M31, py = m.M22 * d.Top + m.M32;
+            d.Offset((MathF.Round(px) - px) / m.M11, (MathF.Round(py) - py) / m.M22);
+        }
+        Canvas.DrawImage(image, new SKRect(0, 0, image.Width, image.Height), d, MipmapSampling, ImagePaint(color));
+    }
+
     /// <summary>9-slice: the sprite's border keeps its canvas size, the rest stretches.</summary>
     public void DrawSliced(Sprite sprite, Rect dst, Color color, bool fillCenter = true)
     {

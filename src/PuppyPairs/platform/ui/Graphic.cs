@@ -8,9 +8,11 @@ namespace PuppyPairs.Platform;
 /// already in this object's local space; the colour it passes has the tint, the CanvasGroup alpha and
 /// any Shadow or Outline colour folded in.
 /// </summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IColorTarget
 {
-    public Color color = Color.white;
+    private Color _color = Color.white;
+
+    public Color color { get => _color; set => _color = value; }
 
     /// <summary>Whether pointer hits stop at this graphic.</summary>
     public bool raycastTarget = true;
@@ -22,6 +24,7 @@ public abstract class Graphic : Component
     public Color tintColor = Color.white;
 
     [NotCopied] private Coroutine? _fade;
+    [NotCopied] internal bool drawFailureReported;
 
     /// <summary>The rectangle drawn into, in local space; empty without a RectTransform.</summary>
     public Rect rect => rectTransform?.rect ?? default;

@@ -7,10 +7,14 @@ namespace PuppyPairs.Platform;
 /// the object's origin. <see cref="sortingOrder"/> orders it among root objects when it sits on one
 /// (see FrameRenderer); elsewhere tree order decides.
 /// </summary>
-public class SpriteRenderer : Component
+public class SpriteRenderer : Component, IColorTarget
 {
+    private Color _color = Color.white;
+
     public Sprite? sprite;
-    public Color color = Color.white;
+
+    public Color color { get => _color; set => _color = value; }
+
     public bool flipX;
     public bool flipY;
     public int sortingOrder;

@@ -52,6 +52,7 @@ public sealed class ArtLibraryTests : IDisposable
     {
         var a = _art.GetSprite("ui/card");
         Assert.Same(a, _art.GetSprite("ui/card.svg"));
+        Assert.Same(a, _art.GetSprite("art/ui/card.svg"));
         var sliced = _art.GetSprite("ui/card", new Vector4(20, 20, 20, 20));
         Assert.NotSame(a, sliced);
         Assert.Same(a.texture, sliced.texture);

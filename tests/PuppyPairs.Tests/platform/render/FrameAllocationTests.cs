@@ -5,10 +5,12 @@ using static PuppyPairs.Tests.Platform.Render.Pixels;
 
 namespace PuppyPairs.Tests.Platform.Render;
 
+using Text = PuppyPairs.Platform.Text;
+
 public class FrameAllocationTests
 {
     [Fact]
-    public void A_steady_frame_allocates_no_managed_memory()
+    public void Steady_frames_allocate_no_managed_memory_even_as_fills_turns_and_fades_change()
     {
         using var scene = new RenderScene();
         var art = new ArtLibrary(Path.GetTempPath());
@@ -36,6 +38,10 @@ public class FrameAllocationTests
         var raw = scene.Rect("raw", new Rect(-300, 320, 200, 100)).AddComponent<RawImage>();
         raw.texture = tex;
         new GameObject("dog").AddComponent<SpriteRenderer>().sprite = Sprite.Create(tex);
+        var label = scene.Rect("label", new Rect(-300, 500, 600, 120)).AddComponent<Text>();
+        label.text = "Puppy Pairs 안녕 مرحبا";
+        label.resizeTextForBestFit = true;
+        label.gameObject.AddComponent<Shadow>();
 
         using var bitmap = new SKBitmap(new SKImageInfo(540, 960, SKColorType.Rgba8888, SKAlphaType.Premul));
         using var canvas = new SKCanvas(bitmap);
@@ -46,6 +52,7 @@ public class FrameAllocationTests
         {
             timer.fillAmount = 0.3f + i * 0.05f;
             card.transform.localEulerAngles = new Vector3(0, 40 + i, 10);
+            label.color = label.color with { a = 1f - i * 0.05f };
             FrameRenderer.Render(scene.Runtime, canvas, 540, 960);
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;

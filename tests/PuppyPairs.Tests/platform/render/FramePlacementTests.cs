@@ -120,4 +120,30 @@ public class FramePlacementTests
         Assert.Equal((215, 475, 224, 484), Bounds(frame, IsRed));
         Assert.Equal((265, 475, 274, 484), Bounds(frame, IsBlue));
     }
+
+    private sealed class Broken : Graphic
+    {
+        protected internal override void OnDraw(RenderContext context, Color color)
+        {
+            context.Canvas.Save();
+            throw new InvalidOperationException("no font");
+        }
+    }
+
+    [Fact]
+    public void A_graphic_that_fails_to_draw_is_reported_once_and_the_rest_still_draws()
+    {
+        using var scene = new RenderScene();
+        var errors = new List<string>();
+        scene.Runtime.ErrorSink = errors.Add;
+        scene.Rect("broken", new Rect(-50, -50, 100, 100)).AddComponent<Broken>();
+        scene.Image("after", new Rect(100, 100, 100, 100), Color.red);
+
+        using var first = scene.Capture();
+        using var second = scene.Capture();
+
+        Assert.Equal((320, 380, 369, 429), Bounds(second, IsRed));
+        Assert.Single(errors);
+        Assert.Contains("no font", errors[0]);
+    }
 }

@@ -1,0 +1,7 @@
+namespace PuppyPairs.Platform;
+
+public enum FontStyle
+{
+    Normal,
+    Bold,
+}

@@ -1,0 +1,220 @@
+using System.Numerics;
+using SkiaSharp;
+
+namespace PuppyPairs.Platform;
+
+/// <summary>
+/// A text in a UI rectangle, shaped and rasterised by the text engine at the frame's pixel scale.
+/// The bitmap is rebuilt only when the text, its look, its rectangle or the frame scale change;
+/// alpha and tint changes only change how it is drawn. Lines are placed by whole line boxes, so a
+/// text does not jump when a glyph with tall marks appears.
+/// </summary>
+public class Text : Graphic
+{
+    public string text = "";
+
+    /// <summary>Null uses the shipped regular font.</summary>
+    public Font? font;
+
+    /// <summary>Size in canvas units.</summary>
+    public int fontSize = 40;
+
+    public FontStyle fontStyle = FontStyle.Normal;
+
+    /// <summary>Multiplies the font's natural line pitch.</summary>
+    public float lineSpacing = 1f;
+
+    public TextAnchor alignment = TextAnchor.UpperLeft;
+
+    public HorizontalWrapMode horizontalOverflow = HorizontalWrapMode.Wrap;
+
+    public VerticalWrapMode verticalOverflow = VerticalWrapMode.Truncate;
+
+    /// <summary>Picks the largest whole size between the min and max sizes that fits the rectangle.</summary>
+    public bool resizeTextForBestFit;
+
+    public int resizeTextMinSize = 10;
+
+    public int resizeTextMaxSize = 40;
+
+    [NotCopied] private TextBuild _built;
+    [NotCopied] private bool _hasBuild;
+    [NotCopied] private SKImage? _image;
+    [NotCopied] private Rect _placement;
+    [NotCopied] private int _sizeUsed;
+
+    public Text()
+    {
+        color = new Color(0.196f, 0.196f, 0.196f);
+    }
+
+    /// <summary>The font size drawn last (differs from fontSize under best fit).</summary>
+    public int fontSizeUsed => _sizeUsed;
+
+    /// <summary>Width of the text on one line (hard breaks kept), in canvas units.</summary>
+    public override float preferredWidth
+        => string.IsNullOrEmpty(text) ? 0 : TextCache.Shared.GetLayout(text, Style(fontSize, 0, color), 1f).PreferredWidth;
+
+    /// <summary>Height of the text wrapped at the rectangle's width (when wrapping), in canvas units.</summary>
+    public override float preferredHeight
+    {
+        get
+        {
+            if (string.IsNullOrEmpty(text)) return 0;
+            float box = horizontalOverflow == HorizontalWrapMode.Wrap ? rect.width : 0;
+            return TextCache.Shared.GetLayout(text, Style(fontSize, box, color), 1f).PreferredHeight;
+        }
+    }
+
+    /// <summary>Where the text bitmap sits in local space after the last draw (for tests and carets).</summary>
+    public Rect drawnRect => _placement;
+
+    protected internal override void OnDraw(RenderContext context, Color color)
+    {
+        if (string.IsNullOrEmpty(text) || fontSize <= 0 || rectTransform == null) return;
+        Build(context.PixelsPerUnit);
+        if (_image == null) return;
+        // The text colour is in the bitmap (colour emoji stay true); the draw adds tint and alpha only.
+        var draw = context.Silhouette ? color : new Color(tintColor.r, tintColor.g, tintColor.b, color.a);
+        context.DrawImageAligned(_image, _placement, draw);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        _image?.Dispose();
+        _image = null;
+        _hasBuild = false;
+    }
+
+    private TextStyle Style(int size, float boxWidth, Color c) => new()
+    {
+        Font = font,
+        Size = size,
+        Color = new Color(c.r, c.g, c.b, 1f),
+        LineSpacing = lineSpacing,
+        Anchor = alignment,
+        Wrap = boxWidth > 0,
+        BoxWidth = boxWidth,
+        Bold = fontStyle == FontStyle.Bold,
+    };
+
+    private void Build(float scale)
+    {
+        var r = rect;
+        var key = new TextBuild(text, font, fontSize, fontStyle, lineSpacing, alignment, horizontalOverflow, verticalOverflow,
+            resizeTextForBestFit, resizeTextMinSize, resizeTextMaxSize, r.size, scale, color.ToRgba32() | 0xFF);
+        if (_hasBuild && key == _built) return;
+        _built = key;
+        _hasBuild = true;
+
+        float boxWidth = horizontalOverflow == HorizontalWrapMode.Wrap ? r.width : 0;
+        int size = resizeTextForBestFit ? BestFit(r, boxWidth, scale) : fontSize;
+        _sizeUsed = size;
+        var style = Style(size, boxWidth, color);
+        var shown = text;
+        var layout = TextCache.Shared.GetLayout(shown, style, scale);
+        float lineHeight = LineHeight(size) * scale;
+        if (verticalOverflow == VerticalWrapMode.Truncate && layout.Lines.Count > 1)
+        {
+            int keep = LinesThatFit(layout, lineHeight, r.height * scale);
+            if (keep < layout.Lines.Count)
+            {
+                var last = layout.Lines[keep - 1];
+                shown = text.Substring(0, last.TextStart + last.TextLength);
+                layout = TextCache.Shared.GetLayout(shown, style, scale);
+            }
+        }
+
+        var bitmap = TextCache.Shared.GetBitmap(shown, style, scale);
+        _image?.Dispose();
+        _image = SKImage.FromBitmap(bitmap);
+        _placement = Place(layout, r, boxWidth > 0, lineHeight, scale, bitmap.Width, bitmap.Height);
+    }
+
+    private int BestFit(Rect r, float boxWidth, float scale)
+    {
+        int lo = Math.Max(1, Math.Min(resizeTextMinSize, resizeTextMaxSize));
+        int hi = Math.Max(lo, resizeTextMaxSize);
+        if (Fits(hi, r, boxWidth, scale)) return hi;
+        while (lo < hi)
+        {
+            int mid = (lo + hi + 1) / 2;
+            if (Fits(mid, r, boxWidth, scale)) lo = mid; else hi = mid - 1;
+        }
+        return lo;
+    }
+
+    private bool Fits(int size, Rect r, float boxWidth, float scale)
+    {
+        var layout = TextCache.Shared.GetLayout(text, Style(size, boxWidth, color), scale);
+        if (layout.Lines.Count == 0) return true;
+        float height = BlockHeight(layout, LineHeight(size) * scale);
+        float width = 0;
+        for (int i = 0; i < layout.Lines.Count; i++) width = Math.Max(width, layout.Lines[i].Width);
+        const float slack = 0.5f;
+        return height <= r.height * scale + slack && width <= r.width * scale + slack;
+    }
+
+    private float LineHeight(int size)
+    {
+        var f = font ?? FontLibrary.Shared.Default;
+        if (fontStyle == FontStyle.Bold) f = f.Library.BoldOf(f);
+        return (f.Ascent + f.Descent) * size;
+    }
+
+    private static float BlockHeight(TextLayout layout, float lineHeight)
+        => layout.Lines[^1].Top + lineHeight - layout.Lines[0].Top;
+
+    private static int LinesThatFit(TextLayout layout, float lineHeight, float boxHeight)
+    {
+        float top = layout.Lines[0].Top;
+        int keep = 1;
+        while (keep < layout.Lines.Count && layout.Lines[keep].Top + lineHeight - top <= boxHeight + 0.5f) keep++;
+        return keep;
+    }
+
+    // The bitmap's rectangle in local space: line boxes placed in the rectangle by the alignment.
+    private Rect Place(TextLayout layout, Rect r, bool boxed, float lineHeight, float scale, int bitmapWidth, int bitmapHeight)
+    {
+        float w = bitmapWidth / scale, h = bitmapHeight / scale;
+        if (layout.Lines.Count == 0) return new Rect(r.xMin, r.yMax - h, w, h);
+        int column = (int)alignment % 3, row = (int)alignment / 3;
+
+        float left;
+        if (boxed)
+        {
+            left = r.xMin;
+        }
+        else
+        {
+            // Unboxed bitmaps start at the ink; find where the lines' advance area starts.
+            float advance = 0;
+            for (int i = 0; i < layout.Lines.Count; i++) advance = Math.Max(advance, layout.Lines[i].Width);
+            var first = layout.Lines[0];
+            float shift = column switch { 0 => 0, 1 => (advance - first.Width) / 2, _ => advance - first.Width };
+            float origin = (first.X - shift) / scale;
+            advance /= scale;
+            left = column switch
+            {
+                0 => r.xMin,
+                1 => r.center.X - advance / 2,
+                _ => r.xMax - advance,
+            } - origin;
+        }
+
+        float block = BlockHeight(layout, lineHeight) / scale;
+        float blockTop = row switch
+        {
+            0 => r.yMax,
+            1 => r.center.Y + block / 2,
+            _ => r.yMin + block,
+        };
+        float top = blockTop + layout.Lines[0].Top / scale;
+        return new Rect(left, top - h, w, h);
+    }
+
+    private readonly record struct TextBuild(
+        string Text, Font? Font, int Size, FontStyle Style, float Spacing, TextAnchor Alignment,
+        HorizontalWrapMode Horizontal, VerticalWrapMode Vertical, bool BestFit, int Min, int Max,
+        Vector2 RectSize, float Scale, uint Rgb);
+}
