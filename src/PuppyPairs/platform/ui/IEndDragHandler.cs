@@ -1,0 +1,7 @@
+namespace PuppyPairs.Platform;
+
+/// <summary>The pointer was released after a drag.</summary>
+public interface IEndDragHandler : IEventSystemHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

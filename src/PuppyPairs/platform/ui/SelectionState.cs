@@ -1,0 +1,11 @@
+namespace PuppyPairs.Platform;
+
+/// <summary>The look a control is in.</summary>
+public enum SelectionState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Selected,
+    Disabled,
+}
