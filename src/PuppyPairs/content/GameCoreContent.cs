@@ -1,0 +1,88 @@
+using PuppyPairs.Core;
+using PuppyPairs.Platform;
+using PuppyPairs.Prizes;
+
+namespace PuppyPairs.Content;
+
+/// <summary>
+/// Builds the game core's scene content: the App object with its sound groups and texture prize
+/// store, and the audio fixer. The main scene is composed from these by the game's start-up.
+/// </summary>
+public static class GameCoreContent
+{
+    /// <summary>
+    /// The App object with everything it needs before it wakes. <paramref name="configure"/> runs
+    /// before it is shown (hooks, the purge switch); showing it restores the saved state.
+    /// </summary>
+    public static App CreateApp(SoundBank bank, ArtLibrary art, Action<App>? configure = null)
+    {
+        var go = new GameObject("App");
+        go.SetActive(false);
+        var app = go.AddComponent<App>();
+        app.sounds = CreateSoundGroups(bank, go.transform);
+        app._textures = CreateTextureStore(art);
+        go.AddComponent<SoundFixer>();
+        configure?.Invoke(app);
+        go.SetActive(true);
+        return app;
+    }
+
+    /// <summary>The sound groups of the sound table, in its order, each on an audio source of its own under <paramref name="parent"/>.</summary>
+    public static List<Sounds> CreateSoundGroups(SoundBank bank, Transform parent)
+    {
+        var groups = new List<Sounds>();
+        foreach (var data in SoundTable.Groups)
+        {
+            var holder = new GameObject("Sounds " + data.desc, parent: parent);
+            var group = new Sounds
+            {
+                desc = data.desc,
+                audioSource = holder.AddComponent<AudioSource>(),
+                soundType = data.isMusic ? SoundType.MUSIC : SoundType.SOUND,
+            };
+            foreach (var clipData in data.clips)
+            {
+                var clip = bank.Get(clipData.name);
+                if (clip == null)
+                {
+                    Log.Warning("Sound {0} of group {1} is not in the sound bank", clipData.name, data.desc);
+                    continue;
+                }
+                group.clips.Add(new Clip(clip, clipData.volume));
+            }
+            groups.Add(group);
+        }
+        return groups;
+    }
+
+    /// <summary>The prizes of the catalogue, textures and icons rasterised, with one material per part.</summary>
+    public static TextureDB CreateTextureStore(ArtLibrary art)
+    {
+        var records = new List<TextureDBObj>();
+        foreach (var prize in PrizeCatalog.All)
+        {
+            var texture = art.GetSprite(ArtKey(prize.TextureFile)).texture;
+            var icon = art.GetSprite(ArtKey(prize.IconFile));
+            records.Add(new TextureDBObj(prize.Id, (PrizeObj)prize.Part, texture, icon, prize.IsDefault));
+        }
+        var materials = Enum.GetValues<PrizeObj>()
+            .Select(part => new MaterialTexture(part, new Material(MaterialName(part))))
+            .ToArray();
+        return new TextureDB(records, materials);
+    }
+
+    public static string MaterialName(PrizeObj part) => part switch
+    {
+        PrizeObj.COLLAR => "Collar",
+        PrizeObj.MEDALION => "Medallion",
+        PrizeObj.BOWL => "Bowl",
+        _ => "Dog coat",
+    };
+
+    // Catalogue files are relative to the assets folder; art keys to its art folder, without the extension.
+    private static string ArtKey(string file)
+    {
+        var key = file.StartsWith("art/", StringComparison.Ordinal) ? file[4..] : file;
+        return key.EndsWith(".svg", StringComparison.Ordinal) ? key[..^4] : key;
+    }
+}

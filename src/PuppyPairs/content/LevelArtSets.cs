@@ -1,0 +1,53 @@
+using PuppyPairs.Memory;
+using PuppyPairs.Platform;
+
+namespace PuppyPairs.Content;
+
+/// <summary>The memory game's art sets, each from its folder under art/levels.</summary>
+public static class LevelArtSets
+{
+    public const int IconCount = 16;
+
+    /// <summary>The sunny garden: white level number on a dark green shadow.</summary>
+    public static LevelScriptableObject Garden(ArtLibrary art) =>
+        Build(art, "Garden", "set1", PoppersSpawner.BOTTOM, number: "#FFFFFF", shadow: "#2F7A1F");
+
+    /// <summary>Winter: white level number on a violet shadow.</summary>
+    public static LevelScriptableObject Winter(ArtLibrary art) =>
+        Build(art, "Winter", "set2", PoppersSpawner.TOP, number: "#FFFFFF", shadow: "#7A4FD0");
+
+    public static IReadOnlyList<LevelScriptableObject> All(ArtLibrary art) => [Garden(art), Winter(art)];
+
+    private static LevelScriptableObject Build(ArtLibrary art, string name, string folder, PoppersSpawner spawner, string number, string shadow)
+    {
+        string key = "levels/" + folder + "/";
+        var set = new LevelScriptableObject
+        {
+            name = name,
+            topBar = art.GetSprite(key + "top_bar"),
+            background = BackgroundTemplate(name, art.GetSprite(key + "background")),
+            tileRewers = art.GetSprite(key + "card_back"),
+            movesBackground = art.GetSprite(key + "moves_background"),
+            buttonNormal = art.GetSprite(key + "button_normal"),
+            buttonHover = art.GetSprite(key + "button_hover"),
+            buttonDown = art.GetSprite(key + "button_down"),
+            poppersSpawner = spawner,
+            levelNumber = Html(number),
+            levelNumberShadow = Html(shadow),
+        };
+        for (int i = 1; i <= IconCount; i++) set.icons.Add(art.GetSprite($"{key}icon_{i:00}"));
+        return set;
+    }
+
+    // A hidden template in the scene; the game copies it once, the first time a level of the set starts.
+    private static GameObject BackgroundTemplate(string name, Sprite sprite)
+    {
+        var go = new GameObject(name + " background");
+        go.SetActive(false);
+        go.AddComponent<SpriteRenderer>().sprite = sprite;
+        return go;
+    }
+
+    private static Color Html(string text) =>
+        Color.TryParseHtml(text, out var color) ? color : throw new FormatException("Not a colour: " + text);
+}

@@ -1,0 +1,30 @@
+using PuppyPairs.Platform;
+
+namespace PuppyPairs.Core;
+
+/// <summary>A sound group: one audio source that plays one clip of its list at a time, at the volume of its type.</summary>
+public sealed class Sounds
+{
+    public string desc = "";
+    public AudioSource audioSource = null!;
+    public List<Clip> clips = new();
+    public SoundType soundType;
+    /// <summary>The volume last announced for the group's type; 0 until the first announcement.</summary>
+    public float currentVolume;
+
+    public AudioSource Source => audioSource;
+
+    public List<Clip> Clips => clips;
+
+    public SoundType SoundType => soundType;
+
+    public void SetGroupVolume(SoundType type, float volume)
+    {
+        if (type != soundType) return;
+        currentVolume = volume;
+        audioSource.volume = volume;
+    }
+
+    /// <summary>Scales the source for one sound, leaving the group's volume as announced.</summary>
+    public void SetTemporaryVolume(float volume) => audioSource.volume = currentVolume * volume;
+}
