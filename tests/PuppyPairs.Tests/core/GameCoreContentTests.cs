@@ -4,7 +4,7 @@ using PuppyPairs.Platform;
 using PuppyPairs.Prizes;
 using PuppyPairs.Tests.Harness;
 
-namespace PuppyPairs.Tests.Content;
+namespace PuppyPairs.Tests.Core;
 
 public class GameCoreContentTests
 {
