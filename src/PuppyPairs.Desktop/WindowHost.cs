@@ -1,0 +1,93 @@
+using System.Diagnostics;
+using Raylib_cs;
+using PuppyPairs.Platform;
+
+namespace PuppyPairs.Desktop;
+
+/// <summary>The game in a resizable window, with the canvas letterboxed, sound from the device and input from mouse and keys.</summary>
+internal static class WindowHost
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const string Title = "Puppy Pairs";
+    private const int DefaultFps = 60;
+
+    public static int Run(HostOptions options, InputScript? script, FramePainter painter, Action<string> log)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
+        // Escape is the game's back key, not a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        int fps = DefaultFps;
+        Raylib.SetTargetFPS(fps);
+
+        using var session = GameBootstrap.Start(options, script);
+        var audio = AudioPump.Open(log);
+        var presenter = new FramePresenter();
+        var input = new WindowInput(session.Runtime.Input);
+        bool hadFocus = false, windowPaused = false, firstFrame = true;
+        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+        while (!Raylib.WindowShouldClose() && !session.ShouldClose)
+        {
+            box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            input.Poll(box);
+
+            // A window that never had focus (a bare X server) is not "in the background".
+            bool focused = Raylib.IsWindowFocused();
+            hadFocus |= focused;
+            bool background = Raylib.IsWindowMinimized() || (hadFocus && !focused);
+            if (background != windowPaused)
+            {
+                windowPaused = background;
+                session.Runtime.SetPaused(background);
+            }
+
+            float dt = options.FixedStep ? GameSession.FixedStep : Raylib.GetFrameTime();
+            session.Frame(dt);
+
+            int wanted = session.Runtime.Time.targetFrameRate > 0 ? session.Runtime.Time.targetFrameRate : DefaultFps;
+            if (wanted != fps) Raylib.SetTargetFPS(fps = wanted);
+
+            presenter.Render(session.Runtime, painter, box);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            presenter.Draw(box);
+            Raylib.EndDrawing();
+            audio?.Pump();
+
+            if (firstFrame)
+            {
+                firstFrame = false;
+                var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                log($"First frame {sinceStart.TotalSeconds:0.000} s after start");
+            }
+        }
+
+        if (options.ScreenshotPath is string path) SaveScreenshot(presenter, box, path, log);
+        session.Close();
+        audio?.Dispose();
+        // GL objects go before the context does.
+        presenter.Dispose();
+        Raylib.CloseWindow();
+        return ExitCodes.Ok;
+    }
+
+    /// <summary>Shows the last frame once more and reads it back before the buffers swap.</summary>
+    private static void SaveScreenshot(FramePresenter presenter, Letterbox box, string path, Action<string> log)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        presenter.Draw(box);
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        Raylib.EndDrawing();
+        log(ok ? $"Screenshot saved to {path}" : $"Screenshot could not be saved to {path}");
+    }
+}

@@ -1,0 +1,28 @@
+namespace PuppyPairs.Platform;
+
+/// <summary>
+/// Runs the game with no window and no sound on a virtual clock of 1/60 s per frame, then closes
+/// it as a closed window would. Without --frames it runs one frame, or until just after the
+/// script's last event.
+/// </summary>
+public static class HeadlessHost
+{
+    public static int Run(GameSession session, FramePainter painter)
+    {
+        int frames = FrameBudget(session.Options, session.Script?.Script);
+        while (session.FrameCount < frames && !session.Runtime.QuitRequested)
+            session.Frame(GameSession.FixedStep);
+
+        if (session.Options.ScreenshotPath is string path)
+            FrameCapture.SavePng(painter, session.Runtime, path);
+        session.Close();
+        return ExitCodes.Ok;
+    }
+
+    public static int FrameBudget(HostOptions options, InputScript? script)
+    {
+        if (options.Frames is int n) return n;
+        if (script == null || script.Events.Count == 0) return 1;
+        return (int)Math.Ceiling(script.EndTime / GameSession.FixedStep - 1e-6) + 1;
+    }
+}
