@@ -1,4 +1,5 @@
 using Raylib_cs;
+using PuppyPairs.Platform;
 
 namespace PuppyPairs.Desktop;
 
@@ -18,12 +19,12 @@ internal sealed unsafe class AudioPump : IDisposable
     private AudioPump(AudioStream stream) => _stream = stream;
 
     /// <summary>Opens the device and a stream, or returns null to run silent (no sound card).</summary>
-    public static AudioPump? Open(Action<string> log)
+    public static AudioPump? Open()
     {
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
-            log("No audio device: running silent");
+            Log.Warning("No audio device: running silent");
             return null;
         }
         Raylib.SetAudioStreamBufferSizeDefault(FramesPerBuffer);
@@ -31,7 +32,7 @@ internal sealed unsafe class AudioPump : IDisposable
         if (!Raylib.IsAudioStreamValid(stream))
         {
             Raylib.CloseAudioDevice();
-            log("Audio stream could not be opened: running silent");
+            Log.Warning("Audio stream could not be opened: running silent");
             return null;
         }
         var pump = new AudioPump(stream);

@@ -12,7 +12,7 @@ public static class Program
         if (options.Headless)
         {
             using var session = GameBootstrap.Start(options, script);
-            return HeadlessHost.Run(session, StartScreenPainter.Paint);
+            return HeadlessHost.Run(session, StartScreenPainter.PaintWhenReady);
         }
 
         if (!HasDisplay())
@@ -20,10 +20,8 @@ public static class Program
             Console.Error.WriteLine("No display found: set DISPLAY or run with --headless");
             return ExitCodes.Failed;
         }
-        return WindowHost.Run(options, script, StartScreenPainter.Paint, Info);
+        return WindowHost.Run(options, script, StartScreenPainter.Paint);
     }
-
-    private static void Info(string message) => Console.Error.WriteLine(message);
 
     // The window library talks to X11 and crashes without a display; check before opening anything.
     private static bool HasDisplay() =>

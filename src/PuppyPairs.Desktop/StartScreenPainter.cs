@@ -1,175 +1,142 @@
 using PuppyPairs.Content;
 using PuppyPairs.Platform;
 using SkiaSharp;
-using SkiaSharp.HarfBuzz;
-using Color = PuppyPairs.Platform.Color;
+using Svg.Skia;
 
 namespace PuppyPairs.Desktop;
 
 /// <summary>
-/// Draws the start screen straight with SkiaSharp, from its layout in content. Stands in for
-/// the frame renderer until the screen is made of image and text components.
+/// Draws the start screen from its layout in content, standing in for the frame renderer until
+/// the screen is made of image and text components. The art is rasterised for the window's
+/// scale on a worker thread, so the first frame does not wait for it: until then the sky shows.
 /// </summary>
 public static class StartScreenPainter
 {
-    private static readonly Dictionary<string, string> FontFiles = new()
+    private sealed class Art
     {
-        ["Regular"] = "NotoSans-Regular.ttf",
-        ["Bold"] = "NotoSans-Bold.ttf",
-        ["Arabic"] = "NotoSansArabic-Regular.ttf",
-        ["Thai"] = "NotoSansThai-Regular.ttf",
-        ["CJK"] = "NotoSansCJKsc-Regular.otf",
-    };
+        public required float Scale;
+        public required SKImage Background;
+        public required SKImage Logo;
+        public required SKImage Panel;
+        public required SKImage Title;
+        public required SKImage[] Greetings;
+    }
 
-    private static readonly Dictionary<string, (SKTypeface Face, SKShaper Shaper)> Fonts = new();
+    private static readonly object Gate = new();
+    private static Art? _ready;
+    private static Task<Art>? _loading;
+    private static float _loadingScale;
 
     public static void Paint(GameRuntime runtime, SKCanvas canvas, int width, int height)
     {
-        canvas.Save();
-        canvas.Scale(width / (float)GameRuntime.CanvasWidth, height / (float)GameRuntime.CanvasHeight);
-        // Canvas space: origin at the centre, y up.
-        canvas.Translate(GameRuntime.CanvasWidth / 2f, GameRuntime.CanvasHeight / 2f);
-        canvas.Scale(1, -1);
-        DrawBackdrop(canvas);
-        DrawPuppy(canvas);
-        DrawPanel(canvas);
-        canvas.Restore();
-    }
-
-    private static void DrawBackdrop(SKCanvas canvas)
-    {
-        const float hw = GameRuntime.CanvasWidth / 2f, hh = GameRuntime.CanvasHeight / 2f;
-        using var sky = new SKPaint { IsAntialias = true };
-        sky.Shader = SKShader.CreateLinearGradient(new SKPoint(0, hh), new SKPoint(0, -hh / 3),
-            new[] { Sk(StartScreen.SkyTop), Sk(StartScreen.SkyBottom) }, SKShaderTileMode.Clamp);
-        canvas.DrawRect(-hw, -hh, 2 * hw, 2 * hh, sky);
-
-        using var paint = new SKPaint { IsAntialias = true, Color = Sk(StartScreen.Sun) };
-        canvas.DrawCircle(390, 850, 85, paint);
-
-        paint.Color = Sk(StartScreen.HillBack);
-        DrawHill(canvas, paint, -360, -300, -200, 100, -420, -260);
-        paint.Color = Sk(StartScreen.HillFront);
-        DrawHill(canvas, paint, -620, -200, -480, 250, -700, -560);
-        DrawPaws(canvas);
-    }
-
-    /// <summary>Ground from the bottom edge up to a curve from the left edge at y0 to the right edge at y3.</summary>
-    private static void DrawHill(SKCanvas canvas, SKPaint paint, float y0, float x1, float y1, float x2, float y2, float y3)
-    {
-        const float hw = GameRuntime.CanvasWidth / 2f, hh = GameRuntime.CanvasHeight / 2f;
-        using var builder = new SKPathBuilder();
-        builder.MoveTo(-hw, y0);
-        builder.CubicTo(x1, y1, x2, y2, hw, y3);
-        builder.LineTo(hw, -hh);
-        builder.LineTo(-hw, -hh);
-        builder.Close();
-        using var path = builder.Detach();
-        canvas.DrawPath(path, paint);
-    }
-
-    private static void DrawPaws(SKCanvas canvas)
-    {
-        using var paint = new SKPaint { IsAntialias = true, Color = new SKColor(0x3F, 0x8E, 0x33, 0xB0) };
-        for (int i = 0; i < 5; i++)
+        float scale = width / (float)GameRuntime.CanvasWidth;
+        var art = Available(scale);
+        var sky = StartScreen.BackgroundRect;
+        if (art == null)
         {
-            float x = -400 + i * 200, y = -800 + (i % 2 == 0 ? 0 : 50);
-            canvas.DrawOval(x, y, 34, 28, paint);
-            for (int t = 0; t < 4; t++)
-                canvas.DrawCircle(x + (t - 1.5f) * 24, y + 40 + (t is 1 or 2 ? 14 : 0), 12, paint);
+            var c = Theme.SkyLight;
+            canvas.Clear(new SKColor(c.R, c.G, c.B));
+            return;
         }
-    }
-
-    private static void DrawPuppy(SKCanvas canvas)
-    {
-        var c = StartScreen.PuppyCentre;
-        float r = StartScreen.PuppyRadius;
         using var paint = new SKPaint { IsAntialias = true };
-
-        paint.Color = Sk(StartScreen.Ears);
-        canvas.Save();
-        canvas.RotateDegrees(-18, c.X - r * 0.85f, c.Y + r * 0.2f);
-        canvas.DrawOval(c.X - r * 0.85f, c.Y - r * 0.15f, r * 0.32f, r * 0.62f, paint);
-        canvas.Restore();
-        canvas.Save();
-        canvas.RotateDegrees(18, c.X + r * 0.85f, c.Y + r * 0.2f);
-        canvas.DrawOval(c.X + r * 0.85f, c.Y - r * 0.15f, r * 0.32f, r * 0.62f, paint);
-        canvas.Restore();
-
-        paint.Color = Sk(StartScreen.Fur);
-        canvas.DrawCircle(c.X, c.Y, r * 0.8f, paint);
-        paint.Color = Sk(StartScreen.Muzzle);
-        canvas.DrawOval(c.X, c.Y - r * 0.3f, r * 0.42f, r * 0.32f, paint);
-
-        paint.Color = Sk(StartScreen.Dark);
-        canvas.DrawCircle(c.X - r * 0.3f, c.Y + r * 0.12f, r * 0.1f, paint);
-        canvas.DrawCircle(c.X + r * 0.3f, c.Y + r * 0.12f, r * 0.1f, paint);
-        canvas.DrawOval(c.X, c.Y - r * 0.16f, r * 0.13f, r * 0.09f, paint);
-        paint.Color = SKColors.White;
-        canvas.DrawCircle(c.X - r * 0.27f, c.Y + r * 0.16f, r * 0.035f, paint);
-        canvas.DrawCircle(c.X + r * 0.33f, c.Y + r * 0.16f, r * 0.035f, paint);
-
-        paint.Color = new SKColor(0xE8, 0x6A, 0x7A);
-        canvas.DrawOval(c.X, c.Y - r * 0.5f, r * 0.09f, r * 0.12f, paint);
+        var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None);
+        canvas.DrawImage(art.Background, Pixels(sky, scale), sampling, paint);
+        canvas.DrawImage(art.Logo, Pixels(StartScreen.LogoRect, scale), sampling, paint);
+        var insets = StartScreen.PanelInsets;
+        var centre = new SKRectI(
+            (int)(insets.Left * art.Scale), (int)(insets.Top * art.Scale),
+            art.Panel.Width - (int)(insets.Right * art.Scale), art.Panel.Height - (int)(insets.Bottom * art.Scale));
+        canvas.DrawImageNinePatch(art.Panel, centre, Pixels(StartScreen.PanelRect, scale), SKFilterMode.Linear, paint);
+        DrawCentred(canvas, art.Title, StartScreen.TitleRect, scale, art.Scale, sampling, paint);
+        for (int i = 0; i < art.Greetings.Length; i++)
+            DrawCentred(canvas, art.Greetings[i], StartScreen.GreetingRect(i), scale, art.Scale, sampling, paint);
     }
 
-    private static void DrawPanel(SKCanvas canvas)
+    /// <summary>Paints once the art for this size is ready (screenshots of early frames).</summary>
+    public static void PaintWhenReady(GameRuntime runtime, SKCanvas canvas, int width, int height)
     {
-        var p = StartScreen.PanelRect;
-        using var paint = new SKPaint { IsAntialias = true, Color = new SKColor(0, 0, 0, 0x26) };
-        canvas.DrawRoundRect(new SKRect(p.xMin + 6, p.yMin - 10, p.xMax + 6, p.yMax - 10), StartScreen.PanelCorner, StartScreen.PanelCorner, paint);
-        paint.Color = Sk(StartScreen.Panel);
-        canvas.DrawRoundRect(new SKRect(p.xMin, p.yMin, p.xMax, p.yMax), StartScreen.PanelCorner, StartScreen.PanelCorner, paint);
+        Load(width / (float)GameRuntime.CanvasWidth).Wait();
+        Paint(runtime, canvas, width, height);
+    }
 
-        var t = StartScreen.TitleRect;
-        DrawLine(canvas, StartScreen.Title, "Bold", StartScreen.TitleSize, t.center.X + 6, t.center.Y - 8, StartScreen.TitleShadow);
-        DrawLine(canvas, StartScreen.Title, "Bold", StartScreen.TitleSize, t.center.X, t.center.Y, StartScreen.TitleColor);
-
-        for (int i = 0; i < StartScreen.Greetings.Length; i++)
+    /// <summary>Starts rasterising for a scale; returns when that art is ready.</summary>
+    public static Task Load(float scale)
+    {
+        lock (Gate)
         {
-            var (text, font) = StartScreen.Greetings[i];
-            var r = StartScreen.GreetingRect(i);
-            DrawLine(canvas, text, font, StartScreen.GreetingSize, r.center.X, r.center.Y, StartScreen.Text);
+            if (_ready != null && _ready.Scale == scale) return Task.CompletedTask;
+            if (_loading == null || _loadingScale != scale)
+            {
+                _loadingScale = scale;
+                var task = Task.Run(() => Rasterise(scale));
+                _loading = task;
+                task.ContinueWith(t =>
+                {
+                    lock (Gate)
+                    {
+                        if (t.IsCompletedSuccessfully) _ready = t.Result;
+                        else Log.Error("Start screen art failed: {0}", t.Exception?.GetBaseException().Message);
+                        if (_loading == t) _loading = null;
+                    }
+                }, TaskContinuationOptions.ExecuteSynchronously);
+            }
+            return _loading;
         }
     }
 
-    /// <summary>One shaped line centred on (x, y) in canvas space.</summary>
-    private static void DrawLine(SKCanvas canvas, string text, string fontName, float size, float x, float y, Color color)
+    /// <summary>The art at this scale if ready, else whatever is ready (drawn scaled) while it loads.</summary>
+    private static Art? Available(float scale)
     {
-        var (face, shaper) = FontFor(fontName);
-        using var font = new SKFont(face, size) { Subpixel = true, Edging = SKFontEdging.Antialias };
-        using var paint = new SKPaint { IsAntialias = true, Color = Sk(color) };
-        font.GetFontMetrics(out var m);
-        canvas.Save();
-        canvas.Translate(x, y);
-        canvas.Scale(1, -1);
-        // Centre the line on the middle between ascent and descent.
-        canvas.DrawShapedText(shaper, text, 0, -(m.Ascent + m.Descent) / 2, SKTextAlign.Center, font, paint);
-        canvas.Restore();
-    }
-
-    private static (SKTypeface, SKShaper) FontFor(string name)
-    {
-        lock (Fonts)
+        lock (Gate)
         {
-            if (Fonts.TryGetValue(name, out var known)) return known;
-            var face = SKTypeface.FromFile(FontPath(FontFiles[name])) ?? SKTypeface.Default;
-            var entry = (face, new SKShaper(face));
-            Fonts[name] = entry;
-            return entry;
+            if (_ready == null || _ready.Scale != scale) Load(scale);
+            return _ready;
         }
     }
 
-    private static string FontPath(string file)
+    private static Art Rasterise(float scale)
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        return new Art
         {
-            var candidate = Path.Combine(dir.FullName, "assets", "fonts", file);
-            if (File.Exists(candidate)) return candidate;
-        }
-        throw new FileNotFoundException("Font not shipped: " + file);
+            Scale = scale,
+            Background = Svg(StartScreen.BackgroundArt, scale),
+            Logo = Svg(StartScreen.LogoArt, scale),
+            Panel = Svg(StartScreen.PanelArt, scale),
+            Title = Text(StartScreen.Title, StartScreen.TitleStyle, scale),
+            Greetings = StartScreen.Greetings.Select(g => Text(g, StartScreen.GreetingStyle, scale)).ToArray(),
+        };
     }
 
-    private static SKColor Sk(Color c) =>
-        new((byte)MathF.Round(c.r * 255), (byte)MathF.Round(c.g * 255), (byte)MathF.Round(c.b * 255), (byte)MathF.Round(c.a * 255));
+    private static SKImage Svg(string relative, float scale)
+    {
+        using var svg = SKSvg.CreateFromFile(AssetPaths.PathFor(relative));
+        var picture = svg.Picture ?? throw new InvalidDataException("Nothing to draw in " + relative);
+        var box = picture.CullRect;
+        int w = Math.Max(1, (int)MathF.Ceiling(box.Width * scale)), h = Math.Max(1, (int)MathF.Ceiling(box.Height * scale));
+        using var surface = SKSurface.Create(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        surface.Canvas.Clear(SKColors.Transparent);
+        surface.Canvas.Scale(w / box.Width, h / box.Height);
+        surface.Canvas.Translate(-box.Left, -box.Top);
+        surface.Canvas.DrawPicture(picture);
+        return surface.Snapshot();
+    }
+
+    private static SKImage Text(string text, TextStyle style, float scale)
+    {
+        using var bitmap = TextRasterizer.Render(TextLayout.Build(text, style, scale));
+        return SKImage.FromBitmap(bitmap);
+    }
+
+    /// <summary>An image made at <paramref name="artScale"/>, centred on a canvas-space box of a frame at <paramref name="scale"/>.</summary>
+    private static void DrawCentred(SKCanvas canvas, SKImage image, Rect box, float scale, float artScale, SKSamplingOptions sampling, SKPaint paint)
+    {
+        var dst = Pixels(box, scale);
+        float w = image.Width * scale / artScale, h = image.Height * scale / artScale;
+        canvas.DrawImage(image, SKRect.Create(dst.MidX - w / 2, dst.MidY - h / 2, w, h), sampling, paint);
+    }
+
+    /// <summary>A canvas-space rectangle (y up, origin at the centre) in pixels of a frame at this scale (y down).</summary>
+    private static SKRect Pixels(Rect r, float scale) => new(
+        (r.xMin + GameRuntime.CanvasWidth / 2f) * scale, (GameRuntime.CanvasHeight / 2f - r.yMax) * scale,
+        (r.xMax + GameRuntime.CanvasWidth / 2f) * scale, (GameRuntime.CanvasHeight / 2f - r.yMin) * scale);
 }

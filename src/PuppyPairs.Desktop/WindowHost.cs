@@ -12,7 +12,7 @@ internal static class WindowHost
     public const string Title = "Puppy Pairs";
     private const int DefaultFps = 60;
 
-    public static int Run(HostOptions options, InputScript? script, FramePainter painter, Action<string> log)
+    public static int Run(HostOptions options, InputScript? script, FramePainter painter)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -24,7 +24,7 @@ internal static class WindowHost
         Raylib.SetTargetFPS(fps);
 
         using var session = GameBootstrap.Start(options, script);
-        var audio = AudioPump.Open(log);
+        var audio = AudioPump.Open();
         var presenter = new FramePresenter();
         var input = new WindowInput(session.Runtime.Input);
         bool hadFocus = false, windowPaused = false, firstFrame = true;
@@ -63,11 +63,11 @@ internal static class WindowHost
             {
                 firstFrame = false;
                 var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
-                log($"First frame {sinceStart.TotalSeconds:0.000} s after start");
+                Log.Info("First frame {0:0.000} s after start", sinceStart.TotalSeconds);
             }
         }
 
-        if (options.ScreenshotPath is string path) SaveScreenshot(presenter, box, path, log);
+        if (options.ScreenshotPath is string path) SaveScreenshot(presenter, box, path);
         session.Close();
         audio?.Dispose();
         // GL objects go before the context does.
@@ -77,7 +77,7 @@ internal static class WindowHost
     }
 
     /// <summary>Shows the last frame once more and reads it back before the buffers swap.</summary>
-    private static void SaveScreenshot(FramePresenter presenter, Letterbox box, string path, Action<string> log)
+    private static void SaveScreenshot(FramePresenter presenter, Letterbox box, string path)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
@@ -88,6 +88,7 @@ internal static class WindowHost
         bool ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         Raylib.EndDrawing();
-        log(ok ? $"Screenshot saved to {path}" : $"Screenshot could not be saved to {path}");
+        if (ok) Log.Info("Screenshot saved to {0}", path);
+        else Log.Error("Screenshot could not be saved to {0}", path);
     }
 }

@@ -4,67 +4,79 @@ using PuppyPairs.Platform;
 namespace PuppyPairs.Content;
 
 /// <summary>
-/// The first screen until the home page exists: sky, hills, a puppy, the title and a greeting in
-/// each script the game ships fonts for. Rectangles are in canvas space (origin at the centre, y up).
+/// The first screen until the home page exists: the start backdrop, the bone title plaque with the
+/// game's name, and a panel greeting the player in every script the game ships fonts for.
+/// Rectangles are in canvas space (origin at the centre, y up).
 /// </summary>
 public static class StartScreen
 {
     public const string Title = "Puppy Pairs";
-    public const float TitleSize = 150f;
-    public static readonly Rect TitleRect = new(-500, 530, 1000, 220);
 
-    public static readonly Vector2 PuppyCentre = new(0, 330);
-    public const float PuppyRadius = 170f;
+    public const string BackgroundArt = Theme.StartBackgroundArt;
+    public const string LogoArt = Theme.StartLogoArt;
+    public const string PanelArt = Theme.PanelPlainArt;
+    public static readonly Theme.Insets PanelInsets = Theme.PanelPlainInsets;
 
-    public static readonly Rect PanelRect = new(-430, -560, 860, 700);
-    public const float PanelCorner = 56f;
+    public static readonly Rect BackgroundRect = GameRuntime.CanvasRect;
+    public static readonly Rect LogoRect = new(-480, 280, 960, 560);
 
-    /// <summary>One line per script; the font name is the text layer's (Regular, Arabic, Thai, CJK).</summary>
-    public static readonly (string Text, string Font)[] Greetings =
+    /// <summary>The plaque's bar: its centre sits 10 units under the art's centre.</summary>
+    public static readonly Rect TitleRect = new(-300, 450, 600, 200);
+
+    public static readonly Rect PanelRect = new(-430, -660, 860, 720);
+
+    /// <summary>Latin (with Vietnamese marks), Cyrillic, Arabic, Thai, Hangul and Han.</summary>
+    public static readonly string[] Greetings =
     {
-        ("Let's play! Chơi nào!", "Regular"),
-        ("Давай играть!", "Regular"),
-        ("هيا نلعب", "Arabic"),
-        ("มาเล่นกันเถอะ", "Thai"),
-        ("같이 놀자!", "CJK"),
-        ("一起玩吧！", "CJK"),
+        "Let's play! Chơi nào!",
+        "Давай играть!",
+        "هيا نلعب",
+        "มาเล่นกันเถอะ",
+        "같이 놀자!",
+        "一起玩吧！",
     };
 
-    public const float GreetingSize = 62f;
     public const float GreetingPitch = 104f;
 
-    /// <summary>The greetings' top line sits this far below the panel's top edge.</summary>
-    public const float GreetingInset = 40f;
+    public static readonly TextStyle TitleStyle = new()
+    {
+        Size = 104f,
+        Bold = true,
+        Color = Ink,
+        Anchor = TextAnchor.MiddleCenter,
+        BoxWidth = 600,
+        BoxHeight = 200,
+    };
 
-    public static readonly Color SkyTop = Color.FromBytes(0x6C, 0xC6, 0xF2);
-    public static readonly Color SkyBottom = Color.FromBytes(0xCF, 0xEF, 0xFC);
-    public static readonly Color Sun = Color.FromBytes(0xFF, 0xE0, 0x6A);
-    public static readonly Color HillBack = Color.FromBytes(0x8C, 0xD1, 0x6A);
-    public static readonly Color HillFront = Color.FromBytes(0x5F, 0xB6, 0x4A);
-    public static readonly Color TitleColor = Color.FromBytes(0xFF, 0xFF, 0xFF);
-    public static readonly Color TitleShadow = Color.FromBytes(0x2E, 0x6F, 0xA8);
-    public static readonly Color Panel = new(1f, 1f, 1f, 0.88f);
-    public static readonly Color Text = Color.FromBytes(0x4A, 0x33, 0x22);
-    public static readonly Color Fur = Color.FromBytes(0xD9, 0x9A, 0x5B);
-    public static readonly Color Ears = Color.FromBytes(0x8A, 0x55, 0x2E);
-    public static readonly Color Muzzle = Color.FromBytes(0xF6, 0xDD, 0xBF);
-    public static readonly Color Dark = Color.FromBytes(0x2B, 0x1D, 0x14);
+    public static readonly TextStyle GreetingStyle = new()
+    {
+        Size = Theme.FontButton,
+        Color = Ink,
+        Anchor = TextAnchor.MiddleCenter,
+        BoxWidth = 860,
+        BoxHeight = GreetingPitch,
+    };
 
-    /// <summary>The box of greeting <paramref name="index"/>, top to bottom inside the panel.</summary>
-    public static Rect GreetingRect(int index) =>
-        new(PanelRect.x, PanelRect.yMax - GreetingInset - (index + 1) * GreetingPitch, PanelRect.width, GreetingPitch);
+    private static Color Ink => Color.FromBytes(Theme.Ink.R, Theme.Ink.G, Theme.Ink.B);
+
+    /// <summary>The box of greeting <paramref name="index"/>, top to bottom, centred in the panel.</summary>
+    public static Rect GreetingRect(int index)
+    {
+        float top = PanelRect.center.Y + Greetings.Length * GreetingPitch / 2;
+        return new Rect(PanelRect.x, top - (index + 1) * GreetingPitch, PanelRect.width, GreetingPitch);
+    }
 
     /// <summary>Builds the screen set: a camera and one named rectangle per element.</summary>
     public static void Build(GameRuntime runtime)
     {
         var camera = new GameObject(runtime, "Main Camera").AddComponent<Camera>();
-        camera.backgroundColor = SkyTop;
+        camera.backgroundColor = Color.FromBytes(Theme.SkyLight.R, Theme.SkyLight.G, Theme.SkyLight.B);
 
         var root = new GameObject(runtime, "StartScreen", rect: true);
         root.rectTransform!.Stretch();
-        Place(runtime, root, "Title", TitleRect, Vector2.Zero);
-        var puppySize = new Vector2(2 * PuppyRadius);
-        Place(runtime, root, "Puppy", new Rect(PuppyCentre.X - PuppyRadius, PuppyCentre.Y - PuppyRadius, puppySize.X, puppySize.Y), Vector2.Zero);
+        Place(runtime, root, "Background", BackgroundRect, Vector2.Zero);
+        var logo = Place(runtime, root, "Logo", LogoRect, Vector2.Zero);
+        Place(runtime, logo, "Title", TitleRect, LogoRect.center);
         var panel = Place(runtime, root, "Panel", PanelRect, Vector2.Zero);
         for (int i = 0; i < Greetings.Length; i++)
             Place(runtime, panel, "Greeting " + i, GreetingRect(i), PanelRect.center);

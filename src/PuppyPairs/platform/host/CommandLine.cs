@@ -19,11 +19,6 @@ public static class CommandLine
     private static readonly Regex LocalePattern = new(
         @"^[A-Za-z]{2,3}([-_][A-Za-z0-9]{2,8})*(\.[A-Za-z0-9-]+)?(@[A-Za-z0-9]+)?$", RegexOptions.CultureInvariant);
 
-    private static readonly string[] NowFormats =
-    {
-        "yyyy-MM-dd'T'HH:mm:ss", "yyyy-MM-dd'T'HH:mm", "yyyy-MM-dd HH:mm:ss", "yyyy-MM-dd HH:mm", "yyyy-MM-dd",
-    };
-
     private static readonly Option[] Options =
     {
         new("--help", null, "show these options and exit", (o, _) => o with { Help = true }),
@@ -112,7 +107,7 @@ public static class CommandLine
             : throw new CommandLineException($"--lang \"{value}\": expected a language code such as pl or a locale such as pt-BR");
 
     private static DateTime Now(string value) =>
-        DateTime.TryParseExact(value.Trim(), NowFormats, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var now)
+        GameClock.TryParseNow(value, out var now)
             ? now
             : throw new CommandLineException($"--now \"{value}\": expected a local time such as 2024-03-09T07:45:00");
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using PuppyPairs.Content;
 
 namespace PuppyPairs.Platform;
@@ -13,10 +14,33 @@ public static class GameBootstrap
     /// </summary>
     public static GameSession Start(HostOptions options, InputScript? script = null, Action<GameRuntime>? buildScreens = null)
     {
-        var runtime = new GameRuntime();
+        var services = CreateServices(options);
+        var runtime = new GameRuntime { Services = services };
         runtime.Scenes.Register(FirstScreenSet, buildScreens ?? StartScreen.Build);
         runtime.Scenes.LoadNow(FirstScreenSet);
         runtime.ForceLayout();
         return new GameSession(runtime, options, script == null ? null : new ScriptPlayer(script));
+    }
+
+    /// <summary>
+    /// A window run keeps its saves and log in the data folder and reaches the outside world. A
+    /// headless run reaches nothing outside; it keeps a data folder only when given one.
+    /// </summary>
+    public static PlatformServices CreateServices(HostOptions options)
+    {
+        if (options.Headless && options.DataDir == null)
+            return PlatformServices.Headless(now: options.Now ?? DateTime.Now, seed: options.Seed, lang: options.Lang);
+        return PlatformServices.Start(LaunchOptions.Parse(LaunchArguments(options)), headless: options.Headless);
+    }
+
+    /// <summary>The services' own switches, written back from the options the command line gave.</summary>
+    internal static List<string> LaunchArguments(HostOptions options)
+    {
+        var args = new List<string>();
+        if (options.DataDir != null) args.AddRange(new[] { "--data-dir", options.DataDir });
+        if (options.Lang != null) args.AddRange(new[] { "--lang", options.Lang });
+        if (options.Now is DateTime now) args.AddRange(new[] { "--now", now.ToString("yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture) });
+        if (options.Seed is int seed) args.AddRange(new[] { "--seed", seed.ToString(CultureInfo.InvariantCulture) });
+        return args;
     }
 }

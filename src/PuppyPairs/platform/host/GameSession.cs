@@ -53,6 +53,7 @@ public sealed class GameSession : IDisposable
     public void Dispose()
     {
         Close();
+        Runtime.Services.Dispose();
         Runtime.Dispose();
     }
 }

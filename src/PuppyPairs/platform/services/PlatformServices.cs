@@ -31,15 +31,20 @@ public sealed class PlatformServices : IDisposable
     public GameClock Clock { get; }
     public RandomSource Random { get; }
 
-    /// <summary>The services of a real run: data folder and log file, stored preferences, browser, network.</summary>
-    public static PlatformServices Start(LaunchOptions options)
+    /// <summary>
+    /// The services of a real run: data folder and log file, stored preferences, browser, network.
+    /// A headless run keeps the folder, the log and the preferences but only records links and stays offline.
+    /// </summary>
+    public static PlatformServices Start(LaunchOptions options, bool headless = false)
     {
         ArgumentNullException.ThrowIfNull(options);
         var data = DataFolder.Resolve(options.DataDir);
         Log.OpenFile(data.LogPath);
         Log.Info("Puppy Pairs {0}, data in {1}", AppInfo.Version, data.Root);
         var settings = Settings.Load();
-        return new PlatformServices(data, new Preferences(data), settings, new LinkOpener(settings), new WebClient(),
+        ILinkOpener links = headless ? new RecordingLinkOpener(settings) : new LinkOpener(settings);
+        IWebClient web = headless ? new FakeWebClient() : new WebClient();
+        return new PlatformServices(data, new Preferences(data), settings, links, web,
             GameClock.StartingAt(options.Now), new RandomSource(options.Seed), options.Lang);
     }
 
