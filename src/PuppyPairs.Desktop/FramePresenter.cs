@@ -1,6 +1,8 @@
 using Raylib_cs;
 using PuppyPairs.Platform;
 using SkiaSharp;
+using Image = Raylib_cs.Image;
+using Texture2D = Raylib_cs.Texture2D;
 
 namespace PuppyPairs.Desktop;
 
@@ -15,11 +17,11 @@ internal sealed unsafe class FramePresenter : IDisposable
     private Texture2D _texture;
     private bool _hasTexture;
 
-    public void Render(GameRuntime runtime, FramePainter painter, Letterbox box)
+    public void Render(GameRuntime runtime, Letterbox box)
     {
         if (_bitmap == null || _bitmap.Width != box.Width || _bitmap.Height != box.Height) Resize(box.Width, box.Height);
         _canvas!.Clear(SKColors.Black);
-        painter(runtime, _canvas, box.Width, box.Height);
+        FrameRenderer.Render(runtime, _canvas, box.Width, box.Height);
         _canvas.Flush();
         Raylib.UpdateTexture(_texture, (void*)_bitmap!.GetPixels());
     }

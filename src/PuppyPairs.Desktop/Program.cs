@@ -12,7 +12,7 @@ public static class Program
         if (options.Headless)
         {
             using var session = GameBootstrap.Start(options, script);
-            return HeadlessHost.Run(session, StartScreenPainter.PaintWhenReady);
+            return HeadlessHost.Run(session);
         }
 
         if (!HasDisplay())
@@ -20,7 +20,7 @@ public static class Program
             Console.Error.WriteLine("No display found: set DISPLAY or run with --headless");
             return ExitCodes.Failed;
         }
-        return WindowHost.Run(options, script, StartScreenPainter.Paint);
+        return WindowHost.Run(options, script);
     }
 
     // The window library talks to X11 and crashes without a display; check before opening anything.

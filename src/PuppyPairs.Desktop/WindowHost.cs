@@ -12,7 +12,7 @@ internal static class WindowHost
     public const string Title = "Puppy Pairs";
     private const int DefaultFps = 60;
 
-    public static int Run(HostOptions options, InputScript? script, FramePainter painter)
+    public static int Run(HostOptions options, InputScript? script)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -24,7 +24,7 @@ internal static class WindowHost
         Raylib.SetTargetFPS(fps);
 
         using var session = GameBootstrap.Start(options, script);
-        var audio = AudioPump.Open();
+        var audio = OpenAudio(session.Runtime.Audio);
         var presenter = new FramePresenter();
         var input = new WindowInput(session.Runtime.Input);
         bool hadFocus = false, windowPaused = false, firstFrame = true;
@@ -52,12 +52,13 @@ internal static class WindowHost
             int wanted = session.Runtime.Time.targetFrameRate > 0 ? session.Runtime.Time.targetFrameRate : DefaultFps;
             if (wanted != fps) Raylib.SetTargetFPS(fps = wanted);
 
-            presenter.Render(session.Runtime, painter, box);
+            ArtLibrary.Shared.PixelsPerUnit = box.Width / (float)GameRuntime.CanvasWidth;
+            presenter.Render(session.Runtime, box);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             presenter.Draw(box);
             Raylib.EndDrawing();
-            audio?.Pump();
+            audio?.Feed();
 
             if (firstFrame)
             {
@@ -69,11 +70,24 @@ internal static class WindowHost
 
         if (options.ScreenshotPath is string path) SaveScreenshot(presenter, box, path);
         session.Close();
+        session.Runtime.Audio.Output = null;
         audio?.Dispose();
         // GL objects go before the context does.
         presenter.Dispose();
         Raylib.CloseWindow();
         return ExitCodes.Ok;
+    }
+
+    private static RaylibAudioOutput? OpenAudio(AudioSystem system)
+    {
+        var output = new RaylibAudioOutput();
+        if (output.Open(system, system.Configuration))
+        {
+            system.Output = output;
+            return output;
+        }
+        Log.Warning("No audio device: running silent");
+        return null;
     }
 
     /// <summary>Shows the last frame once more and reads it back before the buffers swap.</summary>

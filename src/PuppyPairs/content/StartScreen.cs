@@ -12,10 +12,13 @@ public static class StartScreen
 {
     public const string Title = "Puppy Pairs";
 
-    public const string BackgroundArt = Theme.StartBackgroundArt;
-    public const string LogoArt = Theme.StartLogoArt;
-    public const string PanelArt = Theme.PanelPlainArt;
-    public static readonly Theme.Insets PanelInsets = Theme.PanelPlainInsets;
+    public static readonly string BackgroundArt = ArtKey(Theme.StartBackgroundArt);
+    public static readonly string LogoArt = ArtKey(Theme.StartLogoArt);
+    public static readonly string PanelArt = ArtKey(Theme.PanelPlainArt);
+
+    /// <summary>The panel's 9-slice border: left, bottom, right, top.</summary>
+    public static readonly Vector4 PanelBorder = new(
+        Theme.PanelPlainInsets.Left, Theme.PanelPlainInsets.Bottom, Theme.PanelPlainInsets.Right, Theme.PanelPlainInsets.Top);
 
     public static readonly Rect BackgroundRect = GameRuntime.CanvasRect;
     public static readonly Rect LogoRect = new(-480, 280, 960, 560);
@@ -66,21 +69,40 @@ public static class StartScreen
         return new Rect(PanelRect.x, top - (index + 1) * GreetingPitch, PanelRect.width, GreetingPitch);
     }
 
-    /// <summary>Builds the screen set: a camera and one named rectangle per element.</summary>
+    /// <summary>Builds the screen set: a camera and a canvas with the backdrop, the plaque, the panel and the texts.</summary>
     public static void Build(GameRuntime runtime)
     {
         var camera = new GameObject(runtime, "Main Camera").AddComponent<Camera>();
         camera.backgroundColor = Color.FromBytes(Theme.SkyLight.R, Theme.SkyLight.G, Theme.SkyLight.B);
 
+        var art = ArtLibrary.Shared;
         var root = new GameObject(runtime, "StartScreen", rect: true);
+        root.AddComponent<Canvas>();
         root.rectTransform!.Stretch();
-        Place(runtime, root, "Background", BackgroundRect, Vector2.Zero);
+        Place(runtime, root, "Background", BackgroundRect, Vector2.Zero).AddComponent<Image>().sprite = art.GetSprite(BackgroundArt);
         var logo = Place(runtime, root, "Logo", LogoRect, Vector2.Zero);
-        Place(runtime, logo, "Title", TitleRect, LogoRect.center);
+        logo.AddComponent<Image>().sprite = art.GetSprite(LogoArt);
+        Label(Place(runtime, logo, "Title", TitleRect, LogoRect.center), Title, TitleStyle);
+
         var panel = Place(runtime, root, "Panel", PanelRect, Vector2.Zero);
+        var panelImage = panel.AddComponent<Image>();
+        panelImage.sprite = art.GetSprite(PanelArt, PanelBorder);
+        panelImage.type = ImageType.Sliced;
         for (int i = 0; i < Greetings.Length; i++)
-            Place(runtime, panel, "Greeting " + i, GreetingRect(i), PanelRect.center);
+            Label(Place(runtime, panel, "Greeting " + i, GreetingRect(i), PanelRect.center), Greetings[i], GreetingStyle);
     }
+
+    private static void Label(GameObject go, string text, TextStyle style)
+    {
+        var label = go.AddComponent<StartScreenLabel>();
+        label.text = text;
+        label.style = style;
+        label.raycastTarget = false;
+    }
+
+    /// <summary>"art/start/logo.svg" as the art library names it: "start/logo".</summary>
+    private static string ArtKey(string path) =>
+        path.StartsWith(Theme.ArtRoot + "/", StringComparison.Ordinal) ? path[(Theme.ArtRoot.Length + 1)..] : path;
 
     /// <summary>A rectangle given in canvas space, under a parent whose centre is at <paramref name="parentCentre"/>.</summary>
     private static GameObject Place(GameRuntime runtime, GameObject parent, string name, Rect r, Vector2 parentCentre)

@@ -38,7 +38,7 @@ public class HeadlessRunTests : IDisposable
     public void Runs_the_frames_asked_for_then_closes_like_a_window_pause_before_quit()
     {
         using var session = StartProbed(new HostOptions { Headless = true, Frames = 3 });
-        Assert.Equal(ExitCodes.Ok, HeadlessHost.Run(session, (_, _, _, _) => { }));
+        Assert.Equal(ExitCodes.Ok, HeadlessHost.Run(session));
         Assert.Equal(new[] { "frame", "frame", "frame", "pause", "quit" }, CloseProbe.Heard);
         Assert.Equal(3 / 60.0, session.Runtime.Time.timeAsDouble, 5);
     }
@@ -47,7 +47,7 @@ public class HeadlessRunTests : IDisposable
     public void Stops_early_when_the_game_quits()
     {
         using var session = StartProbed(new HostOptions { Headless = true, Frames = 100 }, quitAt: 2);
-        HeadlessHost.Run(session, (_, _, _, _) => { });
+        HeadlessHost.Run(session);
         Assert.Equal(2, session.FrameCount);
     }
 
@@ -55,7 +55,7 @@ public class HeadlessRunTests : IDisposable
     public void A_game_paused_by_its_script_is_not_paused_twice_on_close()
     {
         using var session = StartProbed(new HostOptions { Headless = true }, InputScript.Parse("0.02 pause"));
-        HeadlessHost.Run(session, (_, _, _, _) => { });
+        HeadlessHost.Run(session);
         Assert.Equal(new[] { "frame", "pause", "frame", "frame", "quit" }, CloseProbe.Heard);
     }
 

@@ -3,18 +3,18 @@ namespace PuppyPairs.Platform;
 /// <summary>
 /// Runs the game with no window and no sound on a virtual clock of 1/60 s per frame, then closes
 /// it as a closed window would. Without --frames it runs one frame, or until just after the
-/// script's last event.
+/// script's last event. The screenshot is drawn on the CPU at half the canvas size.
 /// </summary>
 public static class HeadlessHost
 {
-    public static int Run(GameSession session, FramePainter painter)
+    public static int Run(GameSession session)
     {
         int frames = FrameBudget(session.Options, session.Script?.Script);
         while (session.FrameCount < frames && !session.Runtime.QuitRequested)
             session.Frame(GameSession.FixedStep);
 
         if (session.Options.ScreenshotPath is string path)
-            FrameCapture.SavePng(painter, session.Runtime, path);
+            HeadlessScreenshot.Save(session.Runtime, path);
         session.Close();
         return ExitCodes.Ok;
     }
