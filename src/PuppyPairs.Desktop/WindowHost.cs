@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using PuppyPairs.Platform;
+using SkiaSharp;
 
 namespace PuppyPairs.Desktop;
 
@@ -14,6 +15,9 @@ internal static class WindowHost
 
     public static int Run(HostOptions options, InputScript? script)
     {
+        // The game, its first screen's art and the text engine get ready while the window opens.
+        _ = Task.Run(WarmUpText);
+        var booting = Task.Run(() => Boot(options, script));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
@@ -23,7 +27,7 @@ internal static class WindowHost
         int fps = DefaultFps;
         Raylib.SetTargetFPS(fps);
 
-        using var session = GameBootstrap.Start(options, script);
+        using var session = booting.GetAwaiter().GetResult();
         var audio = OpenAudio(session.Runtime.Audio);
         var presenter = new FramePresenter();
         var input = new WindowInput(session.Runtime.Input);
@@ -76,6 +80,31 @@ internal static class WindowHost
         presenter.Dispose();
         Raylib.CloseWindow();
         return ExitCodes.Ok;
+    }
+
+    /// <summary>Loads every script's font and the shaper once, off the main thread.</summary>
+    private static void WarmUpText()
+    {
+        try
+        {
+            TextLayout.Build("Puppy Pairs Ďž Щ شكرا ขอบคุณ 고마워 谢谢", new TextStyle(), 0.5f);
+        }
+        catch (Exception e)
+        {
+            Log.Warning("Text warm-up failed: {0}", e.Message);
+        }
+    }
+
+    private static GameSession Boot(HostOptions options, InputScript? script)
+    {
+        var session = GameBootstrap.Start(options, script);
+        // A throwaway frame at the window's first size rasterises the art and shapes the texts.
+        var box = Letterbox.Fit(DefaultWidth, DefaultHeight);
+        ArtLibrary.Shared.PixelsPerUnit = box.Width / (float)GameRuntime.CanvasWidth;
+        using var bitmap = new SKBitmap(new SKImageInfo(box.Width, box.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var canvas = new SKCanvas(bitmap);
+        FrameRenderer.Render(session.Runtime, canvas, box.Width, box.Height);
+        return session;
     }
 
     private static RaylibAudioOutput? OpenAudio(AudioSystem system)
