@@ -197,8 +197,16 @@ public sealed class Animator : Component
             var b = clip.curves[i];
             var target = b.path.Length == 0 ? transform : transform.Find(b.path);
             _targets[i] = target;
-            if (b.property == AnimatedProperty.Alpha && target != null) _colorTargets[i] = target.gameObject.GetComponents<IColorTarget>();
+            if (b.property == AnimatedProperty.Alpha && target != null) _colorTargets[i] = ColorTargetsOf(target.gameObject);
         }
+    }
+
+    private static IColorTarget[] ColorTargetsOf(GameObject go)
+    {
+        var list = new List<IColorTarget>(go.GetComponents<IColorTarget>());
+        foreach (var g in go.GetComponents<Graphic>())
+            if (g is not IColorTarget) list.Add(new GraphicColorTarget(g));
+        return list.ToArray();
     }
 
     private void Apply(AnimationClip clip, float time)
