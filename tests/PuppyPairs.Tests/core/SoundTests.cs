@@ -199,8 +199,10 @@ public class SoundTests
         Assert.True(f.Group("Dog").audioSource.isPlaying);
     }
 
-    [Fact]
-    public void Coming_back_resets_the_audio_output_to_the_configuration_at_start_and_plays_the_menu_music()
+    [Theory]
+    [InlineData(null, "bg_menu")]
+    [InlineData("bg_game", "bg_game")]
+    public void Coming_back_resets_the_audio_output_and_the_music_loops_on(string? playing, string expected)
     {
         var atStart = new AudioConfiguration(22050, 512, 2, 16);
         using var f = GameCoreFixture.Launch(configure: app =>
@@ -208,6 +210,7 @@ public class SoundTests
             app.runtime.Audio.Configuration = atStart;
             app.gameObject.AddComponent<SoundFixer>();
         });
+        if (playing != null) f.App.PlaySoundLoop(playing, null, false);
         f.Runtime.Audio.Configuration = AudioConfiguration.Default;
         int resets = f.Runtime.Audio.ResetCount;
 
@@ -217,7 +220,12 @@ public class SoundTests
 
         Assert.Equal(resets + 1, f.Runtime.Audio.ResetCount);
         Assert.Equal(atStart, f.Runtime.Audio.Configuration);
-        Assert.True(f.Group("Music").audioSource.isPlaying);
-        Assert.False(f.Group("Music").audioSource.loop);
+        var music = f.Group("Music").audioSource;
+        Assert.Equal(expected, f.App.CheckSoundAudioClipName());
+        f.Runtime.Advance(MenuLengthTimes(3));
+        Assert.True(music.isPlaying, "the music still plays several lengths later");
+        Assert.True(music.loop);
     }
+
+    private static double MenuLengthTimes(int n) => GameCoreFixture.MenuLength * n;
 }
