@@ -87,7 +87,7 @@ internal static class WindowHost
     {
         try
         {
-            TextLayout.Build("Puppy Pairs Ďž Щ شكرا ขอบคุณ 고마워 谢谢", new TextStyle(), 0.5f);
+            TextCache.Shared.GetLayout("Puppy Pairs Ďž Щ شكرا ขอบคุณ 고마워 谢谢", new TextStyle(), 0.5f);
         }
         catch (Exception e)
         {

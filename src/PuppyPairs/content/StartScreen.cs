@@ -41,26 +41,10 @@ public static class StartScreen
 
     public const float GreetingPitch = 104f;
 
-    public static readonly TextStyle TitleStyle = new()
-    {
-        Size = 104f,
-        Bold = true,
-        Color = Ink,
-        Anchor = TextAnchor.MiddleCenter,
-        BoxWidth = 600,
-        BoxHeight = 200,
-    };
+    public const int TitleSize = 104;
+    public const int GreetingSize = (int)Theme.FontButton;
 
-    public static readonly TextStyle GreetingStyle = new()
-    {
-        Size = Theme.FontButton,
-        Color = Ink,
-        Anchor = TextAnchor.MiddleCenter,
-        BoxWidth = 860,
-        BoxHeight = GreetingPitch,
-    };
-
-    private static Color Ink => Color.FromBytes(Theme.Ink.R, Theme.Ink.G, Theme.Ink.B);
+    public static readonly Color Ink = Color.FromBytes(Theme.Ink.R, Theme.Ink.G, Theme.Ink.B);
 
     /// <summary>The box of greeting <paramref name="index"/>, top to bottom, centred in the panel.</summary>
     public static Rect GreetingRect(int index)
@@ -82,21 +66,26 @@ public static class StartScreen
         Place(runtime, root, "Background", BackgroundRect, Vector2.Zero).AddComponent<Image>().sprite = art.GetSprite(BackgroundArt);
         var logo = Place(runtime, root, "Logo", LogoRect, Vector2.Zero);
         logo.AddComponent<Image>().sprite = art.GetSprite(LogoArt);
-        Label(Place(runtime, logo, "Title", TitleRect, LogoRect.center), Title, TitleStyle);
+        Label(Place(runtime, logo, "Title", TitleRect, LogoRect.center), Title, TitleSize, FontStyle.Bold);
 
         var panel = Place(runtime, root, "Panel", PanelRect, Vector2.Zero);
         var panelImage = panel.AddComponent<Image>();
         panelImage.sprite = art.GetSprite(PanelArt, PanelBorder);
         panelImage.type = ImageType.Sliced;
         for (int i = 0; i < Greetings.Length; i++)
-            Label(Place(runtime, panel, "Greeting " + i, GreetingRect(i), PanelRect.center), Greetings[i], GreetingStyle);
+            Label(Place(runtime, panel, "Greeting " + i, GreetingRect(i), PanelRect.center), Greetings[i], GreetingSize, FontStyle.Normal);
     }
 
-    private static void Label(GameObject go, string text, TextStyle style)
+    private static void Label(GameObject go, string text, int size, FontStyle style)
     {
-        var label = go.AddComponent<StartScreenLabel>();
+        var label = go.AddComponent<Text>();
         label.text = text;
-        label.style = style;
+        label.fontSize = size;
+        label.fontStyle = style;
+        label.color = Ink;
+        label.alignment = TextAnchor.MiddleCenter;
+        label.horizontalOverflow = HorizontalWrapMode.Overflow;
+        label.verticalOverflow = VerticalWrapMode.Overflow;
         label.raycastTarget = false;
     }
 
