@@ -1,0 +1,69 @@
+using PuppyPairs.Platform;
+
+namespace Quorin;
+
+/// <summary>Swaps a button's picture and its state pictures per language.</summary>
+public sealed class I18NSelectable : Component
+{
+    [NotCopied] private bool _initialized;
+    private Image? _img;
+    private Selectable? _selectable;
+    public Sprite? _defaultSprite;
+    public Sprite? _defaultHighlightedSprite;
+    public Sprite? _defaultPressedSprite;
+    public Sprite? _defaultDisabledSprite;
+    public I18NSelectables[]? _sprites;
+
+    protected internal override void OnEnable()
+    {
+        if (!_initialized) _init();
+        var manager = I18N.instance;
+        if (manager != null) _updateTranslation(manager.gameLang);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (_initialized) I18N.OnLanguageChanged -= _onLanguageChanged;
+    }
+
+    private void _init()
+    {
+        _img = GetComponent<Image>();
+        _selectable = GetComponent<Selectable>();
+        var states = _selectable?.spriteState ?? default;
+        _defaultSprite ??= _selectable?.normalSprite ?? _img?.sprite;
+        _defaultHighlightedSprite ??= states.highlightedSprite;
+        _defaultPressedSprite ??= states.pressedSprite;
+        _defaultDisabledSprite ??= states.disabledSprite;
+        _initialized = true;
+        I18N.OnLanguageChanged += _onLanguageChanged;
+    }
+
+    private void _onLanguageChanged(LanguageCode newLang)
+    {
+        if (!IsDestroyed) _updateTranslation(newLang);
+    }
+
+    private void _updateTranslation(LanguageCode lang)
+    {
+        if (_sprites == null || _sprites.Length == 0) return;
+        Sprite? normal = _defaultSprite, highlighted = _defaultHighlightedSprite, pressed = _defaultPressedSprite, disabled = _defaultDisabledSprite;
+        foreach (var e in _sprites)
+        {
+            if (e.language != lang) continue;
+            (normal, highlighted, pressed, disabled) = (e.sprite, e.highlightedSprite, e.pressedSprite, e.disabledSprite);
+            break;
+        }
+        if (_img != null) _img.sprite = normal;
+        if (_selectable != null)
+        {
+            _selectable.spriteState = new SpriteState
+            {
+                highlightedSprite = highlighted,
+                pressedSprite = pressed,
+                selectedSprite = null,
+                disabledSprite = disabled,
+            };
+        }
+    }
+}

@@ -1,0 +1,9 @@
+using PuppyPairs.Platform;
+
+namespace Quorin;
+
+public sealed class I18NSounds
+{
+    public LanguageCode language;
+    public AudioClip? clip;
+}

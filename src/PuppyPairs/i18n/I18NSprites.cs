@@ -1,0 +1,9 @@
+using PuppyPairs.Platform;
+
+namespace Quorin;
+
+public sealed class I18NSprites
+{
+    public LanguageCode language;
+    public Sprite? image;
+}

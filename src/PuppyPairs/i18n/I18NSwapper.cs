@@ -1,0 +1,56 @@
+using PuppyPairs.Platform;
+
+namespace Quorin;
+
+/// <summary>
+/// Shared behaviour of the per-language picture and clip swappers: on first enabling take the
+/// target's current value as the default, then show the current language's entry (or the default).
+/// </summary>
+public abstract class I18NSwapper<TTarget, TValue> : Component where TTarget : class where TValue : class
+{
+    [NotCopied] private bool _initialized;
+    [NotCopied] private TTarget? _target;
+
+    protected abstract TValue? DefaultValue { get; set; }
+    protected abstract int EntryCount { get; }
+    protected abstract (LanguageCode language, TValue? value) Entry(int index);
+    protected abstract TValue? Read(TTarget target);
+    protected abstract void Write(TTarget target, TValue? value);
+
+    protected internal override void OnEnable()
+    {
+        if (!_initialized) _init();
+        var manager = I18N.instance;
+        if (manager != null) _updateTranslation(manager.gameLang);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (_initialized) I18N.OnLanguageChanged -= _onLanguageChanged;
+    }
+
+    private void _init()
+    {
+        _target = GetComponent<TTarget>();
+        if (DefaultValue == null && _target != null) DefaultValue = Read(_target);
+        _initialized = true;
+        I18N.OnLanguageChanged += _onLanguageChanged;
+    }
+
+    private void _onLanguageChanged(LanguageCode newLang)
+    {
+        if (!IsDestroyed) _updateTranslation(newLang);
+    }
+
+    private void _updateTranslation(LanguageCode lang)
+    {
+        if (EntryCount == 0 || _target == null) return;
+        var chosen = DefaultValue;
+        for (int i = 0; i < EntryCount; i++)
+        {
+            var (language, value) = Entry(i);
+            if (language == lang) { chosen = value; break; }
+        }
+        Write(_target, chosen);
+    }
+}
