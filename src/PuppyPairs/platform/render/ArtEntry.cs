@@ -70,7 +70,7 @@ internal sealed class ArtEntry : IDisposable
     {
         int w = Math.Max(1, (int)MathF.Ceiling(_bounds.Width * scale - 0.001f));
         int h = Math.Max(1, (int)MathF.Ceiling(_bounds.Height * scale - 0.001f));
-        var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        var bitmap = new SKBitmap(DrawableImages.Info(w, h));
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear(SKColors.Transparent);
@@ -78,10 +78,7 @@ internal sealed class ArtEntry : IDisposable
             canvas.Translate(-_bounds.Left, -_bounds.Top);
             canvas.DrawPicture(_picture);
         }
-        bitmap.SetImmutable();
-        var image = SKImage.FromBitmap(bitmap);
-        bitmap.Dispose();
-        return image;
+        return DrawableImages.Seal(bitmap);
     }
 
     public void Dispose()

@@ -24,6 +24,8 @@ public sealed class FrameRenderer : IRuntimeService, IDisposable
 
     public void Attach(GameRuntime runtime) => _runtime = runtime;
 
+    internal RenderContext Context => _context;
+
     /// <summary>The viewport of the last frame drawn.</summary>
     public FrameViewport Viewport { get; private set; } = FrameViewport.For(GameRuntime.CanvasWidth, GameRuntime.CanvasHeight);
 

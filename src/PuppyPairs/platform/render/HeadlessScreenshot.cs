@@ -8,11 +8,9 @@ public static class HeadlessScreenshot
     /// <summary>A new premultiplied RGBA bitmap of the frame; the caller disposes it.</summary>
     public static SKBitmap Capture(GameRuntime runtime, int width = 540, int height = 960)
     {
-        var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using var canvas = new SKCanvas(bitmap);
-        FrameRenderer.Render(runtime, canvas, width, height);
-        canvas.Flush();
-        return bitmap;
+        using var frame = new FrameBuffer(width, height);
+        frame.Render(runtime);
+        return frame.ToRgbaBitmap();
     }
 
     public static void Save(GameRuntime runtime, string path, int width = 540, int height = 960)

@@ -12,6 +12,9 @@ public sealed class RenderContext : IDisposable
 {
     private const int MaxCachedFilters = 512;
 
+    /// <summary>Images shrunk below this fraction of their pixels sample mipmaps (slower, but no shimmer).</summary>
+    private const float MipmapBelow = 0.6f;
+
     private static readonly SKSamplingOptions PointSampling = new(SKFilterMode.Nearest, SKMipmapMode.None);
     private static readonly SKSamplingOptions LinearSampling = new(SKFilterMode.Linear, SKMipmapMode.None);
     private static readonly SKSamplingOptions MipmapSampling = new(SKFilterMode.Linear, SKMipmapMode.Linear);
@@ -19,6 +22,7 @@ public sealed class RenderContext : IDisposable
 
     private readonly SKPaint _paint = new() { IsAntialias = true };
     private readonly Dictionary<uint, SKColorFilter> _filters = new();
+    private readonly TintedImageCache _tinted = new();
     private SKCanvas? _canvas;
     private Matrix3x2 _current;
 
@@ -43,7 +47,11 @@ public sealed class RenderContext : IDisposable
         PixelsPerUnit = pixelsPerUnit;
         Silhouette = false;
         BlendMode = SKBlendMode.SrcOver;
+        _tinted.BeginFrame();
     }
+
+    /// <summary>Number of tinted image copies held (for tests).</summary>
+    internal int TintedCopies => _tinted.Count;
 
     internal void End() => _canvas = null;
 
@@ -119,32 +127,44 @@ public sealed class RenderContext : IDisposable
     public void DrawImage(Texture2D texture, SKRect src, Rect dst, Color color)
     {
         if (dst.width <= 0 || dst.height <= 0 || src.Width <= 0 || src.Height <= 0) return;
-        Canvas.DrawImage(texture.Image, src, ToSkia(dst), Sampling(texture.filterMode), ImagePaint(color));
+        var image = ImageAndPaint(texture.Image, color, out var paint);
+        DrawImageCore(image, src, ToSkia(dst), texture.filterMode, paint);
     }
 
     /// <summary>Draws a whole Skia image (a text bitmap) into a local rectangle.</summary>
     public void DrawImage(SKImage image, Rect dst, Color color)
     {
         if (dst.width <= 0 || dst.height <= 0) return;
-        Canvas.DrawImage(image, new SKRect(0, 0, image.Width, image.Height), ToSkia(dst), MipmapSampling, ImagePaint(color));
+        var src = new SKRect(0, 0, image.Width, image.Height);
+        image = ImageAndPaint(image, color, out var paint);
+        DrawImageCore(image, src, ToSkia(dst), FilterMode.Trilinear, paint);
     }
 
-    /// <summary>
-    /// Draws an image meant to map 1:1 onto frame pixels (a text bitmap); when the object is not turned
-    /// or scaled, it is snapped to whole pixels so glyph edges stay crisp.
-    /// </summary>
-    public void DrawImageAligned(SKImage image, Rect dst, Color color)
+    // Sampling by how the image lands on the frame: 1:1 and upright snaps to whole pixels and copies
+    // (crisp and by far the fastest), a strong shrink uses mipmaps, anything else is bilinear.
+    private void DrawImageCore(SKImage image, SKRect src, SKRect dst, FilterMode mode, SKPaint paint)
     {
-        if (dst.width <= 0 || dst.height <= 0) return;
-        var d = ToSkia(dst);
         var m = _current;
-        if (MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f
-            && MathF.Abs(m.M11 * d.Width - image.Width) < 0.05f && MathF.Abs(m.M22 * d.Height - image.Height) < 0.05f)
+        var sampling = mode == FilterMode.Point ? PointSampling : LinearSampling;
+        float sx, sy;
+        if (MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f)
         {
-            float px = m.M11 * d.Left + m.M31, py = m.M22 * d.Top + m.M32;
-            d.Offset((MathF.Round(px) - px) / m.M11, (MathF.Round(py) - py) / m.M22);
+            sx = MathF.Abs(m.M11) * dst.Width / src.Width;
+            sy = MathF.Abs(m.M22) * dst.Height / src.Height;
+            if (MathF.Abs(sx - 1f) < 0.01f && MathF.Abs(sy - 1f) < 0.01f)
+            {
+                float px = m.M11 * dst.Left + m.M31, py = m.M22 * dst.Top + m.M32;
+                dst.Offset((MathF.Round(px) - px) / m.M11, (MathF.Round(py) - py) / m.M22);
+                sampling = PointSampling;
+            }
         }
-        Canvas.DrawImage(image, new SKRect(0, 0, image.Width, image.Height), d, MipmapSampling, ImagePaint(color));
+        else
+        {
+            sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12) * dst.Width / src.Width;
+            sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22) * dst.Height / src.Height;
+        }
+        if (mode == FilterMode.Trilinear && MathF.Min(sx, sy) < MipmapBelow) sampling = MipmapSampling;
+        Canvas.DrawImage(image, src, dst, sampling, paint);
     }
 
     /// <summary>9-slice: the sprite's border keeps its canvas size, the rest stretches.</summary>
@@ -165,7 +185,8 @@ public sealed class RenderContext : IDisposable
             Canvas.Save();
             Canvas.ClipRect(new SKRect(scaled.Left + b.X, scaled.Top + b.W, scaled.Right - b.Z, scaled.Bottom - b.Y), SKClipOperation.Difference, true);
         }
-        Canvas.DrawImageLattice(sprite.texture.Image, sprite.Lattice(), scaled, filter, ImagePaint(color));
+        var image = ImageAndPaint(sprite.texture.Image, color, out var paint);
+        Canvas.DrawImageLattice(image, sprite.Lattice(), scaled, filter, paint);
         if (hollow) Canvas.Restore();
         Canvas.SetMatrix(ToSkia(_current));
     }
@@ -192,14 +213,29 @@ public sealed class RenderContext : IDisposable
         return p;
     }
 
-    private SKPaint ImagePaint(Color color)
+    // A steady tint draws a baked copy (fast); a changing one goes through the colour filter.
+    private SKImage ImageAndPaint(SKImage image, Color color, out SKPaint paint)
+    {
+        paint = ImagePaint(color, out var filter, out uint key);
+        if (filter == null) return image;
+        var baked = _tinted.Get(image, key, filter);
+        if (baked == null) return image;
+        paint.ColorFilter = null;
+        return baked;
+    }
+
+    private SKPaint ImagePaint(Color color) => ImagePaint(color, out _, out _);
+
+    private SKPaint ImagePaint(Color color, out SKColorFilter? filter, out uint key)
     {
         var p = _paint;
         p.Shader = null;
         p.BlendMode = BlendMode;
         p.Color = new SKColor(255, 255, 255, Byte(color.a));
         uint rgb = ((uint)Byte(color.r) << 16) | ((uint)Byte(color.g) << 8) | Byte(color.b);
-        p.ColorFilter = Silhouette ? Filter(rgb | 0x1000000u) : rgb == 0xFFFFFFu ? null : Filter(rgb);
+        key = Silhouette ? rgb | 0x1000000u : rgb;
+        filter = !Silhouette && rgb == 0xFFFFFFu ? null : Filter(key);
+        p.ColorFilter = filter;
         return p;
     }
 
@@ -219,12 +255,8 @@ public sealed class RenderContext : IDisposable
         return f;
     }
 
-    private static SKSamplingOptions Sampling(FilterMode mode) => mode switch
-    {
-        FilterMode.Point => PointSampling,
-        FilterMode.Bilinear => LinearSampling,
-        _ => MipmapSampling,
-    };
+    // For shaders (tiles, pie fills), which are drawn near their own size.
+    private static SKSamplingOptions Sampling(FilterMode mode) => mode == FilterMode.Point ? PointSampling : LinearSampling;
 
     private static byte Byte(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
 
@@ -235,5 +267,6 @@ public sealed class RenderContext : IDisposable
         _paint.Dispose();
         foreach (var f in _filters.Values) f.Dispose();
         _filters.Clear();
+        _tinted.Dispose();
     }
 }

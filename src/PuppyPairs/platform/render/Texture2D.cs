@@ -29,19 +29,27 @@ public sealed class Texture2D : IDisposable
     /// <summary>Bumped whenever the pixels are replaced, so cached shaders know to rebuild.</summary>
     internal int Version { get; private set; }
 
-    /// <summary>A texture holding a copy of the bitmap's pixels.</summary>
+    /// <summary>A texture holding a copy of the bitmap's pixels (in the fast native pixel order).</summary>
     public static Texture2D FromBitmap(SKBitmap bitmap, string name = "")
     {
         ArgumentNullException.ThrowIfNull(bitmap);
-        return new Texture2D(SKImage.FromBitmap(bitmap), name);
+        return new Texture2D(DrawableImages.Copy(bitmap), name);
     }
 
-    /// <summary>Decodes PNG or JPEG bytes; null when they are not a picture.</summary>
+    /// <summary>Decodes PNG or JPEG bytes once into pixels; null when they are not a picture.</summary>
     public static Texture2D? LoadImage(byte[] encoded, string name = "")
     {
         if (encoded == null || encoded.Length == 0) return null;
-        var image = SKImage.FromEncodedData(encoded);
-        return image == null ? null : new Texture2D(image, name);
+        using var codec = SKCodec.Create(new SKMemoryStream(encoded));
+        if (codec == null) return null;
+        var bitmap = new SKBitmap(DrawableImages.Info(codec.Info.Width, codec.Info.Height));
+        var result = codec.GetPixels(bitmap.Info, bitmap.GetPixels());
+        if (result != SKCodecResult.Success && result != SKCodecResult.IncompleteInput)
+        {
+            bitmap.Dispose();
+            return null;
+        }
+        return new Texture2D(DrawableImages.Seal(bitmap), name);
     }
 
     public byte[] EncodeToPNG()

@@ -76,7 +76,7 @@ public class Text : Graphic
         if (_image == null) return;
         // The text colour is in the bitmap (colour emoji stay true); the draw adds tint and alpha only.
         var draw = context.Silhouette ? color : new Color(tintColor.r, tintColor.g, tintColor.b, color.a);
-        context.DrawImageAligned(_image, _placement, draw);
+        context.DrawImage(_image, _placement, draw);
     }
 
     protected internal override void OnDestroy()
@@ -127,7 +127,7 @@ public class Text : Graphic
 
         var bitmap = TextCache.Shared.GetBitmap(shown, style, scale);
         _image?.Dispose();
-        _image = SKImage.FromBitmap(bitmap);
+        _image = DrawableImages.Copy(bitmap);
         _placement = Place(layout, r, boxWidth > 0, lineHeight, scale, bitmap.Width, bitmap.Height);
     }
 

@@ -47,6 +47,32 @@ public class EffectsTests
     }
 
     [Fact]
+    public void A_steady_tint_is_baked_into_a_copy_that_draws_the_same_pixels()
+    {
+        using var scene = new RenderScene();
+        var tex = Texture(16, 16, (x, y) => new SKColor((byte)(x * 16), (byte)(y * 16), 200, (byte)(128 + x * 8)));
+        var image = scene.Image("tinted", new Rect(-100, -100, 200, 200), new Color(0.9f, 0.6f, 0.3f));
+        image.sprite = Sprite.Create(tex);
+        var context = scene.Runtime.Service<FrameRenderer>().Context;
+
+        using var filtered = scene.Capture();
+        Assert.Equal(0, context.TintedCopies);
+        using var second = scene.Capture();
+        using var baked = scene.Capture();
+        Assert.Equal(1, context.TintedCopies);
+
+        int differing = 0;
+        for (int y = 380; y < 580; y += 3)
+            for (int x = 170; x < 370; x += 3)
+                if (!Near(filtered.GetPixel(x, y), baked.GetPixel(x, y), 2)) differing++;
+        Assert.Equal(0, differing);
+
+        image.color = new Color(0.2f, 0.6f, 0.3f);
+        using var changed = scene.Capture();
+        Assert.Equal(1, context.TintedCopies);
+    }
+
+    [Fact]
     public void Tint_colour_multiplies_the_content_colour()
     {
         using var scene = new RenderScene();

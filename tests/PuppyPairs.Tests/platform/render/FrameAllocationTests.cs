@@ -43,9 +43,9 @@ public class FrameAllocationTests
         label.resizeTextForBestFit = true;
         label.gameObject.AddComponent<Shadow>();
 
-        using var bitmap = new SKBitmap(new SKImageInfo(540, 960, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using var canvas = new SKCanvas(bitmap);
-        for (int i = 0; i < 3; i++) FrameRenderer.Render(scene.Runtime, canvas, 540, 960);
+        using var frame = new FrameBuffer(540, 960);
+        var rgba = new byte[frame.RgbaByteCount];
+        for (int i = 0; i < 3; i++) frame.Render(scene.Runtime);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 10; i++)
@@ -53,7 +53,8 @@ public class FrameAllocationTests
             timer.fillAmount = 0.3f + i * 0.05f;
             card.transform.localEulerAngles = new Vector3(0, 40 + i, 10);
             label.color = label.color with { a = 1f - i * 0.05f };
-            FrameRenderer.Render(scene.Runtime, canvas, 540, 960);
+            frame.Render(scene.Runtime);
+            frame.ReadRgba(rgba);
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 

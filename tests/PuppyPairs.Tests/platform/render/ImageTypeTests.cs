@@ -147,4 +147,30 @@ public class ImageTypeTests
         Assert.Equal(0, Count(frame, IsRed));
         Assert.True(Count(frame, IsBlue) > 2000);
     }
+
+    [Theory]
+    [InlineData(FilterMode.Trilinear, true)]
+    [InlineData(FilterMode.Point, false)]
+    public void Art_drawn_much_smaller_is_averaged_only_with_mipmaps(FilterMode mode, bool smooth)
+    {
+        using var scene = new RenderScene();
+        // A one-pixel checkerboard shrunk eightfold: mipmaps average it to grey, point sampling aliases.
+        var tex = Texture(256, 256, (x, y) => (x + y) % 2 == 0 ? SKColors.White : SKColors.Black);
+        tex.filterMode = mode;
+        var image = scene.Image("checker", new Rect(-32, -32, 64, 64), Color.white);
+        image.sprite = Sprite.Create(tex);
+
+        using var frame = scene.Capture();
+
+        int min = 255, max = 0, sum = 0;
+        for (int y = 472; y < 488; y++)
+            for (int x = 262; x < 278; x++)
+            {
+                int v = frame.GetPixel(x, y).Red;
+                min = Math.Min(min, v);
+                max = Math.Max(max, v);
+                sum += v;
+            }
+        Assert.Equal(smooth, max - min < 40 && Math.Abs(sum / 256 - 128) < 24);
+    }
 }
