@@ -9,18 +9,23 @@ public static class Program
         var code = HostStart.Prepare(args, Console.Out, Console.Error, out var options, out var script);
         if (code is int stop) return stop;
 
-        if (options.Headless)
-        {
-            using var session = GameBootstrap.Start(options, script);
-            return HeadlessHost.Run(session);
-        }
-
-        if (!HasDisplay())
+        if (!options.Headless && !HasDisplay())
         {
             Console.Error.WriteLine("No display found: set DISPLAY or run with --headless");
             return ExitCodes.Failed;
         }
-        return WindowHost.Run(options, script);
+        try
+        {
+            if (!options.Headless) return WindowHost.Run(options, script);
+            using var session = GameBootstrap.Start(options, script);
+            return HeadlessHost.Run(session);
+        }
+        catch (Exception e)
+        {
+            // The game's own failures are caught per component; reaching here means the host broke.
+            Log.Error("Puppy Pairs stopped: {0}", e);
+            return ExitCodes.Failed;
+        }
     }
 
     // The window library talks to X11 and crashes without a display; check before opening anything.
