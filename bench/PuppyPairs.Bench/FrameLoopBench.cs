@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using PuppyPairs.Platform;
-using SkiaSharp;
 
 namespace PuppyPairs.Bench;
 
@@ -10,25 +9,22 @@ namespace PuppyPairs.Bench;
 public class FrameLoopBench
 {
     private FrameLoopScene _scene = null!;
-    private SKBitmap _bitmap = null!;
-    private SKCanvas _canvas = null!;
+    private FrameBuffer _frame = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         _scene = new FrameLoopScene();
-        _bitmap = new SKBitmap(new SKImageInfo(540, 960, SKColorType.Rgba8888, SKAlphaType.Premul));
-        _canvas = new SKCanvas(_bitmap);
+        _frame = new FrameBuffer(540, 960);
         // Past start-up: every component started, every text shaped once.
         for (int i = 0; i < 120; i++) _scene.Frame();
-        FrameRenderer.Render(_scene.Runtime, _canvas, 540, 960);
+        _frame.Render(_scene.Runtime);
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        _canvas.Dispose();
-        _bitmap.Dispose();
+        _frame.Dispose();
         _scene.Dispose();
     }
 
@@ -36,5 +32,5 @@ public class FrameLoopBench
     public void Step() => _scene.Frame();
 
     [Benchmark(Description = "draw one frame at 540x960")]
-    public void Draw() => FrameRenderer.Render(_scene.Runtime, _canvas, 540, 960);
+    public void Draw() => _frame.Render(_scene.Runtime);
 }

@@ -1,29 +1,29 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using PuppyPairs.Platform;
-using SkiaSharp;
 using Image = Raylib_cs.Image;
 using Texture2D = Raylib_cs.Texture2D;
 
 namespace PuppyPairs.Desktop;
 
 /// <summary>
-/// Draws each frame on the CPU at the letterboxed size and shows it as one texture. The bitmap is
-/// RGBA in memory order, as the texture expects, and premultiplied, hence the blend mode.
+/// Draws each frame on the CPU at the letterboxed size and shows it as one texture: the frame is
+/// drawn in the native pixel order, copied out as RGBA into an upload buffer and sent with
+/// UpdateTexture. The pixels are premultiplied, hence the blend mode.
 /// </summary>
 internal sealed unsafe class FramePresenter : IDisposable
 {
-    private SKBitmap? _bitmap;
-    private SKCanvas? _canvas;
+    private FrameBuffer? _frame;
+    private void* _rgba;
     private Texture2D _texture;
     private bool _hasTexture;
 
     public void Render(GameRuntime runtime, Letterbox box)
     {
-        if (_bitmap == null || _bitmap.Width != box.Width || _bitmap.Height != box.Height) Resize(box.Width, box.Height);
-        _canvas!.Clear(SKColors.Black);
-        FrameRenderer.Render(runtime, _canvas, box.Width, box.Height);
-        _canvas.Flush();
-        Raylib.UpdateTexture(_texture, (void*)_bitmap!.GetPixels());
+        if (_frame == null || _frame.Width != box.Width || _frame.Height != box.Height) Resize(box.Width, box.Height);
+        _frame!.Render(runtime);
+        _frame.ReadRgba((IntPtr)_rgba, box.Width * 4);
+        Raylib.UpdateTexture(_texture, _rgba);
     }
 
     public void Draw(Letterbox box)
@@ -37,12 +37,12 @@ internal sealed unsafe class FramePresenter : IDisposable
     private void Resize(int width, int height)
     {
         Release();
-        _bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        _canvas = new SKCanvas(_bitmap);
-        // The image only borrows Skia's pixels for the upload; it is not unloaded.
+        _frame = new FrameBuffer(width, height);
+        _rgba = NativeMemory.AllocZeroed((nuint)_frame.RgbaByteCount);
+        // The image only lends the upload buffer for creating the texture; it is not unloaded.
         var image = new Image
         {
-            Data = (void*)_bitmap.GetPixels(),
+            Data = _rgba,
             Width = width,
             Height = height,
             Mipmaps = 1,
@@ -57,10 +57,10 @@ internal sealed unsafe class FramePresenter : IDisposable
     {
         if (_hasTexture) Raylib.UnloadTexture(_texture);
         _hasTexture = false;
-        _canvas?.Dispose();
-        _bitmap?.Dispose();
-        _canvas = null;
-        _bitmap = null;
+        _frame?.Dispose();
+        _frame = null;
+        if (_rgba != null) NativeMemory.Free(_rgba);
+        _rgba = null;
     }
 
     public void Dispose() => Release();

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
 using PuppyPairs.Platform;
-using SkiaSharp;
 
 namespace PuppyPairs.Desktop;
 
@@ -101,9 +100,8 @@ internal static class WindowHost
         // A throwaway frame at the window's first size rasterises the art and shapes the texts.
         var box = Letterbox.Fit(DefaultWidth, DefaultHeight);
         ArtLibrary.Shared.PixelsPerUnit = box.Width / (float)GameRuntime.CanvasWidth;
-        using var bitmap = new SKBitmap(new SKImageInfo(box.Width, box.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using var canvas = new SKCanvas(bitmap);
-        FrameRenderer.Render(session.Runtime, canvas, box.Width, box.Height);
+        using var frame = new FrameBuffer(box.Width, box.Height);
+        frame.Render(session.Runtime);
         return session;
     }
 
