@@ -23,7 +23,7 @@ public static class LanguageFonts
             font = fonts.Get(FontLibrary.Thai),
             // Thai stacks vowel and tone marks above and below the line.
             customLineSpacing = true,
-            lineSpacing = 1.3f,
+            lineSpacing = 1.2f,
         },
         new I18NFonts
         {

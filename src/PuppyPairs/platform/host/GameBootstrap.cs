@@ -16,7 +16,7 @@ public static class GameBootstrap
     {
         var services = CreateServices(options);
         var runtime = new GameRuntime { Services = services };
-        runtime.Scenes.Register(FirstScreenSet, buildScreens ?? StartScreen.Build);
+        runtime.Scenes.Register(FirstScreenSet, buildScreens ?? MainScene.Build);
         runtime.Scenes.LoadNow(FirstScreenSet);
         runtime.ForceLayout();
         return new GameSession(runtime, options, script == null ? null : new ScriptPlayer(script));

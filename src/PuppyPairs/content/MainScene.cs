@@ -1,0 +1,133 @@
+using System.Numerics;
+using PuppyPairs.Core;
+using PuppyPairs.Platform;
+using PuppyPairs.Ui;
+using Quorin;
+
+namespace PuppyPairs.Content;
+
+/// <summary>
+/// The game's main screen set: camera, language manager, tween runner, the game-state object and
+/// the four pages under the page manager. Screens not built yet are plain pages of the game's look.
+/// </summary>
+public static class MainScene
+{
+    public const string TranslationFile = "i18n/translations.csv";
+
+    // Clips are immutable, so one bank serves every load of the scene (a restart rebuilds the rest).
+    private static readonly Lazy<SoundBank> Bank = new(() => new SoundBank(musicInBackground: true));
+
+    private static readonly Vector2 BackButtonAt = new(-GameRuntime.CanvasWidth / 2f + Theme.ScreenMargin + Theme.RoundButtonSize / 2f,
+        GameRuntime.CanvasHeight / 2f - Theme.ScreenMargin - Theme.RoundButtonSize / 2f);
+
+    public static void Build(GameRuntime runtime)
+    {
+        var camera = new GameObject(runtime, "Main Camera").AddComponent<Camera>();
+        camera.backgroundColor = UiKit.ToColor(Theme.SkyLight);
+        CreateLanguageManager();
+        CreateTweenRunner();
+        GameCoreContent.CreateApp(Bank.Value, ArtLibrary.Shared);
+        CreatePages();
+    }
+
+    /// <summary>The language manager lives across loads; a restart keeps the one it has.</summary>
+    public static I18N CreateLanguageManager()
+    {
+        var go = new GameObject("I18N");
+        go.SetActive(false);
+        var i18n = go.AddComponent<I18N>();
+        i18n._languageFile = new TextAsset(TranslationFile, AssetPaths.ReadText(TranslationFile));
+        i18n._useCustomFonts = true;
+        i18n._langFonts = LanguageFonts.Entries(FontLibrary.Shared);
+        go.SetActive(true);
+        return I18N.instance ?? i18n;
+    }
+
+    public static Tween CreateTweenRunner()
+    {
+        var tween = new GameObject("Tween").AddComponent<Tween>();
+        tween._animationtypes = TweenCurves.Table();
+        return tween;
+    }
+
+    public static GUIManager CreatePages()
+    {
+        var ui = new GameObject("UI", rect: true);
+        ui.AddComponent<Canvas>();
+        ui.rectTransform!.Stretch();
+        var holder = UiKit.Fill("Pages", ui.transform);
+
+        var home = Page(holder, "Home", Theme.StartBackgroundArt, backPage: "", quitOnReturn: true);
+        BuildHome(home);
+        var map = Page(holder, "LevelChoose", LevelBackground, backPage: "Home");
+        BuildPlain(map, "^map_title", ("^map_level", "1"), ("^common_play", "MemoGame"));
+        var game = Page(holder, "MemoGame", LevelBackground, backPage: "LevelChoose");
+        BuildPlain(game, "^game_level", ("^game_play_hint", null), ("^common_back", "LevelChoose"));
+        var options = Page(holder, "Options", Theme.StartBackgroundArt, backPage: "Home");
+        BuildPlain(options, "^options_title", ("^options_version", AppInfo.Version), ("^common_back", "Home"));
+
+        var managerGo = new GameObject("GUI");
+        managerGo.SetActive(false);
+        var manager = managerGo.AddComponent<GUIManager>();
+        manager.pagesHolder = holder;
+        manager.currentPage = home;
+        managerGo.SetActive(true);
+        return manager;
+    }
+
+    private static string LevelBackground => Theme.LevelSetArt("set1") + "/background.svg";
+
+    private static PlaceholderPage Page(GameObject holder, string name, string background, string backPage, bool quitOnReturn = false)
+    {
+        var go = UiKit.Fill(name, holder.transform);
+        go.SetActive(false);
+        var page = go.AddComponent<PlaceholderPage>();
+        page.backPage = backPage;
+        page.quitOnReturn = quitOnReturn;
+        page.m_canvas = go.rectTransform;
+        var content = UiKit.Fill("Content", go.transform);
+        UiKit.Picture(UiKit.Fill("Background", content.transform), background).raycastTarget = false;
+        page.m_page = content;
+        return page;
+    }
+
+    private static void BuildHome(PlaceholderPage page)
+    {
+        var content = page.m_page!.transform;
+        var logo = UiKit.Rect("Logo", content, new Vector2(0, 560), new Vector2(960, 560));
+        UiKit.Picture(logo, Theme.StartLogoArt).raycastTarget = false;
+        UiKit.Label(UiKit.Rect("Title", logo.transform, new Vector2(0, -10), new Vector2(600, 200)), "^start_title",
+            104, Theme.Ink, style: FontStyle.Bold);
+
+        var panel = UiKit.Panel("Panel", content, new Vector2(0, -330), new Vector2(880, 760));
+        UiKit.Label(UiKit.Rect("Subtitle", panel.transform, new Vector2(0, 220), new Vector2(760, 220)), "^start_subtitle",
+            Theme.FontHeading * 0.8f, Theme.Ink);
+        UiKit.TextButton("Play", panel.transform, new Vector2(0, 20), "^home_play", () => page.Open("LevelChoose"),
+            Theme.ButtonColour.Primary, 620);
+        UiKit.TextButton("Options", panel.transform, new Vector2(0, -200), "^home_options", () => page.Open("Options"),
+            Theme.ButtonColour.Secondary, 620);
+    }
+
+    /// <summary>
+    /// A page with a title ribbon, a back button and a panel: first a line of text (with its
+    /// placeholder value, if any), then a button on to another page.
+    /// </summary>
+    private static void BuildPlain(PlaceholderPage page, string titleKey, (string key, string? value) body, (string label, string target) link)
+    {
+        var content = page.m_page!.transform;
+        UiKit.IconButton("Back", content, BackButtonAt, Theme.IconBack, page.Return);
+        var ribbon = UiKit.Rect("Ribbon", content, new Vector2(0, 560), new Vector2(900, 220));
+        UiKit.Picture(ribbon, Theme.RibbonTitleArt, UiKit.Border(Theme.RibbonTitleInsets)).raycastTarget = false;
+        var title = UiKit.Label(UiKit.Rect("Title", ribbon.transform, new Vector2(0, 14), new Vector2(620, 130)), titleKey,
+            Theme.FontHeading, Theme.TextOnColour, style: FontStyle.Bold, shadow: true, paramCount: 1);
+        title.GetComponent<I18NText>()!._params[0] = "1";
+
+        var panel = UiKit.Panel("Panel", content, new Vector2(0, -80), new Vector2(860, 560)).transform;
+        var text = UiKit.Label(UiKit.Rect("Text", panel, new Vector2(0, 110), new Vector2(720, 200)), body.key,
+            Theme.FontHeading * 0.8f, Theme.Ink, paramCount: body.value == null ? 0 : 1);
+        if (body.value != null) text.GetComponent<I18NText>()!._params[0] = body.value;
+        bool back = link.target == page.backPage;
+        UiKit.TextButton("To " + link.target, panel, new Vector2(0, -120), link.label,
+            back ? page.Return : () => page.Open(link.target), back ? Theme.ButtonColour.Secondary : Theme.ButtonColour.Primary);
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using PuppyPairs.Platform;
+using Quorin;
+
+namespace PuppyPairs.Content;
+
+/// <summary>
+/// Builders for the game's common widgets — rounded buttons with their state pictures, panels,
+/// localised labels — so every screen draws in one look. Rectangles are canvas units, y up.
+/// </summary>
+public static class UiKit
+{
+    public static Color ToColor(Theme.Rgba c) => Color.FromBytes(c.R, c.G, c.B, c.A);
+
+    /// <summary>"art/ui/x.svg" as the art library names it: "ui/x".</summary>
+    public static string ArtKey(string path)
+    {
+        var key = path.StartsWith(Theme.ArtRoot + "/", StringComparison.Ordinal) ? path[(Theme.ArtRoot.Length + 1)..] : path;
+        return key.EndsWith(".svg", StringComparison.Ordinal) ? key[..^4] : key;
+    }
+
+    public static Vector4 Border(Theme.Insets i) => new(i.Left, i.Bottom, i.Right, i.Top);
+
+    /// <summary>A UI rectangle of the given size, centred at <paramref name="centre"/> in its parent.</summary>
+    public static GameObject Rect(string name, Transform parent, Vector2 centre, Vector2 size)
+    {
+        var go = new GameObject(name, rect: true, parent: parent);
+        var rt = go.rectTransform!;
+        rt.sizeDelta = size;
+        rt.anchoredPosition = centre;
+        return go;
+    }
+
+    /// <summary>A rectangle filling its parent.</summary>
+    public static GameObject Fill(string name, Transform parent)
+    {
+        var go = new GameObject(name, rect: true, parent: parent);
+        go.rectTransform!.Stretch();
+        return go;
+    }
+
+    public static Image Picture(GameObject go, string art, Vector4 border = default)
+    {
+        var image = go.AddComponent<Image>();
+        image.sprite = ArtLibrary.Shared.GetSprite(ArtKey(art), border);
+        if (border != default) image.type = ImageType.Sliced;
+        return image;
+    }
+
+    public static Image Panel(string name, Transform parent, Vector2 centre, Vector2 size, bool popup = false)
+    {
+        var go = Rect(name, parent, centre, size);
+        return popup
+            ? Picture(go, Theme.PanelPopupArt, Border(Theme.PanelPopupInsets))
+            : Picture(go, Theme.PanelPlainArt, Border(Theme.PanelPlainInsets));
+    }
+
+    /// <summary>A text laid out with a translation key ("^key"); it follows the language and its font.</summary>
+    public static Text Label(GameObject go, string key, float size, Theme.Rgba colour, TextAnchor anchor = TextAnchor.MiddleCenter,
+        FontStyle style = FontStyle.Normal, bool shadow = false, int paramCount = 0)
+    {
+        var text = go.AddComponent<Text>();
+        text.text = key;
+        text.fontSize = (int)size;
+        text.fontStyle = style;
+        text.color = ToColor(colour);
+        text.alignment = anchor;
+        text.resizeTextForBestFit = true;
+        text.resizeTextMinSize = (int)(size * 0.6f);
+        text.resizeTextMaxSize = (int)size;
+        text.raycastTarget = false;
+        if (shadow)
+        {
+            var s = go.AddComponent<Shadow>();
+            s.effectColor = ToColor(Theme.TextShadow);
+            s.effectDistance = new Vector2(0, -Theme.TextShadowOffsetY);
+        }
+        var localised = go.AddComponent<I18NText>();
+        localised._params = new string[paramCount];
+        return text;
+    }
+
+    /// <summary>A wide rounded button with a localised label, its four state pictures and a click sound.</summary>
+    public static Button TextButton(string name, Transform parent, Vector2 centre, string labelKey, Action onClick,
+        Theme.ButtonColour colour = Theme.ButtonColour.Primary, float width = 560)
+    {
+        var go = Rect(name, parent, centre, new Vector2(width, Theme.ButtonHeight));
+        var button = StateButton(go, colour, round: false, onClick);
+        var label = Rect("Label", go.transform, new Vector2(0, 6), new Vector2(width - 80, Theme.ButtonHeight - 40));
+        Label(label, labelKey, Theme.FontButton, Theme.TextOnColour, style: FontStyle.Bold, shadow: true);
+        return button;
+    }
+
+    /// <summary>A round button showing an icon.</summary>
+    public static Button IconButton(string name, Transform parent, Vector2 centre, string iconArt, Action onClick,
+        Theme.ButtonColour colour = Theme.ButtonColour.Secondary)
+    {
+        var go = Rect(name, parent, centre, new Vector2(Theme.RoundButtonSize, Theme.RoundButtonSize));
+        var button = StateButton(go, colour, round: true, onClick);
+        float iconY = (Theme.RoundButtonIconCentreY - 0.5f) * Theme.RoundButtonSize;
+        var icon = Rect("Icon", go.transform, new Vector2(0, -iconY), new Vector2(Theme.RoundButtonIconSize, Theme.RoundButtonIconSize));
+        Picture(icon, iconArt).raycastTarget = false;
+        return button;
+    }
+
+    private static Button StateButton(GameObject go, Theme.ButtonColour colour, bool round, Action onClick)
+    {
+        string Art(Theme.ButtonState s) => round ? Theme.RoundButtonArt(colour, s) : Theme.ButtonArt(colour, s);
+        var border = round ? default : Border(Theme.ButtonInsets);
+        var art = ArtLibrary.Shared;
+        var image = Picture(go, Art(Theme.ButtonState.Normal), border);
+        var button = go.AddComponent<Button>();
+        button.targetGraphic = image;
+        button.transition = Selectable.Transition.SpriteSwap;
+        button.spriteState = new SpriteState
+        {
+            highlightedSprite = art.GetSprite(ArtKey(Art(Theme.ButtonState.Highlighted)), border),
+            pressedSprite = art.GetSprite(ArtKey(Art(Theme.ButtonState.Pressed)), border),
+            disabledSprite = art.GetSprite(ArtKey(Art(Theme.ButtonState.Disabled)), border),
+        };
+        button.onClick.AddListener(() => Core.App.Instance?.PlaySound("gui_click"));
+        button.onClick.AddListener(onClick);
+        return button;
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using PuppyPairs.Content;
+using PuppyPairs.Core;
+using PuppyPairs.Platform;
+using PuppyPairs.Tests.Harness;
+using PuppyPairs.Ui;
+
+namespace PuppyPairs.Tests.Content;
+
+public class MainSceneTests
+{
+    private static (GameRuntime rt, GUIManager gui) Start(string lang = "en")
+    {
+        var rt = new GameRuntime { Services = PlatformServices.Headless(lang: lang) };
+        rt.Scenes.Register(0, MainScene.Build);
+        rt.Scenes.LoadNow(0);
+        rt.Frames();
+        return (rt, rt.FindObjectOfType<GUIManager>()!);
+    }
+
+    private static void Click(GameRuntime rt, GameObject button)
+    {
+        var p = button.transform.position;
+        var screen = new Vector2(p.X + GameRuntime.CanvasWidth / 2f, p.Y + GameRuntime.CanvasHeight / 2f);
+        rt.Input.PressPointer(screen);
+        rt.Frames();
+        rt.Input.ReleasePointer(screen);
+        rt.Frames(2);
+    }
+
+    private static GameObject Find(GUIManager gui, string page, string path) =>
+        gui.Pages[page].m_page!.transform.Find(path)!.gameObject;
+
+    private static string[] Shown(GUIManager gui) =>
+        gui.Pages.Where(p => p.Value.gameObject.activeSelf).Select(p => p.Key).ToArray();
+
+    [Fact]
+    public void The_four_pages_are_laid_out_and_home_shows_after_the_first_frame()
+    {
+        var (rt, gui) = Start();
+        using var _ = rt;
+        Assert.Equal(new[] { "Home", "LevelChoose", "MemoGame", "Options" }, gui.Pages.Keys);
+        Assert.Equal(new[] { "Home" }, Shown(gui));
+        Assert.NotNull(App.Instance);
+        Assert.Equal("Play", Find(gui, "Home", "Panel/Play/Label").GetComponent<Text>()!.text);
+    }
+
+    [Theory]
+    [InlineData("Home", "Panel/Play", "LevelChoose")]
+    [InlineData("Home", "Panel/Options", "Options")]
+    [InlineData("LevelChoose", "Panel/To MemoGame", "MemoGame")]
+    [InlineData("LevelChoose", "Back", "Home")]
+    [InlineData("MemoGame", "Panel/To LevelChoose", "LevelChoose")]
+    [InlineData("Options", "Back", "Home")]
+    public void Every_button_of_a_page_leads_to_a_page_that_exists(string from, string button, string to)
+    {
+        var (rt, gui) = Start();
+        using var _ = rt;
+        if (from != "Home")
+        {
+            var route = from switch
+            {
+                "LevelChoose" => new[] { ("Home", "Panel/Play") },
+                "MemoGame" => new[] { ("Home", "Panel/Play"), ("LevelChoose", "Panel/To MemoGame") },
+                _ => new[] { ("Home", "Panel/Options") },
+            };
+            foreach (var (page, path) in route) Click(rt, Find(gui, page, path));
+        }
+        Assert.Equal(new[] { from }, Shown(gui));
+
+        Click(rt, Find(gui, from, button));
+        Assert.Equal(new[] { to }, Shown(gui));
+        Assert.Same(gui.Pages[to], gui.currentPage);
+    }
+
+    [Fact]
+    public void Back_key_walks_back_to_home_and_home_saves_and_quits()
+    {
+        var (rt, gui) = Start();
+        using var _ = rt;
+        Click(rt, Find(gui, "Home", "Panel/Play"));
+        Click(rt, Find(gui, "LevelChoose", "Panel/To MemoGame"));
+
+        rt.Input.TapKey(KeyCode.Escape);
+        rt.Frames();
+        Assert.Equal(new[] { "LevelChoose" }, Shown(gui));
+        rt.Input.TapKey(KeyCode.Escape);
+        rt.Frames();
+        Assert.Equal(new[] { "Home" }, Shown(gui));
+        Assert.False(rt.Services.Preferences.HasKey("availableBones")); // unwritten during the first launch
+
+        rt.Input.TapKey(KeyCode.Escape);
+        rt.Frames();
+        Assert.True(rt.QuitRequested);
+        Assert.Equal(4, rt.Services.Preferences.GetInt("availableBones", -1)); // the save on the way out wrote it
+    }
+
+    [Theory]
+    [InlineData("pl", "Graj")]
+    [InlineData("ar", "هيّا نلعب")]
+    [InlineData("zh", "开始玩")]
+    public void Page_texts_follow_the_system_language(string lang, string play)
+    {
+        var (rt, gui) = Start(lang);
+        using var _ = rt;
+        Assert.Equal(play, Find(gui, "Home", "Panel/Play/Label").GetComponent<Text>()!.text);
+    }
+
+    [Fact]
+    public void A_restart_rebuilds_the_scene_and_keeps_one_language_manager()
+    {
+        var (rt, gui) = Start();
+        using var _ = rt;
+        var app = App.Instance!;
+        app.Restart();
+        rt.Frames(2);
+        Assert.False(SceneObject.IsAlive(app));
+        Assert.NotNull(App.Instance);
+        Assert.Single(rt.FindObjectsOfType<Quorin.I18N>());
+        var gui2 = rt.FindObjectOfType<GUIManager>()!;
+        Assert.Equal(new[] { "Home" }, Shown(gui2));
+    }
+}
