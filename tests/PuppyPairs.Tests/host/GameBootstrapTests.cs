@@ -51,18 +51,15 @@ public class GameBootstrapTests : IDisposable
     }
 
     [Fact]
-    public void The_start_screen_is_built_with_every_greeting_inside_its_panel()
+    public void The_game_starts_on_the_home_page_of_the_main_screen_set()
     {
         using var session = GameBootstrap.Start(new HostOptions { Headless = true });
         var rt = session.Runtime;
+        session.Frame(GameSession.FixedStep);
         Assert.NotNull(rt.FindObjectOfType<Camera>());
-        Assert.NotNull(rt.Find("Title"));
-        for (int i = 0; i < StartScreen.Greetings.Length; i++)
-        {
-            var greeting = rt.Find("Greeting " + i)!.rectTransform!;
-            Assert.Equal(StartScreen.GreetingRect(i).center.Y, greeting.position.Y, 0.01f);
-            Assert.True(StartScreen.PanelRect.Contains(StartScreen.GreetingRect(i).min));
-            Assert.True(StartScreen.PanelRect.Contains(StartScreen.GreetingRect(i).max));
-        }
+        Assert.NotNull(PuppyPairs.Core.App.Instance);
+        var gui = rt.FindObjectOfType<PuppyPairs.Ui.GUIManager>()!;
+        Assert.Equal("Home", gui.currentPage!.name);
+        Assert.True(gui.currentPage.gameObject.activeInHierarchy);
     }
 }
