@@ -7,7 +7,8 @@ namespace PuppyPairs.Platform;
 /// A text in a UI rectangle, shaped and rasterised by the text engine at the frame's pixel scale.
 /// The bitmap is rebuilt only when the text, its look, its rectangle or the frame scale change;
 /// alpha and tint changes only change how it is drawn. Lines are placed by whole line boxes, so a
-/// text does not jump when a glyph with tall marks appears.
+/// text does not jump when a glyph with tall marks appears. On an object without a RectTransform the
+/// text is placed about the origin by its alignment.
 /// </summary>
 public class Text : Graphic
 {
@@ -71,7 +72,7 @@ public class Text : Graphic
 
     protected internal override void OnDraw(RenderContext context, Color color)
     {
-        if (string.IsNullOrEmpty(text) || fontSize <= 0 || rectTransform == null) return;
+        if (string.IsNullOrEmpty(text) || fontSize <= 0) return;
         Build(context.PixelsPerUnit);
         if (_image == null) return;
         // The text colour is in the bitmap (colour emoji stay true); the draw adds tint and alpha only.
@@ -114,7 +115,8 @@ public class Text : Graphic
         var shown = text;
         var layout = TextCache.Shared.GetLayout(shown, style, scale);
         float lineHeight = LineHeight(size) * scale;
-        if (verticalOverflow == VerticalWrapMode.Truncate && layout.Lines.Count > 1)
+        // Without a rectangle (a world text) the text is placed about the object's origin and never cut.
+        if (verticalOverflow == VerticalWrapMode.Truncate && rectTransform != null && layout.Lines.Count > 1)
         {
             int keep = LinesThatFit(layout, lineHeight, r.height * scale);
             if (keep < layout.Lines.Count)

@@ -176,4 +176,23 @@ public class TextDrawingTests
         Assert.InRange(rim.Bottom - glyph.Bottom, 3, 5);
         Assert.True(IsLit(outlined.GetPixel((glyph.Left + glyph.Right) / 2, (glyph.Top + glyph.Bottom) / 2)));
     }
+
+    [Fact]
+    public void A_world_text_without_a_rectangle_is_placed_about_its_origin()
+    {
+        using var scene = new RenderScene();
+        var go = new GameObject("score");
+        go.transform.position = new Vector3(200, 0, 0);
+        var t = go.AddComponent<TextMesh>();
+        t.text = "12";
+        t.fontSize = 80;
+        t.color = Color.white;
+        t.textAlignment = TextAlignment.Center;
+
+        using var frame = scene.Capture();
+
+        var ink = Bounds(frame, IsLit)!.Value;
+        Assert.InRange((ink.Left + ink.Right) / 2f, 366, 374);
+        Assert.InRange((ink.Top + ink.Bottom) / 2f, 474, 486);
+    }
 }
