@@ -31,6 +31,9 @@ public sealed class PlatformServices : IDisposable
     public GameClock Clock { get; }
     public RandomSource Random { get; }
 
+    /// <summary>The clipboard; the desktop host puts the system's in place of the recording one.</summary>
+    public IClipboard Clipboard { get; set; } = new RecordingClipboard();
+
     /// <summary>
     /// The services of a real run: data folder and log file, stored preferences, browser, network.
     /// A headless run keeps the folder, the log and the preferences but only records links and stays offline.
