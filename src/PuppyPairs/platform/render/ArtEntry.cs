@@ -51,12 +51,16 @@ internal sealed class ArtEntry : IDisposable
     public void Refresh()
     {
         if (_libraryVersion == _library.Version) return;
-        _libraryVersion = _library.Version;
-        if (_scale == _library.RasterScale) return;
-        _scale = _library.RasterScale;
-        Texture.Replace(Rasterise(_scale));
-        var rect = PixelRect();
-        foreach (var s in _sprites) s.SetRaster(rect, _scale, s.SourceBorder * _scale);
+        lock (_library.Gate)
+        {
+            if (_libraryVersion == _library.Version) return;
+            _libraryVersion = _library.Version;
+            if (_scale == _library.RasterScale) return;
+            _scale = _library.RasterScale;
+            Texture.Replace(Rasterise(_scale));
+            var rect = PixelRect();
+            foreach (var s in _sprites) s.SetRaster(rect, _scale, s.SourceBorder * _scale);
+        }
     }
 
     // The art sits at the top-left of the bitmap; the rect is exact so the canvas size is too.

@@ -24,6 +24,9 @@ public sealed class ArtLibrary : IDisposable
     private readonly Dictionary<(int Kind, float A, float B, float C), ArtEntry> _shapes = new();
     private float _requestedScale = DefaultScale;
 
+    /// <summary>Loading may run on a start-up thread while the window opens; drawing stays on the main thread.</summary>
+    internal readonly object Gate = new();
+
     public ArtLibrary(string assetsFolder)
     {
         AssetsFolder = assetsFolder;
@@ -42,11 +45,14 @@ public sealed class ArtLibrary : IDisposable
         set
         {
             if (!(value > 0) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "Scale must be positive.");
-            _requestedScale = value;
-            if (MathF.Abs(value / RasterScale - 1f) > RerasterThreshold)
+            lock (Gate)
             {
-                RasterScale = value;
-                Version++;
+                _requestedScale = value;
+                if (MathF.Abs(value / RasterScale - 1f) > RerasterThreshold)
+                {
+                    RasterScale = value;
+                    Version++;
+                }
             }
         }
     }
@@ -57,7 +63,13 @@ public sealed class ArtLibrary : IDisposable
     internal int Version { get; private set; }
 
     /// <summary>Number of art pieces held (SVGs and shapes).</summary>
-    public int Count => _svgs.Count + _shapes.Count;
+    public int Count
+    {
+        get
+        {
+            lock (Gate) return _svgs.Count + _shapes.Count;
+        }
+    }
 
     /// <summary>
     /// The sprite of assets/art/KEY.svg: "ui/button_primary_normal", or the path from the assets
@@ -70,18 +82,24 @@ public sealed class ArtLibrary : IDisposable
     public Sprite? TryGetSprite(string key, Vector4 border = default)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (!_svgs.TryGetValue(key, out var entry) && !_svgs.TryGetValue(key = Normalise(key), out entry))
+        lock (Gate)
         {
-            var path = PathOf(key);
-            if (!File.Exists(path)) return null;
-            entry = LoadSvg(key, path);
-            _svgs[key] = entry;
+            if (!_svgs.TryGetValue(key, out var entry) && !_svgs.TryGetValue(key = Normalise(key), out entry))
+            {
+                var path = PathOf(key);
+                if (!File.Exists(path)) return null;
+                entry = LoadSvg(key, path);
+                _svgs[key] = entry;
+            }
+            entry.Refresh();
+            return entry.GetSprite(border);
         }
-        entry.Refresh();
-        return entry.GetSprite(border);
     }
 
-    public bool Exists(string key) => _svgs.ContainsKey(key) || File.Exists(PathOf(key));
+    public bool Exists(string key)
+    {
+        lock (Gate) return _svgs.ContainsKey(key) || File.Exists(PathOf(key));
+    }
 
     private static string Normalise(string key)
     {
@@ -106,7 +124,7 @@ public sealed class ArtLibrary : IDisposable
             return (recorder.EndRecording(), bounds);
         });
         float b = MathF.Ceiling(radius);
-        return entry.GetSprite(new Vector4(b, b, b, b));
+        lock (Gate) return entry.GetSprite(new Vector4(b, b, b, b));
     }
 
     /// <summary>A white filled circle.</summary>
@@ -122,16 +140,19 @@ public sealed class ArtLibrary : IDisposable
             canvas.DrawCircle(diameter / 2f, diameter / 2f, diameter / 2f, paint);
             return (recorder.EndRecording(), bounds);
         });
-        return entry.GetSprite(default);
+        lock (Gate) return entry.GetSprite(default);
     }
 
     /// <summary>Drops every raster; sprites handed out before stay drawable until disposed with it.</summary>
     public void Dispose()
     {
-        foreach (var e in _svgs.Values) e.Dispose();
-        foreach (var e in _shapes.Values) e.Dispose();
-        _svgs.Clear();
-        _shapes.Clear();
+        lock (Gate)
+        {
+            foreach (var e in _svgs.Values) e.Dispose();
+            foreach (var e in _shapes.Values) e.Dispose();
+            _svgs.Clear();
+            _shapes.Clear();
+        }
     }
 
     /// <summary>The first folder at or above <paramref name="startFolder"/> that has an assets folder.</summary>
@@ -165,13 +186,16 @@ public sealed class ArtLibrary : IDisposable
     private ArtEntry Shape(int kind, float a, float b, float c, Func<(SKPicture, SKRect)> make)
     {
         var key = (kind, a, b, c);
-        if (!_shapes.TryGetValue(key, out var entry))
+        lock (Gate)
         {
-            var (picture, bounds) = make();
-            entry = new ArtEntry(this, kind == 0 ? "rounded_rect" : "circle", picture, bounds);
-            _shapes[key] = entry;
+            if (!_shapes.TryGetValue(key, out var entry))
+            {
+                var (picture, bounds) = make();
+                entry = new ArtEntry(this, kind == 0 ? "rounded_rect" : "circle", picture, bounds);
+                _shapes[key] = entry;
+            }
+            entry.Refresh();
+            return entry;
         }
-        entry.Refresh();
-        return entry;
     }
 }

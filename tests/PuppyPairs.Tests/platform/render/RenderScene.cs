@@ -44,5 +44,9 @@ internal sealed class RenderScene : IDisposable
 
     public SKBitmap Capture(int width = 540, int height = 960) => HeadlessScreenshot.Capture(Runtime, width, height);
 
-    public void Dispose() => Runtime.Dispose();
+    public void Dispose()
+    {
+        if (Runtime.TryGetService<FrameRenderer>(out var renderer)) renderer.Dispose();
+        Runtime.Dispose();
+    }
 }
