@@ -5,8 +5,8 @@ namespace PuppyPairs.Platform;
 
 /// <summary>
 /// A text in a UI rectangle, shaped and rasterised by the text engine at the frame's pixel scale.
-/// The bitmap is rebuilt only when the text, its look, its rectangle or the frame scale change;
-/// alpha and tint changes only change how it is drawn. Lines are placed by whole line boxes, so a
+/// Glyphs are rasterised white and coloured as they are drawn, so the bitmap is rebuilt only when
+/// the text, its font, size, layout, rectangle or the frame scale change, never for colour or alpha. Lines are placed by whole line boxes, so a
 /// text does not jump when a glyph with tall marks appears. On an object without a RectTransform the
 /// text is placed about the origin by its alignment.
 /// </summary>
@@ -54,7 +54,7 @@ public class Text : Graphic
 
     /// <summary>Width of the text on one line (hard breaks kept), in canvas units.</summary>
     public override float preferredWidth
-        => string.IsNullOrEmpty(text) ? 0 : TextCache.Shared.GetLayout(text, Style(fontSize, 0, color), 1f).PreferredWidth;
+        => string.IsNullOrEmpty(text) ? 0 : TextCache.Shared.GetLayout(text, Style(fontSize, 0), 1f).PreferredWidth;
 
     /// <summary>Height of the text wrapped at the rectangle's width (when wrapping), in canvas units.</summary>
     public override float preferredHeight
@@ -63,21 +63,21 @@ public class Text : Graphic
         {
             if (string.IsNullOrEmpty(text)) return 0;
             float box = horizontalOverflow == HorizontalWrapMode.Wrap ? rect.width : 0;
-            return TextCache.Shared.GetLayout(text, Style(fontSize, box, color), 1f).PreferredHeight;
+            return TextCache.Shared.GetLayout(text, Style(fontSize, box), 1f).PreferredHeight;
         }
     }
 
     /// <summary>Where the text bitmap sits in local space after the last draw (for tests and carets).</summary>
     public Rect drawnRect => _placement;
 
+    internal SKImage? RenderedImage => _image;
+
     protected internal override void OnDraw(RenderContext context, Color color)
     {
         if (string.IsNullOrEmpty(text) || fontSize <= 0) return;
         Build(context.PixelsPerUnit);
         if (_image == null) return;
-        // The text colour is in the bitmap (colour emoji stay true); the draw adds tint and alpha only.
-        var draw = context.Silhouette ? color : new Color(tintColor.r, tintColor.g, tintColor.b, color.a);
-        context.DrawImage(_image, _placement, draw);
+        context.DrawImage(_image, _placement, color);
     }
 
     protected internal override void OnDestroy()
@@ -87,11 +87,11 @@ public class Text : Graphic
         _hasBuild = false;
     }
 
-    private TextStyle Style(int size, float boxWidth, Color c) => new()
+    private TextStyle Style(int size, float boxWidth) => new()
     {
         Font = font,
         Size = size,
-        Color = new Color(c.r, c.g, c.b, 1f),
+        Color = Color.white,
         LineSpacing = lineSpacing,
         Anchor = alignment,
         Wrap = boxWidth > 0,
@@ -103,7 +103,7 @@ public class Text : Graphic
     {
         var r = rect;
         var key = new TextBuild(text, font, fontSize, fontStyle, lineSpacing, alignment, horizontalOverflow, verticalOverflow,
-            resizeTextForBestFit, resizeTextMinSize, resizeTextMaxSize, r.size, scale, color.ToRgba32() | 0xFF);
+            resizeTextForBestFit, resizeTextMinSize, resizeTextMaxSize, r.size, scale);
         if (_hasBuild && key == _built) return;
         _built = key;
         _hasBuild = true;
@@ -111,7 +111,7 @@ public class Text : Graphic
         float boxWidth = horizontalOverflow == HorizontalWrapMode.Wrap ? r.width : 0;
         int size = resizeTextForBestFit ? BestFit(r, boxWidth, scale) : fontSize;
         _sizeUsed = size;
-        var style = Style(size, boxWidth, color);
+        var style = Style(size, boxWidth);
         var shown = text;
         var layout = TextCache.Shared.GetLayout(shown, style, scale);
         float lineHeight = LineHeight(size) * scale;
@@ -148,7 +148,7 @@ public class Text : Graphic
 
     private bool Fits(int size, Rect r, float boxWidth, float scale)
     {
-        var layout = TextCache.Shared.GetLayout(text, Style(size, boxWidth, color), scale);
+        var layout = TextCache.Shared.GetLayout(text, Style(size, boxWidth), scale);
         if (layout.Lines.Count == 0) return true;
         float height = BlockHeight(layout, LineHeight(size) * scale);
         float width = 0;
@@ -218,5 +218,5 @@ public class Text : Graphic
     private readonly record struct TextBuild(
         string Text, Font? Font, int Size, FontStyle Style, float Spacing, TextAnchor Alignment,
         HorizontalWrapMode Horizontal, VerticalWrapMode Vertical, bool BestFit, int Min, int Max,
-        Vector2 RectSize, float Scale, uint Rgb);
+        Vector2 RectSize, float Scale);
 }

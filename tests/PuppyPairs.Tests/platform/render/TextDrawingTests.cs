@@ -159,6 +159,36 @@ public class TextDrawingTests
     }
 
     [Fact]
+    public void The_bitmap_is_rebuilt_for_text_size_and_box_changes_but_not_for_colour_or_alpha()
+    {
+        using var scene = new RenderScene();
+        var t = Label(scene, "Bones 5", TextAnchor.MiddleCenter);
+        using (scene.Capture()) { }
+        var first = t.RenderedImage;
+
+        t.color = new Color(0.2f, 0.8f, 0.1f, 0.4f);
+        t.tintColor = Color.gray;
+        using (scene.Capture()) { }
+        Assert.Same(first, t.RenderedImage);
+
+        var changes = new Action[]
+        {
+            () => t.text = "Bones 6",
+            () => t.fontSize = 50,
+            () => t.fontStyle = FontStyle.Bold,
+            () => t.alignment = TextAnchor.UpperLeft,
+            () => t.rectTransform!.sizeDelta = new Vector2(300, 400),
+        };
+        foreach (var change in changes)
+        {
+            var before = t.RenderedImage;
+            change();
+            using (scene.Capture()) { }
+            Assert.NotSame(before, t.RenderedImage);
+        }
+    }
+
+    [Fact]
     public void A_text_outline_draws_around_the_glyphs()
     {
         using var scene = new RenderScene();
