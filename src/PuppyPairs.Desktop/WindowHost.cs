@@ -29,6 +29,7 @@ internal static class WindowHost
         using var session = booting.GetAwaiter().GetResult();
         var audio = OpenAudio(session.Runtime.Audio);
         var presenter = new FramePresenter();
+        session.Runtime.Services.Clipboard = new WindowClipboard();
         var input = new WindowInput(session.Runtime.Input);
         bool hadFocus = false, windowPaused = false, firstFrame = true;
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -61,4 +61,22 @@ public class GameClockTests
     {
         Assert.False(GameClock.TryParseNow(text, out _));
     }
+
+    [Fact]
+    public void A_clock_following_the_system_keeps_up_with_stalls_and_sleep_but_keeps_its_offset()
+    {
+        var wall = new DateTime(2030, 1, 1, 8, 0, 0, DateTimeKind.Local);
+        var clock = new GameClock(Start);
+        clock.Advance(30);
+        clock.FollowSystemClock(() => wall);
+        Assert.Equal(Start.AddSeconds(30), clock.Now);
+
+        wall = wall.AddHours(3); // the machine slept; no frames ran
+        clock.Advance(1);        // frame steps no longer move it
+        Assert.Equal(Start.AddSeconds(30).AddHours(3), clock.Now);
+
+        clock.Set(Start);
+        wall = wall.AddMinutes(5);
+        Assert.Equal(Start.AddMinutes(5), clock.Now);
+    }
 }

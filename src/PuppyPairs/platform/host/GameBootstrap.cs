@@ -15,6 +15,7 @@ public static class GameBootstrap
     public static GameSession Start(HostOptions options, InputScript? script = null, Action<GameRuntime>? buildScreens = null)
     {
         var services = CreateServices(options);
+        if (!options.Headless && !options.FixedStep) services.Clock.FollowSystemClock();
         var runtime = new GameRuntime { Services = services };
         runtime.Scenes.Register(FirstScreenSet, buildScreens ?? MainScene.Build);
         runtime.Scenes.LoadNow(FirstScreenSet);

@@ -10,6 +10,8 @@ namespace PuppyPairs.Platform;
 public sealed class GameClock
 {
     private double _elapsed;
+    private Func<DateTime>? _wall;
+    private DateTime _wallAtStart;
 
     public GameClock(DateTime start)
     {
@@ -24,7 +26,23 @@ public sealed class GameClock
     /// <summary>Game seconds fed in since the start.</summary>
     public double Elapsed => _elapsed;
 
-    public DateTime Now => Start.AddTicks((long)Math.Round(_elapsed * TimeSpan.TicksPerSecond));
+    public DateTime Now => _wall != null
+        ? Start + (_wall() - _wallAtStart)
+        : Start.AddTicks((long)Math.Round(_elapsed * TimeSpan.TicksPerSecond));
+
+    /// <summary>
+    /// From now on the clock runs with the system's clock (still offset to its start time), so a
+    /// stalled frame or a machine asleep does not leave the game's local time behind. Fixed-step and
+    /// headless runs keep the virtual clock instead.
+    /// </summary>
+    public void FollowSystemClock(Func<DateTime>? wall = null)
+    {
+        var start = Now;
+        _wall = wall ?? (() => DateTime.Now);
+        _wallAtStart = _wall();
+        Start = start;
+        _elapsed = 0;
+    }
 
     /// <summary>Moves the clock on; negative or non-finite steps are ignored.</summary>
     public void Advance(double seconds)
@@ -38,6 +56,7 @@ public sealed class GameClock
     {
         Start = DateTime.SpecifyKind(now, DateTimeKind.Local);
         _elapsed = 0;
+        if (_wall != null) _wallAtStart = _wall();
     }
 
     private static readonly string[] NowFormats =
