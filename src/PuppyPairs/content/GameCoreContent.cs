@@ -58,6 +58,7 @@ public static class GameCoreContent
     /// <summary>The prizes of the catalogue, textures and icons rasterised, with one material per part.</summary>
     public static TextureDB CreateTextureStore(ArtLibrary art)
     {
+        art.Preload(PrizeCatalog.All.SelectMany(p => new[] { ArtKey(p.TextureFile), ArtKey(p.IconFile) }));
         var records = new List<TextureDBObj>();
         foreach (var prize in PrizeCatalog.All)
         {

@@ -22,12 +22,31 @@ public static class MainScene
 
     public static void Build(GameRuntime runtime)
     {
+        // The sounds are made while the art is read and rasterised: together they are most of start-up.
+        var bank = Task.Run(() => Bank.Value);
+        ArtLibrary.Shared.Preload(PageArt().Concat(PrizeCatalog.All.SelectMany(p => new[] { p.TextureFile, p.IconFile })));
         var camera = new GameObject(runtime, "Main Camera").AddComponent<Camera>();
         camera.backgroundColor = UiKit.ToColor(Theme.SkyLight);
         CreateLanguageManager();
         CreateTweenRunner();
-        GameCoreContent.CreateApp(Bank.Value, ArtLibrary.Shared);
         CreatePages();
+        GameCoreContent.CreateApp(bank.GetAwaiter().GetResult(), ArtLibrary.Shared);
+    }
+
+    private static IEnumerable<string> PageArt()
+    {
+        yield return Theme.StartBackgroundArt;
+        yield return Theme.StartLogoArt;
+        yield return Theme.PanelPlainArt;
+        yield return Theme.RibbonTitleArt;
+        yield return Theme.IconBack;
+        yield return LevelBackground;
+        foreach (var state in Enum.GetValues<Theme.ButtonState>())
+        {
+            yield return Theme.ButtonArt(Theme.ButtonColour.Primary, state);
+            yield return Theme.ButtonArt(Theme.ButtonColour.Secondary, state);
+            yield return Theme.RoundButtonArt(Theme.ButtonColour.Secondary, state);
+        }
     }
 
     /// <summary>The language manager lives across loads; a restart keeps the one it has.</summary>

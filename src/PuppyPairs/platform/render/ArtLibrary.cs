@@ -101,6 +101,23 @@ public sealed class ArtLibrary : IDisposable
         lock (Gate) return _svgs.ContainsKey(key) || File.Exists(PathOf(key));
     }
 
+    /// <summary>
+    /// Reads and rasterises many pieces at once on all cores (start-up loads dozens). Returns when
+    /// all are in the cache; call it from the thread that uses the library, with nothing else drawing.
+    /// </summary>
+    public void Preload(IEnumerable<string> keys)
+    {
+        var wanted = new List<string>();
+        foreach (var k in keys)
+        {
+            var key = Normalise(k);
+            if (!_svgs.ContainsKey(key) && !wanted.Contains(key) && File.Exists(PathOf(key))) wanted.Add(key);
+        }
+        var loaded = new ArtEntry[wanted.Count];
+        Parallel.For(0, wanted.Count, i => loaded[i] = LoadSvg(wanted[i], PathOf(wanted[i])));
+        for (int i = 0; i < wanted.Count; i++) _svgs[wanted[i]] = loaded[i];
+    }
+
     private static string Normalise(string key)
     {
         key = key.Replace('\\', '/').TrimStart('/');

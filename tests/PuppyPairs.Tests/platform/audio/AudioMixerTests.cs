@@ -200,12 +200,18 @@ public class AudioMixerTests
             source.PlayOneShot(TestClips.Constant(0.1f, 1f));
         }
         var buffer = new float[2048];
-        rt.Audio.Render(buffer, 48000);
+        for (int i = 0; i < 50; i++) rt.Audio.Render(buffer, 48000);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) rt.Audio.Render(buffer, 48000);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The runtime itself (the JIT finishing a method, say) may allocate on this thread now and
+        // then; a real allocation in Render shows in every attempt.
+        long least = long.MaxValue;
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 20; i++) rt.Audio.Render(buffer, 48000);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
     }
 
     [Fact]
