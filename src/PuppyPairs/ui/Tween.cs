@@ -28,36 +28,25 @@ public sealed class Tween : Component
     }
 
     public void TweenValue(string desc, float val, float dest, float animTime, Action<float>? OnValueChanged, Action<float> OnValueEnd, AnimationCurveType curveType)
-    {
-        StopAnimation(desc);
-        var tween = new TweenValue(val, dest, animTime, CurveFor(curveType), OnValueChanged, v =>
-        {
-            StopAnimation(desc);
-            OnValueEnd(v);
-        });
-        Register(desc, tween);
-    }
+        => Run(desc, OnValueEnd, end => new TweenValue(val, dest, animTime, CurveFor(curveType), OnValueChanged, end));
 
     public void TweenVector(string desc, Vector3 val, Vector3 dest, float animTime, Action<Vector3>? OnValueChanged, Action<Vector3> OnValueEnd, AnimationCurveType curveType)
-    {
-        StopAnimation(desc);
-        var tween = new TweenVector(val, dest, animTime, CurveFor(curveType), OnValueChanged, v =>
-        {
-            StopAnimation(desc);
-            OnValueEnd(v);
-        });
-        Register(desc, tween);
-    }
+        => Run(desc, OnValueEnd, end => new TweenVector(val, dest, animTime, CurveFor(curveType), OnValueChanged, end));
 
     public void TweenRotation(string desc, Vector3 val, Vector3 dest, float animTime, Action<Vector3>? OnValueChanged, Action<Vector3> OnValueEnd, AnimationCurveType curveType)
+        => Run(desc, OnValueEnd, end => new TweenRotation(val, dest, animTime, CurveFor(curveType), OnValueChanged, end));
+
+    /// <summary>Replaces any tween under the key; the new one's end first frees the key, then tells the caller.</summary>
+    private void Run<T>(string desc, Action<T> onValueEnd, Func<Action<T>, ITween> make)
     {
         StopAnimation(desc);
-        var tween = new TweenRotation(val, dest, animTime, CurveFor(curveType), OnValueChanged, v =>
+        var tween = make(v =>
         {
             StopAnimation(desc);
-            OnValueEnd(v);
+            onValueEnd(v);
         });
-        Register(desc, tween);
+        _animations[desc] = tween;
+        OnUpdate += tween.Update;
     }
 
     /// <summary>Stops the tween under that key without its end callback.</summary>
@@ -74,12 +63,6 @@ public sealed class Tween : Component
         foreach (var t in _animationtypes)
             if (t.animationType == type) return t.animationCurve;
         return null;
-    }
-
-    private void Register(string desc, ITween tween)
-    {
-        _animations[desc] = tween;
-        OnUpdate += tween.Update;
     }
 
     // A multicast delegate is immutable, so the pass runs over the list as it stood when it began.
