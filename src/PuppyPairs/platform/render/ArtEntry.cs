@@ -70,6 +70,23 @@ internal sealed class ArtEntry : IDisposable
         return new Rect(0, Texture.height - h, w, h);
     }
 
+    /// <summary>The art drawn to fill exactly <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
+    public SKImage RasterAt(int width, int height)
+    {
+        lock (_library.Gate)
+        {
+            var bitmap = new SKBitmap(DrawableImages.Info(width, height));
+            using (var canvas = new SKCanvas(bitmap))
+            {
+                canvas.Clear(SKColors.Transparent);
+                canvas.Scale(width / _bounds.Width, height / _bounds.Height);
+                canvas.Translate(-_bounds.Left, -_bounds.Top);
+                canvas.DrawPicture(_picture);
+            }
+            return DrawableImages.Seal(bitmap);
+        }
+    }
+
     private SKImage Rasterise(float scale)
     {
         int w = Math.Max(1, (int)MathF.Ceiling(_bounds.Width * scale - 0.001f));

@@ -15,14 +15,18 @@ public sealed class RenderContext : IDisposable
     /// <summary>Images shrunk below this fraction of their pixels sample mipmaps (slower, but no shimmer).</summary>
     private const float MipmapBelow = 0.6f;
 
+    /// <summary>Art drawn larger than this many pixels a side is scaled instead of rasterised again.</summary>
+    private const int MaxSizedRaster = 2048;
+
     private static readonly SKSamplingOptions PointSampling = new(SKFilterMode.Nearest, SKMipmapMode.None);
     private static readonly SKSamplingOptions LinearSampling = new(SKFilterMode.Linear, SKMipmapMode.None);
-    private static readonly SKSamplingOptions MipmapSampling = new(SKFilterMode.Linear, SKMipmapMode.Linear);
+    private static readonly SKSamplingOptions MipmapSampling = new(SKFilterMode.Linear, SKMipmapMode.Nearest);
     private static readonly Matrix3x2 FlipY = Matrix3x2.CreateScale(1, -1);
 
     private readonly SKPaint _paint = new() { IsAntialias = true };
     private readonly Dictionary<uint, SKColorFilter> _filters = new();
-    private readonly TintedImageCache _tinted = new();
+    private readonly DerivedImageCache _derived = new();
+    private readonly SKPaint _bakePaint = new() { BlendMode = SKBlendMode.Src };
     private SKCanvas? _canvas;
     private Matrix3x2 _current;
 
@@ -47,11 +51,11 @@ public sealed class RenderContext : IDisposable
         PixelsPerUnit = pixelsPerUnit;
         Silhouette = false;
         BlendMode = SKBlendMode.SrcOver;
-        _tinted.BeginFrame();
+        _derived.BeginFrame();
     }
 
-    /// <summary>Number of tinted image copies held (for tests).</summary>
-    internal int TintedCopies => _tinted.Count;
+    /// <summary>Number of tinted or resized image copies held (for tests).</summary>
+    internal int DerivedImages => _derived.Count;
 
     internal void End() => _canvas = null;
 
@@ -112,8 +116,42 @@ public sealed class RenderContext : IDisposable
         canvas.SetMatrix(ToSkia(_current));
     }
 
+    /// <summary>
+    /// Draws a whole sprite. Vector art drawn upright at a steady size other than its raster's is
+    /// rasterised again at exactly that pixel size, which is both sharper and faster than scaling.
+    /// </summary>
     public void DrawSprite(Sprite sprite, Rect dst, Color color)
-        => DrawImage(sprite.texture, sprite.SourceRect, dst, color);
+    {
+        if (dst.width <= 0 || dst.height <= 0) return;
+        var sized = sprite.Source != null ? SizedRaster(sprite, dst) : null;
+        if (sized == null)
+        {
+            DrawImage(sprite.texture, sprite.SourceRect, dst, color);
+            return;
+        }
+        var image = ImageAndPaint(sized, color, out var paint);
+        DrawImageCore(image, new SKRect(0, 0, sized.Width, sized.Height), ToSkia(dst), FilterMode.Trilinear, paint);
+    }
+
+    private SKImage? SizedRaster(Sprite sprite, Rect dst)
+    {
+        var m = _current;
+        if (MathF.Abs(m.M12) > 1e-4f || MathF.Abs(m.M21) > 1e-4f) return null;
+        float w = MathF.Abs(m.M11) * dst.width, h = MathF.Abs(m.M22) * dst.height;
+        var src = sprite.SourceRect;
+        if (MathF.Abs(w - src.Width) < 0.6f && MathF.Abs(h - src.Height) < 0.6f) return null;
+        int iw = (int)MathF.Round(w), ih = (int)MathF.Round(h);
+        if (iw < 1 || ih < 1 || iw > MaxSizedRaster || ih > MaxSizedRaster) return null;
+        var entry = sprite.Source!;
+        ulong key = ((ulong)(uint)iw << 32) | (uint)ih;
+        var image = _derived.Get(entry, key, out bool makeNow);
+        if (image == null && makeNow)
+        {
+            image = entry.RasterAt(iw, ih);
+            _derived.Add(entry, key, image);
+        }
+        return image;
+    }
 
     /// <summary>Draws the part of a sprite between normalised corners (u0, v0)..(u1, v1), y up.</summary>
     public void DrawSpritePart(Sprite sprite, Rect dst, float u0, float v0, float u1, float v1, Color color)
@@ -151,10 +189,12 @@ public sealed class RenderContext : IDisposable
         {
             sx = MathF.Abs(m.M11) * dst.Width / src.Width;
             sy = MathF.Abs(m.M22) * dst.Height / src.Height;
-            if (MathF.Abs(sx - 1f) < 0.01f && MathF.Abs(sy - 1f) < 0.01f)
+            if (MathF.Abs(sx * src.Width - src.Width) < 0.6f && MathF.Abs(sy * src.Height - src.Height) < 0.6f)
             {
+                // Within a pixel of 1:1: land exactly on whole pixels at exactly the image's size.
                 float px = m.M11 * dst.Left + m.M31, py = m.M22 * dst.Top + m.M32;
-                dst.Offset((MathF.Round(px) - px) / m.M11, (MathF.Round(py) - py) / m.M22);
+                float left = dst.Left + (MathF.Round(px) - px) / m.M11, top = dst.Top + (MathF.Round(py) - py) / m.M22;
+                dst = new SKRect(left, top, left + src.Width / MathF.Abs(m.M11), top + src.Height / MathF.Abs(m.M22));
                 sampling = PointSampling;
             }
         }
@@ -218,10 +258,28 @@ public sealed class RenderContext : IDisposable
     {
         paint = ImagePaint(color, out var filter, out uint key);
         if (filter == null) return image;
-        var baked = _tinted.Get(image, key, filter);
+        var baked = _derived.Get(image, key, out bool makeNow);
+        if (baked == null && makeNow)
+        {
+            baked = Bake(image, filter);
+            _derived.Add(image, key, baked);
+        }
         if (baked == null) return image;
         paint.ColorFilter = null;
         return baked;
+    }
+
+    private SKImage Bake(SKImage source, SKColorFilter filter)
+    {
+        var bitmap = new SKBitmap(DrawableImages.Info(source.Width, source.Height));
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            _bakePaint.ColorFilter = filter;
+            canvas.DrawImage(source, 0, 0, PointSampling, _bakePaint);
+            _bakePaint.ColorFilter = null;
+        }
+        return DrawableImages.Seal(bitmap);
     }
 
     private SKPaint ImagePaint(Color color) => ImagePaint(color, out _, out _);
@@ -267,6 +325,7 @@ public sealed class RenderContext : IDisposable
         _paint.Dispose();
         foreach (var f in _filters.Values) f.Dispose();
         _filters.Clear();
-        _tinted.Dispose();
+        _derived.Dispose();
+        _bakePaint.Dispose();
     }
 }

@@ -102,6 +102,33 @@ public sealed class ArtLibraryTests : IDisposable
     }
 
     [Fact]
+    public void Art_held_at_another_size_is_rasterised_again_at_that_size()
+    {
+        using var scene = new RenderScene();
+        var image = scene.Image("card", new Rect(-100, -120, 200, 240), Color.white);
+        image.sprite = _art.GetSprite("ui/card");
+        var context = scene.Runtime.Service<FrameRenderer>().Context;
+
+        using var scaled = scene.Capture();
+        Assert.Equal(0, context.DerivedImages);
+        using var sized = scene.Capture();
+        Assert.Equal(1, context.DerivedImages);
+
+        // 200 x 240 units = 100 x 120 pixels, green band the top fifth, either way.
+        Assert.Equal((220, 420, 319, 443), Bounds(scaled, IsGreen));
+        Assert.Equal((220, 420, 319, 443), Bounds(sized, IsGreen));
+        Assert.Equal((220, 444, 319, 539), Bounds(sized, IsRed));
+
+        // A card turning every frame stays on the scaled raster.
+        for (int i = 0; i < 4; i++)
+        {
+            image.transform.localEulerAngles = new Vector3(0, 10 + i * 10, 0);
+            using (scene.Capture()) { }
+        }
+        Assert.Equal(1, context.DerivedImages);
+    }
+
+    [Fact]
     public void Procedural_shapes_have_the_asked_canvas_size_and_slice_at_their_radius()
     {
         var rounded = _art.RoundedRect(300, 120, 40);

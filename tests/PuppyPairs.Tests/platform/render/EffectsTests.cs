@@ -56,10 +56,10 @@ public class EffectsTests
         var context = scene.Runtime.Service<FrameRenderer>().Context;
 
         using var filtered = scene.Capture();
-        Assert.Equal(0, context.TintedCopies);
+        Assert.Equal(0, context.DerivedImages);
         using var second = scene.Capture();
         using var baked = scene.Capture();
-        Assert.Equal(1, context.TintedCopies);
+        Assert.Equal(1, context.DerivedImages);
 
         int differing = 0;
         for (int y = 380; y < 580; y += 3)
@@ -69,7 +69,7 @@ public class EffectsTests
 
         image.color = new Color(0.2f, 0.6f, 0.3f);
         using var changed = scene.Capture();
-        Assert.Equal(1, context.TintedCopies);
+        Assert.Equal(1, context.DerivedImages);
     }
 
     [Fact]

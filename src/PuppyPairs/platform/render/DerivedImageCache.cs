@@ -3,21 +3,22 @@ using SkiaSharp;
 namespace PuppyPairs.Platform;
 
 /// <summary>
-/// Tinted copies of images. Skia blends a plain image many times faster than one drawn through a
-/// colour filter, so a tint that stays the same from one frame to the next is baked into a copy once;
-/// a tint that changes every frame (a fade in progress) keeps using the filter. Copies unused for a
-/// few seconds, or past the byte budget, are dropped.
+/// Images made from other images or art for the way they are drawn: a tinted copy (Skia blends a
+/// plain image many times faster than one drawn through a colour filter) or vector art rasterised at
+/// the exact pixel size it covers (crisp, and a copy instead of a filtered scale). A variant is made
+/// only once it has been asked for on two frames in a row, so something changing every frame (a
+/// fade, a card turning) keeps the slower path instead of baking a copy per frame. Copies unused for
+/// a few seconds, or past the byte budget, are dropped.
 /// </summary>
-internal sealed class TintedImageCache : IDisposable
+internal sealed class DerivedImageCache : IDisposable
 {
-    private const long ByteBudget = 48L * 1024 * 1024;
+    private const long ByteBudget = 64L * 1024 * 1024;
     private const int KeepFrames = 180;
     private const int TrimEvery = 60;
 
-    private readonly Dictionary<(SKImage Source, uint Key), Entry> _images = new();
-    private readonly Dictionary<(SKImage Source, uint Key), int> _seen = new();
-    private readonly List<(SKImage, uint)> _drop = new();
-    private readonly SKPaint _paint = new();
+    private readonly Dictionary<(object Source, ulong Key), Entry> _images = new();
+    private readonly Dictionary<(object Source, ulong Key), int> _seen = new();
+    private readonly List<(object, ulong)> _drop = new();
     private long _bytes;
     private int _frame;
 
@@ -29,49 +30,39 @@ internal sealed class TintedImageCache : IDisposable
         if (_frame % TrimEvery == 0) Trim();
     }
 
-    /// <summary>The baked copy, or null when the filter should be used this time.</summary>
-    public SKImage? Get(SKImage source, uint key, SKColorFilter filter)
+    /// <summary>The variant when it exists; otherwise whether it is now worth making (asked for last frame too).</summary>
+    public SKImage? Get(object source, ulong key, out bool makeNow)
     {
         var k = (source, key);
+        makeNow = false;
         if (_images.TryGetValue(k, out var entry))
         {
             entry.LastUsed = _frame;
             return entry.Image;
         }
-        if (!_seen.TryGetValue(k, out int last) || last < _frame - 1)
+        if (_seen.TryGetValue(k, out int last) && last == _frame - 1)
         {
-            _seen[k] = _frame;
+            _seen.Remove(k);
+            makeNow = true;
             return null;
         }
-        if (last == _frame) return null;
-        _seen.Remove(k);
-        var image = Bake(source, filter);
-        long bytes = (long)image.Width * image.Height * 4;
-        MakeRoom(bytes);
-        _images[k] = new Entry(image, bytes) { LastUsed = _frame };
-        _bytes += bytes;
-        return image;
+        if (last != _frame) _seen[k] = _frame;
+        return null;
     }
 
-    private SKImage Bake(SKImage source, SKColorFilter filter)
+    public void Add(object source, ulong key, SKImage image)
     {
-        var bitmap = new SKBitmap(DrawableImages.Info(source.Width, source.Height));
-        using (var canvas = new SKCanvas(bitmap))
-        {
-            canvas.Clear(SKColors.Transparent);
-            _paint.ColorFilter = filter;
-            _paint.BlendMode = SKBlendMode.Src;
-            canvas.DrawImage(source, 0, 0, new SKSamplingOptions(SKFilterMode.Nearest), _paint);
-            _paint.ColorFilter = null;
-        }
-        return DrawableImages.Seal(bitmap);
+        long bytes = (long)image.Width * image.Height * 4;
+        MakeRoom(bytes);
+        _images[(source, key)] = new Entry(image, bytes) { LastUsed = _frame };
+        _bytes += bytes;
     }
 
     private void MakeRoom(long bytes)
     {
         while (_bytes + bytes > ByteBudget && _images.Count > 0)
         {
-            (SKImage, uint) oldest = default;
+            (object, ulong) oldest = default;
             int oldestFrame = int.MaxValue;
             foreach (var pair in _images)
             {
@@ -98,7 +89,7 @@ internal sealed class TintedImageCache : IDisposable
         _drop.Clear();
     }
 
-    private void Remove((SKImage, uint) key)
+    private void Remove((object, ulong) key)
     {
         if (!_images.Remove(key, out var entry)) return;
         _bytes -= entry.Bytes;
@@ -111,7 +102,6 @@ internal sealed class TintedImageCache : IDisposable
         _images.Clear();
         _seen.Clear();
         _bytes = 0;
-        _paint.Dispose();
     }
 
     private sealed class Entry
