@@ -128,6 +128,28 @@ public sealed class ArtLibraryTests : IDisposable
         Assert.Equal(1, context.DerivedImages);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.8f)]
+    public void Flipped_art_stays_mirrored_on_every_drawing_path(float scale)
+    {
+        using var scene = new RenderScene();
+        var go = new GameObject("card");
+        go.transform.localScale = new Vector3(scale, scale, 1);
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = _art.GetSprite("ui/card");
+        sr.flipY = true;
+
+        for (int frame = 0; frame < 3; frame++)
+        {
+            using var image = scene.Capture();
+            var green = Bounds(image, IsGreen)!.Value;
+            var red = Bounds(image, IsRed)!.Value;
+            Assert.True(green.Top > red.Top && green.Bottom >= red.Bottom, $"frame {frame}: green {green}, red {red}");
+            Assert.InRange(red.Right - red.Left + 1, 120 * scale - 1, 120 * scale + 1);
+        }
+    }
+
     [Fact]
     public void Procedural_shapes_have_the_asked_canvas_size_and_slice_at_their_radius()
     {
