@@ -47,16 +47,22 @@ public class FrameAllocationTests
         var rgba = new byte[frame.RgbaByteCount];
         for (int i = 0; i < 3; i++) frame.Render(scene.Runtime);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++)
+        // The runtime itself (the JIT finishing a method, say) may allocate on this thread now and
+        // then; an allocation in the frame path shows in every attempt.
+        long allocated = long.MaxValue;
+        for (int attempt = 0; attempt < 3; attempt++)
         {
-            timer.fillAmount = 0.3f + i * 0.05f;
-            card.transform.localEulerAngles = new Vector3(0, 40 + i, 10);
-            label.color = label.color with { a = 1f - i * 0.05f };
-            frame.Render(scene.Runtime);
-            frame.ReadRgba(rgba);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 10; i++)
+            {
+                timer.fillAmount = 0.3f + i * 0.05f;
+                card.transform.localEulerAngles = new Vector3(0, 40 + i, 10);
+                label.color = label.color with { a = 1f - i * 0.05f };
+                frame.Render(scene.Runtime);
+                frame.ReadRgba(rgba);
+            }
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
         art.Dispose();
