@@ -23,7 +23,7 @@ public abstract class Component : SceneObject
     internal void AttachTo(GameObject go)
     {
         _gameObject = go;
-        hooks = ComponentHooksExtensions.For(GetType());
+        hooks = ComponentHookScanner.For(GetType());
     }
 
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached");

@@ -1,6 +1,3 @@
-using System.Collections.Concurrent;
-using System.Reflection;
-
 namespace PuppyPairs.Platform;
 
 /// <summary>Which per-frame and application callbacks a component type overrides, so the loop skips the rest.</summary>
@@ -13,28 +10,4 @@ internal enum ComponentHooks
     Pause = 4,
     Focus = 8,
     Quit = 16,
-}
-
-internal static class ComponentHooksExtensions
-{
-    private static readonly ConcurrentDictionary<Type, ComponentHooks> Cache = new();
-
-    public static ComponentHooks For(Type type) => Cache.GetOrAdd(type, Scan);
-
-    private static ComponentHooks Scan(Type type)
-    {
-        var hooks = ComponentHooks.None;
-        if (Overrides(type, "Update")) hooks |= ComponentHooks.Update;
-        if (Overrides(type, "LateUpdate")) hooks |= ComponentHooks.LateUpdate;
-        if (Overrides(type, "OnApplicationPause")) hooks |= ComponentHooks.Pause;
-        if (Overrides(type, "OnApplicationFocus")) hooks |= ComponentHooks.Focus;
-        if (Overrides(type, "OnApplicationQuit")) hooks |= ComponentHooks.Quit;
-        return hooks;
-    }
-
-    private static bool Overrides(Type type, string method)
-    {
-        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
-        return m != null && m.DeclaringType != typeof(Component);
-    }
 }

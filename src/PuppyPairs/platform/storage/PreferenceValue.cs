@@ -1,12 +1,5 @@
 namespace PuppyPairs.Platform;
 
-internal enum PreferenceType
-{
-    Int,
-    Float,
-    String,
-}
-
 /// <summary>One stored value; a key holds exactly one of the three types at a time.</summary>
 internal readonly record struct PreferenceValue(PreferenceType Type, int Int, float Float, string String)
 {

@@ -1,0 +1,3 @@
+namespace PuppyPairs.Platform;
+
+public enum AnimatorConditionMode { Trigger, If, IfNot, Greater, Less }

@@ -1,0 +1,8 @@
+namespace PuppyPairs.Platform;
+
+internal enum PreferenceType
+{
+    Int,
+    Float,
+    String,
+}
