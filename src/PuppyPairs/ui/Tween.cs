@@ -40,8 +40,12 @@ public sealed class Tween : Component
     private void Run<T>(string desc, Action<T> onValueEnd, Func<Action<T>, ITween> make)
     {
         StopAnimation(desc);
-        var tween = make(v =>
+        ITween? tween = null;
+        tween = make(v =>
         {
+            // A tween stopped or replaced earlier in this pass still gets the pass's call; it must not
+            // end then, or it would tell its caller after all and take the key from its replacement.
+            if (!_animations.TryGetValue(desc, out var registered) || registered != tween) return;
             StopAnimation(desc);
             onValueEnd(v);
         });

@@ -109,6 +109,24 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_tween_replaced_in_the_pass_it_would_end_neither_ends_nor_takes_the_key_from_its_replacement()
+    {
+        var (rt, tween) = Make();
+        using var _ = rt;
+        var ends = new List<string>();
+        // "a" replaces "b" in the very pass in which "b" reaches its end.
+        tween.TweenValue("a", 0, 1, 2 * Headless.Frame, null, _ =>
+            tween.TweenValue("b", 5, 6, 0.5f, null, __ => ends.Add("new b"), AnimationCurveType.LINEAR), AnimationCurveType.LINEAR);
+        tween.TweenValue("b", 0, 1, 2 * Headless.Frame, null, _ => ends.Add("old b"), AnimationCurveType.LINEAR);
+
+        rt.Frames(3);
+        Assert.Empty(ends);
+        Assert.True(tween.IsRunning("b"));
+        rt.Advance(1);
+        Assert.Equal(new[] { "new b" }, ends);
+    }
+
+    [Fact]
     public void End_callback_may_start_a_new_tween_under_the_same_key()
     {
         var (rt, tween) = Make();
