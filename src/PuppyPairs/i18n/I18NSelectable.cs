@@ -3,9 +3,8 @@ using PuppyPairs.Platform;
 namespace Quorin;
 
 /// <summary>Swaps a button's picture and its state pictures per language.</summary>
-public sealed class I18NSelectable : Component
+public sealed class I18NSelectable : I18NLanguageFollower
 {
-    [NotCopied] private bool _initialized;
     private Image? _img;
     private Selectable? _selectable;
     public Sprite? _defaultSprite;
@@ -14,19 +13,7 @@ public sealed class I18NSelectable : Component
     public Sprite? _defaultDisabledSprite;
     public I18NSelectables[]? _sprites;
 
-    protected internal override void OnEnable()
-    {
-        if (!_initialized) _init();
-        var manager = I18N.instance;
-        if (manager != null) _updateTranslation(manager.gameLang);
-    }
-
-    protected internal override void OnDestroy()
-    {
-        if (_initialized) I18N.OnLanguageChanged -= _onLanguageChanged;
-    }
-
-    private void _init()
+    protected override void Initialise()
     {
         _img = GetComponent<Image>();
         _selectable = GetComponent<Selectable>();
@@ -35,16 +22,9 @@ public sealed class I18NSelectable : Component
         _defaultHighlightedSprite ??= states.highlightedSprite;
         _defaultPressedSprite ??= states.pressedSprite;
         _defaultDisabledSprite ??= states.disabledSprite;
-        _initialized = true;
-        I18N.OnLanguageChanged += _onLanguageChanged;
     }
 
-    private void _onLanguageChanged(LanguageCode newLang)
-    {
-        if (!IsDestroyed) _updateTranslation(newLang);
-    }
-
-    private void _updateTranslation(LanguageCode lang)
+    protected override void _updateTranslation(LanguageCode lang)
     {
         if (_sprites == null || _sprites.Length == 0) return;
         Sprite? normal = _defaultSprite, highlighted = _defaultHighlightedSprite, pressed = _defaultPressedSprite, disabled = _defaultDisabledSprite;

@@ -6,9 +6,8 @@ namespace Quorin;
 /// Shared behaviour of the per-language picture and clip swappers: on first enabling take the
 /// target's current value as the default, then show the current language's entry (or the default).
 /// </summary>
-public abstract class I18NSwapper<TTarget, TValue> : Component where TTarget : class where TValue : class
+public abstract class I18NSwapper<TTarget, TValue> : I18NLanguageFollower where TTarget : class where TValue : class
 {
-    [NotCopied] private bool _initialized;
     [NotCopied] private TTarget? _target;
 
     protected abstract TValue? DefaultValue { get; set; }
@@ -17,32 +16,13 @@ public abstract class I18NSwapper<TTarget, TValue> : Component where TTarget : c
     protected abstract TValue? Read(TTarget target);
     protected abstract void Write(TTarget target, TValue? value);
 
-    protected internal override void OnEnable()
-    {
-        if (!_initialized) _init();
-        var manager = I18N.instance;
-        if (manager != null) _updateTranslation(manager.gameLang);
-    }
-
-    protected internal override void OnDestroy()
-    {
-        if (_initialized) I18N.OnLanguageChanged -= _onLanguageChanged;
-    }
-
-    private void _init()
+    protected override void Initialise()
     {
         _target = GetComponent<TTarget>();
         if (DefaultValue == null && _target != null) DefaultValue = Read(_target);
-        _initialized = true;
-        I18N.OnLanguageChanged += _onLanguageChanged;
     }
 
-    private void _onLanguageChanged(LanguageCode newLang)
-    {
-        if (!IsDestroyed) _updateTranslation(newLang);
-    }
-
-    private void _updateTranslation(LanguageCode lang)
+    protected override void _updateTranslation(LanguageCode lang)
     {
         if (EntryCount == 0 || _target == null) return;
         var chosen = DefaultValue;

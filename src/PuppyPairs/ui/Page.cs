@@ -16,8 +16,6 @@ public abstract class Page : Component
 
     public RectTransform? M_Canvas => m_canvas;
 
-    internal bool HasChangePageSubscriber => OnChangePage != null;
-
     protected void ChangePage(string pageName, Direction animationDirection)
     {
         OnChangePage?.Invoke(pageName, animationDirection);

@@ -16,7 +16,6 @@ public sealed class InputState
     private readonly StringBuilder _typed = new();
     private string _typedThisFrame = "";
     private bool _pointerHeld;
-    private bool _pointerWasHeld;
     private bool _pointerDownQueued;
     private bool _pointerUpQueued;
 
@@ -83,7 +82,6 @@ public sealed class InputState
         PointerHeld = _pointerHeld || (_pointerDownQueued && _pointerUpQueued);
         _pointerDownQueued = false;
         _pointerUpQueued = false;
-        _pointerWasHeld = _pointerHeld;
         Wheel = _wheelQueued;
         _wheelQueued = Vector2.Zero;
         _typedThisFrame = _typed.Length == 0 ? "" : _typed.ToString();
@@ -105,5 +103,4 @@ public sealed class InputState
 
     public bool GetKeyUp(KeyCode key) => _upThisFrame.Contains(key);
 
-    internal bool PointerWasHeld => _pointerWasHeld;
 }

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace PuppyPairs.Platform;
 
 /// <summary>
@@ -88,12 +86,6 @@ public sealed class GameRuntime : IDisposable
         _services[typeof(T)] = created;
         created.Attach(this);
         return created;
-    }
-
-    public void AddService<T>(T service) where T : class, IRuntimeService
-    {
-        _services[typeof(T)] = service;
-        service.Attach(this);
     }
 
     public bool TryGetService<T>(out T service) where T : class, IRuntimeService
@@ -444,21 +436,5 @@ public sealed class GameRuntime : IDisposable
         if (IsDisposed) return;
         IsDisposed = true;
         if (_current == this) _current = null;
-    }
-
-    /// <summary>Runs a routine on a hidden helper object (for code that has no component of its own).</summary>
-    public Coroutine RunDetached(IEnumerator routine)
-    {
-        _detachedHost ??= CreateDetachedHost();
-        return _detachedHost.StartCoroutine(routine);
-    }
-
-    private RoutineHost? _detachedHost;
-
-    private RoutineHost CreateDetachedHost()
-    {
-        var go = new GameObject(this, "[routines]");
-        go.survivesLoads = true;
-        return go.AddComponent<RoutineHost>();
     }
 }
