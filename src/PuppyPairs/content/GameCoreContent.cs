@@ -58,12 +58,12 @@ public static class GameCoreContent
     /// <summary>The prizes of the catalogue, textures and icons rasterised, with one material per part.</summary>
     public static TextureDB CreateTextureStore(ArtLibrary art)
     {
-        art.Preload(PrizeCatalog.All.SelectMany(p => new[] { ArtKey(p.TextureFile), ArtKey(p.IconFile) }));
+        art.Preload(PrizeCatalog.All.SelectMany(p => new[] { p.TextureFile, p.IconFile }));
         var records = new List<TextureDBObj>();
         foreach (var prize in PrizeCatalog.All)
         {
-            var texture = art.GetSprite(ArtKey(prize.TextureFile)).texture;
-            var icon = art.GetSprite(ArtKey(prize.IconFile));
+            var texture = art.GetSprite(prize.TextureFile).texture;
+            var icon = art.GetSprite(prize.IconFile);
             records.Add(new TextureDBObj(prize.Id, (PrizeObj)prize.Part, texture, icon, prize.IsDefault));
         }
         var materials = Enum.GetValues<PrizeObj>()
@@ -79,11 +79,4 @@ public static class GameCoreContent
         PrizeObj.BOWL => "Bowl",
         _ => "Dog coat",
     };
-
-    // Catalogue files are relative to the assets folder; art keys to its art folder, without the extension.
-    private static string ArtKey(string file)
-    {
-        var key = file.StartsWith("art/", StringComparison.Ordinal) ? file[4..] : file;
-        return key.EndsWith(".svg", StringComparison.Ordinal) ? key[..^4] : key;
-    }
 }

@@ -12,13 +12,6 @@ public static class UiKit
 {
     public static Color ToColor(Theme.Rgba c) => Color.FromBytes(c.R, c.G, c.B, c.A);
 
-    /// <summary>"art/ui/x.svg" as the art library names it: "ui/x".</summary>
-    public static string ArtKey(string path)
-    {
-        var key = path.StartsWith(Theme.ArtRoot + "/", StringComparison.Ordinal) ? path[(Theme.ArtRoot.Length + 1)..] : path;
-        return key.EndsWith(".svg", StringComparison.Ordinal) ? key[..^4] : key;
-    }
-
     public static Vector4 Border(Theme.Insets i) => new(i.Left, i.Bottom, i.Right, i.Top);
 
     /// <summary>A UI rectangle of the given size, centred at <paramref name="centre"/> in its parent.</summary>
@@ -42,7 +35,7 @@ public static class UiKit
     public static Image Picture(GameObject go, string art, Vector4 border = default)
     {
         var image = go.AddComponent<Image>();
-        image.sprite = ArtLibrary.Shared.GetSprite(ArtKey(art), border);
+        image.sprite = ArtLibrary.Shared.GetSprite(art, border);
         if (border != default) image.type = ImageType.Sliced;
         return image;
     }
@@ -114,9 +107,9 @@ public static class UiKit
         button.transition = Selectable.Transition.SpriteSwap;
         button.spriteState = new SpriteState
         {
-            highlightedSprite = art.GetSprite(ArtKey(Art(Theme.ButtonState.Highlighted)), border),
-            pressedSprite = art.GetSprite(ArtKey(Art(Theme.ButtonState.Pressed)), border),
-            disabledSprite = art.GetSprite(ArtKey(Art(Theme.ButtonState.Disabled)), border),
+            highlightedSprite = art.GetSprite(Art(Theme.ButtonState.Highlighted), border),
+            pressedSprite = art.GetSprite(Art(Theme.ButtonState.Pressed), border),
+            disabledSprite = art.GetSprite(Art(Theme.ButtonState.Disabled), border),
         };
         button.onClick.AddListener(() => Core.App.Instance?.PlaySound("gui_click"));
         button.onClick.AddListener(onClick);
