@@ -41,8 +41,12 @@ public sealed class LogFileSink : ILogSink, IDisposable
         }
     }
 
-    private FileStream OpenAppend() =>
-        new(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+    private FileStream OpenAppend()
+    {
+        // A link planted at the log's name would have the game append to its target.
+        AtomicFile.RemoveLink(Path);
+        return new(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+    }
 
     private void Rotate()
     {

@@ -92,23 +92,17 @@ internal static class PreferencesFile
     }
 
     /// <summary>
-    /// Writes "path.tmp" and syncs it to disk, copies the current file to "path.bak",
-    /// then renames the temp file over the current one, so a crash leaves one whole file.
+    /// Writes "path.tmp" and syncs it, copies the current file to "path.bak" the same atomic way,
+    /// then renames the temp file over the current one and syncs the folder, so a kill leaves a
+    /// whole file and a whole backup. Links at any of the three names are replaced, not followed.
     /// </summary>
     public static void WriteAtomic(string path, string text)
     {
-        var tmp = path + ".tmp";
-        WriteDurably(tmp, StrictUtf8.GetBytes(text));
-        if (File.Exists(path))
-            WriteDurably(path + ".bak", File.ReadAllBytes(path));
+        var tmp = path + AtomicFile.TempSuffix;
+        AtomicFile.WriteNew(tmp, StrictUtf8.GetBytes(text));
+        AtomicFile.Copy(path, path + ".bak");
         File.Move(tmp, path, overwrite: true);
-    }
-
-    private static void WriteDurably(string path, byte[] bytes)
-    {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-        stream.Write(bytes);
-        stream.Flush(flushToDisk: true);
+        AtomicFile.SyncFolderOf(path);
     }
 
     /// <summary>

@@ -1,0 +1,97 @@
+using PuppyPairs.Platform;
+
+namespace PuppyPairs.Tests.Platform;
+
+public sealed class AtomicFileTests : IDisposable
+{
+    private readonly TempFolder _temp = new();
+    private readonly TempFolder _outside = new();
+    private string Target => _outside.File("victim.txt");
+
+    public void Dispose()
+    {
+        _temp.Dispose();
+        _outside.Dispose();
+    }
+
+    [Fact]
+    public void Write_replaces_the_file_whole_and_leaves_no_temp_file()
+    {
+        var path = _temp.File("r.json");
+        File.WriteAllText(path + ".tmp", "stale half write");
+        AtomicFile.Write(path, "one"u8);
+        AtomicFile.Write(path, "two"u8);
+        Assert.Equal("two", File.ReadAllText(path));
+        Assert.False(File.Exists(path + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData("r.json")]
+    [InlineData("r.json.tmp")]
+    public void A_link_at_the_target_or_the_temp_name_is_replaced_not_followed(string linkName)
+    {
+        File.WriteAllText(Target, "keep me");
+        var path = _temp.File("r.json");
+        File.CreateSymbolicLink(_temp.File(linkName), Target);
+
+        using var log = Log.Capture();
+        AtomicFile.Write(path, "new"u8);
+
+        Assert.Equal("keep me", File.ReadAllText(Target));
+        Assert.Equal("new", File.ReadAllText(path));
+        Assert.False(AtomicFile.IsLink(path));
+    }
+
+    private static readonly string[] PrefsNames = { "prefs.json", "prefs.json.bak", "prefs.json.tmp", "prefs.json.bak.tmp" };
+
+    [Theory]
+    [InlineData("prefs.json")]
+    [InlineData("prefs.json.bak")]
+    [InlineData("prefs.json.tmp")]
+    [InlineData("prefs.json.bak.tmp")]
+    public void Saving_preferences_never_writes_through_a_planted_link(string linkName)
+    {
+        var prefs = new Preferences(new DataFolder(_temp.Path));
+        prefs.SetInt("v", 1);
+        prefs.Flush();
+        File.WriteAllText(Target, "keep me");
+        var link = _temp.File(linkName);
+        if (File.Exists(link)) File.Delete(link);
+        File.CreateSymbolicLink(link, Target);
+
+        using var log = Log.Capture();
+        prefs.SetInt("v", 2);
+        prefs.Flush();
+        prefs.SetInt("v", 3);
+        prefs.Flush();
+
+        Assert.Equal("keep me", File.ReadAllText(Target));
+        foreach (var name in PrefsNames)
+            Assert.False(AtomicFile.IsLink(_temp.File(name)), name);
+        Assert.Equal(3, new Preferences(new DataFolder(_temp.Path)).GetInt("v"));
+        File.Move(_temp.File("prefs.json.bak"), _temp.File("prefs.json"), overwrite: true);
+        Assert.Equal(2, new Preferences(new DataFolder(_temp.Path)).GetInt("v"));
+    }
+
+    [Fact]
+    public void The_log_file_replaces_a_planted_link()
+    {
+        File.WriteAllText(Target, "keep me");
+        var path = _temp.File(DataFolder.LogFileName);
+        File.CreateSymbolicLink(path, Target);
+        using (var sink = new LogFileSink(path))
+            sink.Write(new LogEntry(DateTime.Now, LogLevel.Info, "hello"));
+        Assert.Equal("keep me", File.ReadAllText(Target));
+        Assert.Contains("hello", File.ReadAllText(path));
+        Assert.False(AtomicFile.IsLink(path));
+    }
+
+    [Fact]
+    public void A_folder_in_the_way_is_an_io_error_and_nothing_is_left_behind()
+    {
+        var path = _temp.File("r.json");
+        Directory.CreateDirectory(path + ".tmp");
+        Assert.ThrowsAny<IOException>(() => AtomicFile.Write(path, "x"u8));
+        Assert.False(File.Exists(path));
+    }
+}
