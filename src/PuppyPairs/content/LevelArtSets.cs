@@ -16,7 +16,11 @@ public static class LevelArtSets
     public static LevelScriptableObject Winter(ArtLibrary art) =>
         Build(art, "Winter", "set2", PoppersSpawner.TOP, number: "#FFFFFF", shadow: "#7A4FD0");
 
-    public static IReadOnlyList<LevelScriptableObject> All(ArtLibrary art) => [Garden(art), Winter(art)];
+    /// <summary>The seaside: white level number on a deep blue shadow; bubbles rise from the bottom.</summary>
+    public static LevelScriptableObject Seaside(ArtLibrary art) =>
+        Build(art, "Seaside", "set3", PoppersSpawner.BOTTOM, number: "#FFFFFF", shadow: "#1F5FA8");
+
+    public static IReadOnlyList<LevelScriptableObject> All(ArtLibrary art) => [Garden(art), Winter(art), Seaside(art)];
 
     private static LevelScriptableObject Build(ArtLibrary art, string name, string folder, PoppersSpawner spawner, string number, string shadow)
     {
