@@ -31,6 +31,7 @@ public static class MainScene
         CreateTweenRunner();
         CreatePages();
         GameCoreContent.CreateApp(bank.GetAwaiter().GetResult(), ArtLibrary.Shared);
+        AdsContent.CreateAdsManager();
     }
 
     private static IEnumerable<string> PageArt()

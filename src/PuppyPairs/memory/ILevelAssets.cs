@@ -1,3 +1,4 @@
+using PuppyPairs.Effects;
 using PuppyPairs.Platform;
 
 namespace PuppyPairs.Memory;
@@ -16,8 +17,8 @@ public interface ILevelAssets
     PoppersSpawner PoppersSpawner { get; }
     /// <summary>The card pictures; <see cref="TileAwers.tileIcon"/> indexes this list.</summary>
     IReadOnlyList<Sprite> Icons { get; }
-    /// <summary>Templates of the effects the win celebration spawns (each carries its popper component).</summary>
-    IReadOnlyList<GameObject> Balloons { get; }
+    /// <summary>Templates of the poppers the win celebration spawns.</summary>
+    IReadOnlyList<PopperElement> Balloons { get; }
     Color LevelNumberShadow { get; }
     Color LevelNumber { get; }
 }

@@ -1,3 +1,4 @@
+using PuppyPairs.Effects;
 using PuppyPairs.Platform;
 
 namespace PuppyPairs.Memory;
@@ -15,7 +16,7 @@ public sealed class LevelScriptableObject : ILevelAssets
     public Sprite buttonDown = null!;
     public PoppersSpawner poppersSpawner;
     public List<Sprite> icons = new();
-    public List<GameObject> ballons = new();
+    public List<PopperElement> ballons = new();
     public Color levelNumberShadow;
     public Color levelNumber;
 
@@ -28,7 +29,7 @@ public sealed class LevelScriptableObject : ILevelAssets
     public Sprite ButtonDown => buttonDown;
     public PoppersSpawner PoppersSpawner => poppersSpawner;
     public IReadOnlyList<Sprite> Icons => icons;
-    public IReadOnlyList<GameObject> Balloons => ballons;
+    public IReadOnlyList<PopperElement> Balloons => ballons;
     public Color LevelNumberShadow => levelNumberShadow;
     public Color LevelNumber => levelNumber;
 

@@ -165,8 +165,7 @@ public sealed class Animator : Component
     {
         foreach (var c in gameObject.GetComponents<Component>())
         {
-            var m = Methods.GetOrAdd((c.GetType(), e.functionName), static key =>
-                key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic));
+            var m = Methods.GetOrAdd((c.GetType(), e.functionName), static key => Resolve(key.Item1, key.Item2));
             if (m == null) continue;
             var ps = m.GetParameters();
             object?[] args = ps.Length == 0 ? Array.Empty<object?>()
@@ -183,6 +182,23 @@ public sealed class Animator : Component
                 Log.Error($"Animation event {e.functionName} on {name} failed: {ex.InnerException}");
             }
         }
+    }
+
+    /// <summary>
+    /// The operation a clip names; with overloads (a no-argument Destroy() beside Destroy(float)) the
+    /// one without arguments wins, then the first taking one argument.
+    /// </summary>
+    private static MethodInfo? Resolve(Type type, string name)
+    {
+        MethodInfo? best = null;
+        foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            if (m.Name != name) continue;
+            int n = m.GetParameters().Length;
+            if (n == 0) return m;
+            if (n == 1 && best == null) best = m;
+        }
+        return best;
     }
 
     /// <summary>Resolves each curve's target once per clip, so applying a frame looks nothing up.</summary>

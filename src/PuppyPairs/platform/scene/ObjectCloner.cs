@@ -7,7 +7,8 @@ namespace PuppyPairs.Platform;
 /// <summary>
 /// Copies a template's object tree with its components. References that point inside the copied
 /// tree are redirected to the copies; references outside it (art, clips, shared services) are kept.
-/// Lists and arrays are copied so copies never share mutable collections. Event handlers are not copied.
+/// Lists, arrays and plain records marked [CopiedByValue] are copied so copies never share mutable
+/// state. Event handlers are not copied.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -118,8 +119,21 @@ internal static class ObjectCloner
                 foreach (var item in list) copy.Add(CopyValue(item, map));
                 return copy;
             }
+            case not null when IsPlainRecord(value.GetType()):
+            {
+                // Plain records of the game (a popper's pieces) belong to the object that holds them.
+                var copy = Activator.CreateInstance(value.GetType(), nonPublic: true)!;
+                foreach (var f in RecordFieldsOf(value.GetType())) f.SetValue(copy, CopyValue(f.GetValue(value), map));
+                return copy;
+            }
             default:
                 return value;
         }
     }
+
+    private static bool IsPlainRecord(Type type) =>
+        type.IsClass && type.IsDefined(typeof(CopiedByValueAttribute), inherit: false);
+
+    private static FieldInfo[] RecordFieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
+        t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic));
 }

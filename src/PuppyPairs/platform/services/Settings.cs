@@ -19,6 +19,11 @@ public sealed class Settings
     public string networkProbeUrl = "";
     public string advertUnitId = "";
     public string shareLink = "";
+    /// <summary>Where the banner advert's picture is fetched (http or https); empty shows the one in the assets.</summary>
+    public string advertPictureUrl = "";
+
+    /// <summary>Entries that may be left empty.</summary>
+    private static readonly string[] Optional = [nameof(advertPictureUrl)];
 
     public static Settings Load() => Parse(AssetPaths.ReadText(FileName));
 
@@ -27,7 +32,7 @@ public sealed class Settings
     {
         var settings = RecordJson.FromJson<Settings>(json);
         var missing = RecordMembers.FieldsOf(typeof(Settings))
-            .Where(f => string.IsNullOrWhiteSpace((string?)f.GetValue(settings)))
+            .Where(f => !Optional.Contains(f.Name) && string.IsNullOrWhiteSpace((string?)f.GetValue(settings)))
             .Select(f => f.Name)
             .ToArray();
         if (missing.Length > 0)

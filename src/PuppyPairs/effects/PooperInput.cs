@@ -1,0 +1,37 @@
+using System.Numerics;
+using PuppyPairs.Platform;
+
+namespace PuppyPairs.Effects;
+
+/// <summary>Turns a held finger (or mouse button) into taps on the poppers under it.</summary>
+public sealed class PooperInput : Component
+{
+    public const int MAX_HITS = 10;
+
+    /// <summary>Radius of a touch, in world units.</summary>
+    public const float TOUCH_RADIUS = 0.2f;
+
+    [NotCopied] private Collider2D[] _collidingObjects = Array.Empty<Collider2D>();
+    /// <summary>The poppers' layer.</summary>
+    public LayerMask _contactFilter = LayerMask.Everything;
+
+    protected internal override void Start() => _collidingObjects = new Collider2D[MAX_HITS];
+
+    protected internal override void Update()
+    {
+        if (!Input.GetMouseButton(0)) return;
+        var screen = Input.mousePosition;
+        var cam = Camera.main;
+        var world = cam != null
+            ? cam.ScreenToWorldPoint(screen)
+            : new Vector3(screen.X - GameRuntime.CanvasWidth / 2f, screen.Y - GameRuntime.CanvasHeight / 2f, 0);
+        int n = Physics2D.OverlapCircleNonAlloc(new Vector2(world.X, world.Y), TOUCH_RADIUS * PopperElement.WORLD_UNIT,
+            _collidingObjects, _contactFilter);
+        for (int i = 0; i < n; i++)
+        {
+            var hit = _collidingObjects[i];
+            _collidingObjects[i] = null!;
+            if (!hit.IsDestroyed && hit.gameObject.GetComponent<PopperElement>() is { } popper) popper.Click(true);
+        }
+    }
+}

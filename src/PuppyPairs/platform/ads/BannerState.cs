@@ -1,0 +1,11 @@
+namespace PuppyPairs.Platform;
+
+/// <summary>Where a banner view is in its life.</summary>
+public enum BannerState
+{
+    Created,
+    Loading,
+    Loaded,
+    Failed,
+    Destroyed,
+}
