@@ -20,7 +20,11 @@ public static class LevelArtSets
     public static LevelScriptableObject Seaside(ArtLibrary art) =>
         Build(art, "Seaside", "set3", PoppersSpawner.BOTTOM, number: "#FFFFFF", shadow: "#1F5FA8");
 
-    public static IReadOnlyList<LevelScriptableObject> All(ArtLibrary art) => [Garden(art), Winter(art), Seaside(art)];
+    /// <summary>The farm: white level number on a barn-red shadow.</summary>
+    public static LevelScriptableObject Farm(ArtLibrary art) =>
+        Build(art, "Farm", "set4", PoppersSpawner.TOP, number: "#FFFFFF", shadow: "#9E2430");
+
+    public static IReadOnlyList<LevelScriptableObject> All(ArtLibrary art) => [Garden(art), Winter(art), Seaside(art), Farm(art)];
 
     private static LevelScriptableObject Build(ArtLibrary art, string name, string folder, PoppersSpawner spawner, string number, string shadow)
     {
