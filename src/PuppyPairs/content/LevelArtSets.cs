@@ -24,7 +24,11 @@ public static class LevelArtSets
     public static LevelScriptableObject Farm(ArtLibrary art) =>
         Build(art, "Farm", "set4", PoppersSpawner.TOP, number: "#FFFFFF", shadow: "#9E2430");
 
-    public static IReadOnlyList<LevelScriptableObject> All(ArtLibrary art) => [Garden(art), Winter(art), Seaside(art), Farm(art)];
+    /// <summary>The night sky: white level number on a midnight-blue shadow; stars fall from the top.</summary>
+    public static LevelScriptableObject NightSky(ArtLibrary art) =>
+        Build(art, "Night sky", "set5", PoppersSpawner.TOP, number: "#FFFFFF", shadow: "#2A2F78");
+
+    public static IReadOnlyList<LevelScriptableObject> All(ArtLibrary art) => [Garden(art), Winter(art), Seaside(art), Farm(art), NightSky(art)];
 
     private static LevelScriptableObject Build(ArtLibrary art, string name, string folder, PoppersSpawner spawner, string number, string shadow)
     {
