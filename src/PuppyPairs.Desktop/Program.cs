@@ -28,8 +28,9 @@ public static class Program
         }
     }
 
-    // The window library talks to X11 and crashes without a display; check before opening anything.
+    // The window library talks to X11 and crashes without a display, or with one that does not
+    // answer (DISPLAY=:249); so try to reach it before opening anything.
     private static bool HasDisplay() =>
         !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        || (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && X11.CanOpenDisplay());
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using PuppyPairs.Platform;
+using Image = Raylib_cs.Image;
 
 namespace PuppyPairs.Desktop;
 
@@ -21,6 +22,7 @@ internal static class WindowHost
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
+        SetIcon();
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         int fps = DefaultFps;
@@ -30,15 +32,15 @@ internal static class WindowHost
         var audio = OpenAudio(session.Runtime.Audio);
         var presenter = new FramePresenter();
         session.Runtime.Services.Clipboard = new WindowClipboard();
-        var input = new WindowInput(session.Runtime.Input);
+        using var input = new WindowInput(session.Runtime.Input);
         bool hadFocus = false, windowPaused = false, firstFrame = true;
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
         while (!Raylib.WindowShouldClose() && !session.ShouldClose)
         {
             box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             input.Poll(box);
+            if (input.FullScreenAsked) Raylib.ToggleBorderlessWindowed();
 
             // A window that never had focus (a bare X server) is not "in the background".
             bool focused = Raylib.IsWindowFocused();
@@ -80,6 +82,27 @@ internal static class WindowHost
         presenter.Dispose();
         Raylib.CloseWindow();
         return ExitCodes.Ok;
+    }
+
+    private const int IconSize = 64;
+
+    private static unsafe void SetIcon()
+    {
+        try
+        {
+            var rgba = ArtLibrary.Shared.RasterRgba("start/icon", IconSize, IconSize);
+            if (rgba == null) return;
+            fixed (byte* p = rgba)
+            {
+                // The image only lends the pixels; the window library copies them.
+                var image = new Image { Data = p, Width = IconSize, Height = IconSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                Raylib.SetWindowIcon(image);
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Warning("Window icon not set: {0}", e.Message);
+        }
     }
 
     /// <summary>Loads every script's font and the shaper once, off the main thread.</summary>

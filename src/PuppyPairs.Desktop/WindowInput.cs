@@ -7,9 +7,11 @@ namespace PuppyPairs.Desktop;
 
 /// <summary>
 /// Turns the window's mouse, touch, keyboard and wheel into the game's input. A press in the
-/// letterbox bars is ignored; a drag that leaves the canvas is held to its edge.
+/// letterbox bars is ignored; a drag that leaves the canvas is held to its edge. Keys come from the
+/// library's queue of presses, so a key pressed and let go between two frames is still a tap; a
+/// click that fast is heard through <see cref="ButtonReleaseWatch"/>.
 /// </summary>
-internal sealed class WindowInput
+internal sealed class WindowInput : IDisposable
 {
     private static readonly (KeyboardKey Key, KeyCode Code)[] Keys =
     {
@@ -30,19 +32,38 @@ internal sealed class WindowInput
 
     private readonly InputState _input;
     private readonly StringBuilder _typed = new();
-    private bool _held;
+    private readonly HashSet<KeyboardKey> _queued = new();
+    private readonly HashSet<KeyboardKey> _held = new();
+    private readonly ButtonReleaseWatch? _releases;
+    private bool _pointerHeld;
     private bool _ignoring;
     private bool _wasTouching;
     private Vector2 _last = new(float.NaN);
 
-    public WindowInput(InputState input) => _input = input;
+    public WindowInput(InputState input)
+    {
+        _input = input;
+        _releases = ButtonReleaseWatch.TryOpen();
+        if (_releases == null) Log.Warning("Fast clicks may be missed: the window's button releases cannot be watched");
+    }
+
+    /// <summary>Set by a poll that saw F11.</summary>
+    public bool FullScreenAsked { get; private set; }
+
+    /// <summary>Whether the last poll brought anything in (the host then draws the next frame).</summary>
+    public bool Active { get; private set; }
 
     public void Poll(Letterbox box)
     {
+        Active = false;
         PollPointer(box);
         PollKeys();
         var wheel = Raylib.GetMouseWheelMoveV();
-        if (wheel != Vector2.Zero) _input.Scroll(wheel);
+        if (wheel != Vector2.Zero)
+        {
+            _input.Scroll(wheel);
+            Active = true;
+        }
     }
 
     private void PollPointer(Letterbox box)
@@ -54,32 +75,46 @@ internal sealed class WindowInput
         bool released = Raylib.IsMouseButtonReleased(MouseButton.Left) || !down;
         bool moved = window != _last;
         bool inside = box.TryToScreen(window, out var screen);
+        int releases = _releases?.TakeReleases() ?? 0;
         _wasTouching = touching;
         _last = window;
+        Active |= moved || pressed || releases > 0;
 
-        if (pressed && !_held && !_ignoring)
+        // Releases the library did not see as a change are whole clicks between two frames, where
+        // the pointer is now (a tap does not move it).
+        if (releases > 0 && inside && Raylib.IsCursorOnScreen() && !_pointerHeld && !down && !pressed
+            && !Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            for (int i = 0; i < releases; i++)
+            {
+                _input.PressPointer(screen);
+                _input.ReleasePointer(screen);
+            }
+        }
+
+        if (pressed && !_pointerHeld && !_ignoring)
         {
             if (inside)
             {
                 _input.PressPointer(screen);
-                _held = true;
+                _pointerHeld = true;
             }
             else
             {
                 _ignoring = true;
             }
         }
-        else if (_held && moved)
+        else if (_pointerHeld && moved)
         {
             _input.SetPointer(screen);
         }
 
-        if (_held && released)
+        if (_pointerHeld && released)
         {
             _input.ReleasePointer(screen);
-            _held = false;
+            _pointerHeld = false;
         }
-        else if (!_held && !down)
+        else if (!_pointerHeld && !down)
         {
             _ignoring = false;
             if (inside && moved) _input.SetPointer(screen);
@@ -88,10 +123,31 @@ internal sealed class WindowInput
 
     private void PollKeys()
     {
+        FullScreenAsked = false;
+        _queued.Clear();
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) _queued.Add((KeyboardKey)k);
+        Active |= _queued.Count > 0;
+        if (_queued.Contains(KeyboardKey.F11)) FullScreenAsked = true;
         foreach (var (key, code) in Keys)
         {
-            if (Raylib.IsKeyPressed(key)) _input.PressKey(code);
-            if (Raylib.IsKeyReleased(key)) _input.ReleaseKey(code);
+            bool inQueue = _queued.Contains(key);
+            if (_held.Contains(key) && (inQueue || Raylib.IsKeyReleased(key)))
+            {
+                _input.ReleaseKey(code);
+                _held.Remove(key);
+                Active = true;
+            }
+            if (!inQueue) continue;
+            // Pressed and already let go again: the key was tapped between two frames.
+            if (Raylib.IsKeyDown(key))
+            {
+                _input.PressKey(code);
+                _held.Add(key);
+            }
+            else
+            {
+                _input.TapKey(code);
+            }
         }
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c >= 0x20 && c != 0x7F && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) _typed.Append(char.ConvertFromUtf32(c));
@@ -99,6 +155,9 @@ internal sealed class WindowInput
         {
             _input.Type(_typed.ToString());
             _typed.Clear();
+            Active = true;
         }
     }
+
+    public void Dispose() => _releases?.Dispose();
 }

@@ -74,6 +74,27 @@ public class MainSceneTests
     }
 
     [Fact]
+    public void A_button_left_with_the_back_key_is_not_highlighted_when_its_page_comes_back()
+    {
+        var (rt, gui) = Start();
+        using var _ = rt;
+        var options = Find(gui, "Home", "Panel/Options");
+        var normal = options.GetComponent<Button>()!.normalSprite;
+        var p = options.transform.position;
+        rt.Input.SetPointer(new Vector2(p.X + GameRuntime.CanvasWidth / 2f, p.Y + GameRuntime.CanvasHeight / 2f));
+        rt.Frames(2);
+        Click(rt, options);
+        Assert.Equal(new[] { "Options" }, Shown(gui));
+        // The pointer rests elsewhere on the options page, then the back key is pressed.
+        rt.Input.SetPointer(new Vector2(100, 1700));
+        rt.Frames(2);
+        rt.Input.TapKey(KeyCode.Escape);
+        rt.Frames(3);
+        Assert.Equal(new[] { "Home" }, Shown(gui));
+        Assert.Same(normal, options.GetComponent<Image>()!.sprite);
+    }
+
+    [Fact]
     public void Back_key_walks_back_to_home_and_home_saves_and_quits()
     {
         var (rt, gui) = Start();

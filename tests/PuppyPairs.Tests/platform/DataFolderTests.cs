@@ -43,6 +43,12 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
+    public void Tests_never_reach_the_users_own_folder()
+    {
+        Assert.StartsWith(UserDataGuard.Root, DataFolder.DefaultRoot());
+    }
+
+    [Fact]
     public void The_folder_is_created()
     {
         var path = _temp.File("a/b/c");

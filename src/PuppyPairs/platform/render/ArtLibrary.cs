@@ -160,6 +160,26 @@ public sealed class ArtLibrary : IDisposable
         lock (Gate) return entry.GetSprite(default);
     }
 
+    /// <summary>
+    /// A piece of art as straight (not premultiplied) RGBA rows of exactly width x height pixels,
+    /// for things outside the game's frame such as the window icon; null when there is no such art.
+    /// </summary>
+    public byte[]? RasterRgba(string key, int width, int height)
+    {
+        var path = PathOf(key);
+        if (!File.Exists(path)) return null;
+        using var entry = LoadSvg(key, path);
+        using var image = entry.RasterAt(width, height);
+        var rgba = new byte[width * height * 4];
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        unsafe
+        {
+            fixed (byte* p = rgba)
+                if (!image.ReadPixels(info, (IntPtr)p, width * 4, 0, 0)) return null;
+        }
+        return rgba;
+    }
+
     /// <summary>Drops every raster; sprites handed out before stay drawable until disposed with it.</summary>
     public void Dispose()
     {
