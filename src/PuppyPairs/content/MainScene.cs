@@ -17,9 +17,6 @@ public static class MainScene
     // Clips are immutable, so one bank serves every load of the scene (a restart rebuilds the rest).
     private static readonly Lazy<SoundBank> Bank = new(() => new SoundBank(musicInBackground: true));
 
-    private static readonly Vector2 BackButtonAt = new(-GameRuntime.CanvasWidth / 2f + Theme.ScreenMargin + Theme.RoundButtonSize / 2f,
-        GameRuntime.CanvasHeight / 2f - Theme.ScreenMargin - Theme.RoundButtonSize / 2f);
-
     public static void Build(GameRuntime runtime)
     {
         // The sounds are made while the art is read and rasterised: together they are most of start-up.
@@ -30,6 +27,7 @@ public static class MainScene
         CreateLanguageManager();
         CreateTweenRunner();
         CreatePages();
+        ConsentScreen.Build();
         GameCoreContent.CreateApp(bank.GetAwaiter().GetResult(), ArtLibrary.Shared);
         AdsContent.CreateAdsManager();
     }
@@ -42,6 +40,7 @@ public static class MainScene
         yield return Theme.RibbonTitleArt;
         yield return Theme.IconBack;
         yield return LevelBackground;
+        foreach (var art in MenuFlowers.Art()) yield return art;
         foreach (var state in Enum.GetValues<Theme.ButtonState>())
         {
             yield return Theme.ButtonArt(Theme.ButtonColour.Primary, state);
@@ -78,13 +77,12 @@ public static class MainScene
         var holder = UiKit.Fill("Pages", ui.transform);
 
         var home = Page(holder, "Home", Theme.StartBackgroundArt, backPage: "", quitOnReturn: true);
-        BuildHome(home);
+        var flowers = BuildHome(home);
         var map = Page(holder, "LevelChoose", LevelBackground, backPage: "Home");
         BuildPlain(map, "^map_title", ("^map_level", "1"), ("^common_play", "MemoGame"));
         var game = Page(holder, "MemoGame", LevelBackground, backPage: "LevelChoose");
         BuildPlain(game, "^game_level", ("^game_play_hint", null), ("^common_back", "LevelChoose"));
-        var options = Page(holder, "Options", Theme.StartBackgroundArt, backPage: "Home");
-        BuildPlain(options, "^options_title", ("^options_version", AppInfo.Version), ("^common_back", "Home"));
+        OptionsScreen.Build(holder, flowers);
 
         var managerGo = new GameObject("GUI");
         managerGo.SetActive(false);
@@ -111,7 +109,8 @@ public static class MainScene
         return page;
     }
 
-    private static void BuildHome(PlaceholderPage page)
+    /// <summary>The home page's content; gives the menu flowers it owns.</summary>
+    private static GameObject BuildHome(PlaceholderPage page)
     {
         var content = page.m_page!.transform;
         var logo = UiKit.Rect("Logo", content, new Vector2(0, 560), new Vector2(960, 560));
@@ -126,6 +125,7 @@ public static class MainScene
             Theme.ButtonColour.Primary, 620);
         UiKit.TextButton("Options", panel.transform, new Vector2(0, -200), "^home_options", () => page.Open("Options"),
             Theme.ButtonColour.Secondary, 620);
+        return MenuFlowers.BuildOnPage(page, content);
     }
 
     /// <summary>
@@ -135,11 +135,8 @@ public static class MainScene
     private static void BuildPlain(PlaceholderPage page, string titleKey, (string key, string? value) body, (string label, string target) link)
     {
         var content = page.m_page!.transform;
-        UiKit.IconButton("Back", content, BackButtonAt, Theme.IconBack, page.Return);
-        var ribbon = UiKit.Rect("Ribbon", content, new Vector2(0, 560), new Vector2(900, 220));
-        UiKit.Picture(ribbon, Theme.RibbonTitleArt, UiKit.Border(Theme.RibbonTitleInsets)).raycastTarget = false;
-        var title = UiKit.Label(UiKit.Rect("Title", ribbon.transform, new Vector2(0, 14), new Vector2(620, 130)), titleKey,
-            Theme.FontHeading, Theme.TextOnColour, style: FontStyle.Bold, shadow: true, paramCount: 1);
+        UiKit.IconButton("Back", content, ScreenParts.BackButtonAt, Theme.IconBack, page.Return);
+        var title = ScreenParts.TitleRibbon(content, titleKey, 560, paramCount: 1);
         title.GetComponent<I18NText>()!._params[0] = "1";
 
         var panel = UiKit.Panel("Panel", content, new Vector2(0, -80), new Vector2(860, 560)).transform;

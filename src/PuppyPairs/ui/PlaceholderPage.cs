@@ -17,7 +17,10 @@ public sealed class PlaceholderPage : Page
 
     public override void BeforeEnableLoad() { }
 
-    public override void LoadPageData() { }
+    /// <summary>Run each time the page is shown (the home page takes the menu flowers back).</summary>
+    public Action? onLoad;
+
+    public override void LoadPageData() => onLoad?.Invoke();
 
     public override void UnloadPage() { }
 

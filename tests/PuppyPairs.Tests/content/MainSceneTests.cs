@@ -15,6 +15,12 @@ public class MainSceneTests
         rt.Scenes.Register(0, MainScene.Build);
         rt.Scenes.LoadNow(0);
         rt.Frames();
+        // A first start asks for advert consent over every page; answer it to reach the pages.
+        rt.Frames(3);
+        var consent = rt.FindObjectOfType<ConsentPanel>()!;
+        Assert.True(consent.IsOpen);
+        consent.Answer(false);
+        rt.Frames();
         return (rt, rt.FindObjectOfType<GUIManager>()!);
     }
 

@@ -23,17 +23,23 @@ public sealed class BoxCollider2D : Collider2D
         return dx * dx + dy * dy <= r * r;
     }
 
+    /// <summary>The box's four corners in world space, in order round the box.</summary>
+    public void GetWorldCorners(Span<Vector2> c)
+    {
+        var m = transform.WorldMatrix;
+        float hx = size.X / 2f, hy = size.Y / 2f;
+        c[0] = Vector2.Transform(offset + new Vector2(-hx, -hy), m);
+        c[1] = Vector2.Transform(offset + new Vector2(-hx, hy), m);
+        c[2] = Vector2.Transform(offset + new Vector2(hx, hy), m);
+        c[3] = Vector2.Transform(offset + new Vector2(hx, -hy), m);
+    }
+
     public override Rect WorldBounds
     {
         get
         {
-            var m = transform.WorldMatrix;
-            float hx = size.X / 2f, hy = size.Y / 2f;
             Span<Vector2> c = stackalloc Vector2[4];
-            c[0] = Vector2.Transform(offset + new Vector2(-hx, -hy), m);
-            c[1] = Vector2.Transform(offset + new Vector2(-hx, hy), m);
-            c[2] = Vector2.Transform(offset + new Vector2(hx, hy), m);
-            c[3] = Vector2.Transform(offset + new Vector2(hx, -hy), m);
+            GetWorldCorners(c);
             float x0 = c[0].X, x1 = c[0].X, y0 = c[0].Y, y1 = c[0].Y;
             for (int i = 1; i < 4; i++)
             {

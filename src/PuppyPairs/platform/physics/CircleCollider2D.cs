@@ -6,7 +6,7 @@ public sealed class CircleCollider2D : Collider2D
 {
     public float radius = 50;
 
-    private Vector2 WorldCentre
+    internal Vector2 WorldCentre
     {
         get
         {
@@ -15,7 +15,7 @@ public sealed class CircleCollider2D : Collider2D
         }
     }
 
-    private float WorldRadius
+    internal float WorldRadius
     {
         get
         {

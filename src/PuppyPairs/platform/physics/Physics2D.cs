@@ -49,6 +49,35 @@ public sealed class Physics2D : IRuntimeService
         return n;
     }
 
+    /// <summary>
+    /// Fills results with the shown colliders the filter accepts that overlap <paramref name="collider"/>
+    /// (never itself, nor others on its own object); gives how many were found, at most the array's length.
+    /// </summary>
+    public static int OverlapCollider(Collider2D collider, ContactFilter2D filter, Collider2D[] results)
+    {
+        int n = 0;
+        if (!collider.isActiveAndEnabled) return 0;
+        foreach (var c in For(GameRuntime.Current)._colliders)
+        {
+            if (n >= results.Length) break;
+            if (c == collider || c.gameObject == collider.gameObject || !c.isActiveAndEnabled || !filter.Accepts(c)) continue;
+            if (ShapeOverlap.Overlaps(collider, c)) results[n++] = c;
+        }
+        return n;
+    }
+
+    /// <summary>Fills results with the shown colliders the filter accepts that touch the circle.</summary>
+    public static int OverlapCircle(Vector2 centre, float radius, ContactFilter2D filter, Collider2D[] results)
+    {
+        int n = 0;
+        foreach (var c in For(GameRuntime.Current)._colliders)
+        {
+            if (n >= results.Length) break;
+            if (c.isActiveAndEnabled && filter.Accepts(c) && c.OverlapCircle(centre, radius)) results[n++] = c;
+        }
+        return n;
+    }
+
     public static Collider2D? OverlapCircle(Vector2 centre, float radius, LayerMask? mask = null)
     {
         foreach (var c in For(GameRuntime.Current)._colliders)
@@ -93,7 +122,7 @@ public sealed class Physics2D : IRuntimeService
             {
                 var other = list[j];
                 if (j == i || !other.isActiveAndEnabled || other.gameObject == trigger.gameObject) continue;
-                bool inside = bounds.Overlaps(other.WorldBounds) && Touches(trigger, other);
+                bool inside = bounds.Overlaps(other.WorldBounds) && ShapeOverlap.Overlaps(trigger, other);
                 var key = (trigger, other);
                 if (inside && _touching.Add(key)) Notify(trigger, other, enter: true);
                 else if (!inside && _touching.Remove(key)) Notify(trigger, other, enter: false);
@@ -108,13 +137,6 @@ public sealed class Physics2D : IRuntimeService
             _touching.Remove(pair);
             Notify(pair.Item1, pair.Item2, enter: false);
         }
-    }
-
-    private static bool Touches(Collider2D trigger, Collider2D other)
-    {
-        var b = other.WorldBounds;
-        var c = b.center;
-        return trigger.OverlapCircle(c, MathF.Min(b.width, b.height) / 2f);
     }
 
     private static void Notify(Collider2D trigger, Collider2D other, bool enter)

@@ -1,0 +1,20 @@
+using System.Numerics;
+using PuppyPairs.Platform;
+
+namespace PuppyPairs.Content;
+
+/// <summary>Pieces every full screen shares: the back button's place and the title ribbon.</summary>
+public static class ScreenParts
+{
+    public static readonly Vector2 BackButtonAt = new(-GameRuntime.CanvasWidth / 2f + Theme.ScreenMargin + Theme.RoundButtonSize / 2f,
+        GameRuntime.CanvasHeight / 2f - Theme.ScreenMargin - Theme.RoundButtonSize / 2f);
+
+    /// <summary>The pink ribbon with a white title, near the top of a page.</summary>
+    public static Text TitleRibbon(Transform parent, string titleKey, float y, float width = 900, int paramCount = 0)
+    {
+        var ribbon = UiKit.Rect("Ribbon", parent, new Vector2(0, y), new Vector2(width, 220));
+        UiKit.Picture(ribbon, Theme.RibbonTitleArt, UiKit.Border(Theme.RibbonTitleInsets)).raycastTarget = false;
+        return UiKit.Label(UiKit.Rect("Title", ribbon.transform, new Vector2(0, 14), new Vector2(width - 280, 130)), titleKey,
+            Theme.FontHeading, Theme.TextOnColour, style: FontStyle.Bold, shadow: true, paramCount: paramCount);
+    }
+}

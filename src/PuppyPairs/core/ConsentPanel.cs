@@ -1,0 +1,52 @@
+using PuppyPairs.Platform;
+
+namespace PuppyPairs.Core;
+
+/// <summary>
+/// The game's advert-consent panel: it explains the choice and offers "agree" and "don't agree".
+/// It is the local consent service's form while it exists. The answer given before is marked.
+/// </summary>
+public sealed class ConsentPanel : Component, IConsentFormView
+{
+    public GameObject? panel;
+    public Button? agreeBtn;
+    public Button? disagreeBtn;
+    /// <summary>Marks beside the choice given last time, shown when the form is opened again.</summary>
+    public GameObject? agreedMark;
+    public GameObject? declinedMark;
+
+    [NotCopied] private Action<bool>? _onAnswered;
+
+    public bool IsOpen => panel != null && panel.activeSelf;
+
+    protected internal override void Awake()
+    {
+        agreeBtn?.onClick.AddListener(() => Answer(true));
+        disagreeBtn?.onClick.AddListener(() => Answer(false));
+        LocalConsentService.For(runtime).FormView = this;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (runtime.IsDisposed) return;
+        var service = LocalConsentService.For(runtime);
+        if (service.FormView == this) service.FormView = null;
+    }
+
+    public void Present(bool? previousAnswer, Action<bool> onAnswered)
+    {
+        _onAnswered = onAnswered;
+        agreedMark?.SetActive(previousAnswer == true);
+        declinedMark?.SetActive(previousAnswer == false);
+        panel?.SetActive(true);
+    }
+
+    public void Answer(bool agreed)
+    {
+        var answered = _onAnswered;
+        if (answered == null) return;
+        _onAnswered = null;
+        panel?.SetActive(false);
+        answered(agreed);
+    }
+}

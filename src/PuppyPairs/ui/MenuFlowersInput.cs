@@ -1,0 +1,41 @@
+using System.Numerics;
+using PuppyPairs.Platform;
+
+namespace PuppyPairs.Ui;
+
+/// <summary>
+/// Makes the menu flowers under the finger hop. A flower hops once per touch: holding the finger
+/// on it, or sliding back onto it, starts no second hop until the finger is lifted.
+/// </summary>
+public sealed class MenuFlowersInput : Component
+{
+    [NotCopied] public Collider2D[] _collidingObjects = Array.Empty<Collider2D>();
+    public ContactFilter2D _contactFilter = ContactFilter2D.NoFilter;
+    /// <summary>The fingertip's radius around the pointer, in world units.</summary>
+    public float _touchRadius = 0.9f;
+
+    private readonly HashSet<MenuFlower> _touched = new();
+
+    protected internal override void Start() => _collidingObjects = new Collider2D[10];
+
+    protected internal override void OnDisable() => _touched.Clear();
+
+    protected internal override void Update()
+    {
+        if (!Input.GetMouseButton(0))
+        {
+            _touched.Clear();
+            return;
+        }
+        var cam = Camera.main;
+        var screen = Input.mousePosition;
+        var world = cam != null ? cam.ScreenToWorldPoint(screen) : screen;
+        int n = Physics2D.OverlapCircle(new Vector2(world.X, world.Y), _touchRadius, _contactFilter, _collidingObjects);
+        for (int i = 0; i < n; i++)
+        {
+            var flower = _collidingObjects[i].GetComponent<MenuFlower>();
+            _collidingObjects[i] = null!;
+            if (flower != null && _touched.Add(flower)) flower.Click();
+        }
+    }
+}
