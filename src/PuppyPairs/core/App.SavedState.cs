@@ -6,24 +6,26 @@ namespace PuppyPairs.Core;
 
 public sealed partial class App
 {
-    /// <summary>Restores the saved state; several setters write their key back and raise their events on the way.</summary>
+    /// <summary>
+    /// Restores the saved state; several setters write their key back and raise their events on the way.
+    /// A value the game could never have written is replaced at this point, so no screen sees it.
+    /// </summary>
     private void Load()
     {
-        LastLevel = Prefs.GetInt("LastLevel", 1);
-        FirstLunch = Prefs.GetInt("FirstLunch", 0);
-        lastWonPrize = (PrizeObj)Prefs.GetInt("lastWonPrize", 0);
-        BonesWon = Prefs.GetInt("BonesWon", 4);
-        AvailableBones = Prefs.GetInt("availableBones", 4);
+        LastLevel = SavedValues.Clamp("LastLevel", Prefs.GetInt("LastLevel", 1), 1, SavedStateLimits.LEVEL_PAST_LAST);
+        FirstLunch = SavedValues.Clamp("FirstLunch", Prefs.GetInt("FirstLunch", 0), 0, 1);
+        lastWonPrize = (PrizeObj)SavedValues.Clamp("lastWonPrize", Prefs.GetInt("lastWonPrize", 0), (int)PrizeObj.COLLAR, (int)PrizeObj.DOG);
+        BonesWon = SavedValues.Clamp("BonesWon", Prefs.GetInt("BonesWon", 4), 0, MAX_BONES);
+        AvailableBones = SavedValues.Clamp("availableBones", Prefs.GetInt("availableBones", 4), 0, MAX_BONES);
         IsMusicOn = GetBool("isMusicOn", "True");
         Log.Info("Spawn balloons val: {0}", Prefs.GetInt("SpawnBalloons", 0));
         SpawnBalloons = Prefs.GetInt("SpawnBalloons", 1) == 1;
-        LevelMajor = Prefs.GetInt("LevelMajor", 0);
-        LevelMinor = Prefs.GetInt("LevelMinor", 1);
-        DogName = Prefs.GetString("DogName", "MyPet");
-        typeVolume[SoundType.MUSIC] = Prefs.GetFloat(nameof(SoundType.MUSIC), 0.5f);
-        typeVolume[SoundType.SOUND] = Prefs.GetFloat(nameof(SoundType.SOUND), 1.0f);
+        (LevelMajor, LevelMinor) = SavedValues.HighestLevel(Prefs.GetInt("LevelMajor", 0), Prefs.GetInt("LevelMinor", 1));
+        DogName = SavedValues.DogName(Prefs.GetString("DogName", "MyPet"), "MyPet");
+        typeVolume[SoundType.MUSIC] = SavedValues.Volume(nameof(SoundType.MUSIC), Prefs.GetFloat(nameof(SoundType.MUSIC), 0.5f), 0.5f);
+        typeVolume[SoundType.SOUND] = SavedValues.Volume(nameof(SoundType.SOUND), Prefs.GetFloat(nameof(SoundType.SOUND), 1.0f), 1.0f);
         Fulfillnes = Prefs.GetInt("Fulfillness", -2);
-        _finishedLevels = ReadFinishedLevels(Prefs.GetString("_finishedLevels", ""));
+        _finishedLevels = SavedValues.FinishedLevels(Prefs.GetString("_finishedLevels", ""));
         if (OnSoundVolumeChanged != null)
         {
             OnSoundVolumeChanged(SoundType.MUSIC, typeVolume[SoundType.MUSIC]);
@@ -61,35 +63,9 @@ public sealed partial class App
         return !(bool.TryParse(text.Trim(), out var value) && !value);
     }
 
-    private static FinishedLevels ReadFinishedLevels(string text)
-    {
-        if (text.Length == 0) return FinishedLevels.Empty();
-        FinishedLevels read;
-        try
-        {
-            read = RecordJson.FromJson<FinishedLevels>(text);
-        }
-        catch (FormatException)
-        {
-            Log.Warning("Unreadable _finishedLevels, starting with no finished levels: {0}", RecordJson.Quote(text));
-            return FinishedLevels.Empty();
-        }
-        if (read.keys != null && read.values != null && read.keys.Count != read.values.Count)
-            Log.Warning("Unreadable _finishedLevels, starting with no finished levels: {0}", RecordJson.Quote(text));
-        return read.IsWhole ? read : FinishedLevels.Empty();
-    }
-
     private DateTime ReadFeedTime(string text)
     {
         if (text == "{}") return Now;
-        try
-        {
-            return RecordJson.FromJson<DateSave>(text).ToLocalTime();
-        }
-        catch (Exception e) when (e is FormatException or ArgumentOutOfRangeException)
-        {
-            Log.Warning("Unreadable dateSave, counting the feed time from now: {0}", RecordJson.Quote(text));
-            return Now;
-        }
+        return SavedValues.Time("dateSave", text, Now) ?? Now;
     }
 }

@@ -1,3 +1,4 @@
+using PuppyPairs.Core;
 using PuppyPairs.Platform;
 
 namespace Quorin.DB;
@@ -59,18 +60,10 @@ public abstract class PrizeDB<T, V, K> : QuorinDB<T, V, K> where T : Prize<V, K>
         foreach (var id in saved.seenIds) GetById(id)?.SetIsSeen(true);
     }
 
-    /// <summary>The record under a key (absent reads as "{}"); an unreadable text logs a warning and gives null.</summary>
-    protected static R? ReadRecord<R>(string key) where R : class
-    {
-        var text = Prefs.GetString(key, "{}");
-        try
-        {
-            return RecordJson.FromJson<R>(text);
-        }
-        catch (FormatException)
-        {
-            Log.Warning("Unreadable {0}, starting from nothing: {1}", key, RecordJson.Quote(text));
-            return null;
-        }
-    }
+    /// <summary>
+    /// The record under a key (absent reads as "{}"), keeping the elements that read; an unreadable text
+    /// logs a warning and gives null.
+    /// </summary>
+    protected static R? ReadRecord<R>(string key) where R : class =>
+        SavedValues.Record<R>(key, Prefs.GetString(key, "{}"));
 }

@@ -72,8 +72,16 @@ public sealed class TextureDB : PrizeDB<TextureDBObj, Texture2D, PrizeObj>
     {
         base.Load();
         var saved = ReadRecord<ChosenTextures>(CHOSEN_TEXTURES_KEY);
-        // A choice whose prize is gone is dropped, so a list of only such choices falls back to the defaults.
-        saved?.chosenTextures?.RemoveAll(c => c == null || GetById(c.prizeId) == null);
+        // A choice whose prize is gone, or that names a part its prize does not dress, or a second choice
+        // for one part, is dropped, so a list of only such choices falls back to the defaults.
+        var parts = new HashSet<PrizeObj>();
+        saved?.chosenTextures?.RemoveAll(c =>
+        {
+            if (c == null || GetById(c.prizeId) is not { } record) return true;
+            if (record.GetKeyType() == c.prizeObj && parts.Add(c.prizeObj)) return false;
+            Log.Warning("{0}: choice {1} dropped, it does not fit its part", CHOSEN_TEXTURES_KEY, RecordJson.ToJson(c));
+            return true;
+        });
         if (saved?.chosenTextures is not { Count: > 0 })
         {
             _chosenTextures = new ChosenTextures { chosenTextures = new List<ChosenTexture>() };

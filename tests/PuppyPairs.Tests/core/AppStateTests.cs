@@ -43,8 +43,9 @@ public class AppStateTests
     [Theory]
     [InlineData(40, 36)]
     [InlineData(36, 36)]
-    [InlineData(-1, -1)]
-    public void Bones_are_capped_at_36_with_no_lower_limit_and_announced(int saved, int stored)
+    [InlineData(-1, 0)]
+    [InlineData(-1000000000, 0)]
+    public void Saved_bones_load_within_0_to_36_and_are_announced(int saved, int stored)
     {
         int changes = 0;
         using var f = GameCoreFixture.Launch(p =>

@@ -38,10 +38,9 @@ public class SavedStateTests
     }
 
     [Theory]
-    [InlineData("""{"keys":[8,1]}""", false)]
-    [InlineData("""{"values":[2,0]}""", false)]
+    [InlineData("""{"keys":[8,1]}""", true)]
+    [InlineData("""{"values":[2,0]}""", true)]
     [InlineData("{}", false)]
-    [InlineData("""{"keys":[8,1],"values":[2]}""", true)]
     [InlineData("""{"keys":[8,1],"values":[2,0]""", true)]
     [InlineData("not json", true)]
     [InlineData("""{"keys":"8","values":[2]}""", true)]

@@ -179,6 +179,25 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(1, new Preferences(Folder).GetInt("v"));
     }
 
+    [Theory]
+    [InlineData("""{"int":{"a":1,"b":"2"}}""", "a=1 b=20", "only the dropped key comes from the backup")]
+    [InlineData("""{"int":{"a":1,"b":2""", "a=1 b=20 c=30", "a torn file takes every key the backup has")]
+    [InlineData("""{"int":{"a":1},"Int":{"b":2}}""", "a=1 b=20 c=30", "a lost section takes every key the backup has")]
+    [InlineData("""{"int":{"a":1,"a":5,"b":2}}""", "a=1 b=2", "a repeated key keeps its first value")]
+    public void A_damaged_file_keeps_what_reads_and_fills_only_what_it_lost(string main, string expected, string why)
+    {
+        File.WriteAllText(PrefsPath + ".bak", """{"int":{"a":10,"b":20,"c":30}}""");
+        File.WriteAllText(PrefsPath, main);
+        using var log = Log.Capture();
+
+        var loaded = new Preferences(Folder);
+
+        var seen = string.Join(" ", new[] { "a", "b", "c" }.Where(loaded.HasKey).Select(k => $"{k}={loaded.GetInt(k)}"));
+        Assert.True(expected == seen, $"{why}: {seen}");
+        Assert.Single(Directory.GetFiles(_temp.Path, "prefs.json.corrupt-*"));
+        Assert.True(loaded.HasUnsavedChanges);
+    }
+
     [Fact]
     public void Invalid_utf8_counts_as_corrupt()
     {

@@ -38,59 +38,6 @@ internal static class PreferencesFile
         sb.Append(first ? "}" : "\n  }");
     }
 
-    /// <summary>Parses the file's text; any shape it could not have been written with is a <see cref="FormatException"/>.</summary>
-    public static Dictionary<string, PreferenceValue> Decode(string text)
-    {
-        var result = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
-        try
-        {
-            using var doc = JsonDocument.Parse(text);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-                throw new FormatException("the top level is not an object");
-            foreach (var section in doc.RootElement.EnumerateObject())
-            {
-                PreferenceType type = section.Name switch
-                {
-                    "int" => PreferenceType.Int,
-                    "float" => PreferenceType.Float,
-                    "string" => PreferenceType.String,
-                    _ => throw new FormatException($"unknown section {RecordJson.Quote(section.Name)}"),
-                };
-                if (section.Value.ValueKind != JsonValueKind.Object)
-                    throw new FormatException($"section {section.Name} is not an object");
-                foreach (var entry in section.Value.EnumerateObject())
-                {
-                    if (!result.TryAdd(entry.Name, ReadValue(type, entry.Value)))
-                        throw new FormatException($"key {RecordJson.Quote(entry.Name)} appears twice");
-                }
-            }
-        }
-        catch (JsonException e)
-        {
-            throw new FormatException(e.Message, e);
-        }
-        return result;
-    }
-
-    private static PreferenceValue ReadValue(PreferenceType type, JsonElement value)
-    {
-        switch (type)
-        {
-            case PreferenceType.Int when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i):
-                return PreferenceValue.Of(i);
-            case PreferenceType.Float when value.ValueKind == JsonValueKind.Number
-                && float.TryParse(value.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f):
-                return PreferenceValue.Of(f);
-            case PreferenceType.Float when value.ValueKind == JsonValueKind.String
-                && value.GetString() is "NaN" or "Infinity" or "-Infinity":
-                return PreferenceValue.Of(float.Parse(value.GetString()!, CultureInfo.InvariantCulture));
-            case PreferenceType.String when value.ValueKind == JsonValueKind.String:
-                return PreferenceValue.Of(value.GetString()!);
-            default:
-                throw new FormatException($"bad {type.ToString().ToLowerInvariant()} value {value.GetRawText()}");
-        }
-    }
-
     /// <summary>
     /// Writes "path.tmp" and syncs it, copies the current file to "path.bak" the same atomic way,
     /// then renames the temp file over the current one and syncs the folder, so a kill leaves a
@@ -105,53 +52,76 @@ internal static class PreferencesFile
         AtomicFile.SyncFolderOf(path);
     }
 
+    /// <summary>Files larger than this are not preferences the game wrote; reading them could exhaust memory.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
     /// <summary>
-    /// Loads the preferences, falling back to the backup and then to nothing. A file that
-    /// cannot be read is logged and kept beside as "name.corrupt-yyyyMMddHHmmss".
-    /// <paramref name="restored"/> tells that the values did not come from the file itself.
+    /// Loads the preferences, keeping every value that reads. A damaged file is logged (each dropped
+    /// value quoted) and kept beside as "name.corrupt-yyyyMMddHHmmss"; the values it lost are taken
+    /// from the backup: only the dropped ones when the file is otherwise whole, every one it lacks when
+    /// it breaks off or lost a section. <paramref name="restored"/> tells that the values in memory
+    /// differ from the main file, so they must be written back.
     /// </summary>
     public static Dictionary<string, PreferenceValue> Load(string path, DateTime now, out bool restored)
     {
         restored = false;
-        var backup = path + ".bak";
-        if (File.Exists(path))
-        {
-            if (TryRead(path, now, out var values))
-                return values;
-        }
-        else if (File.Exists(backup))
-        {
-            Log.Warning("Preferences file {0} is missing; trying its backup", path);
-        }
-        else
-        {
+        var backupPath = path + ".bak";
+        var main = File.Exists(path) ? ReadFile(path) : null;
+        if (main is { Damaged: false })
+            return main.Values;
+        if (main == null && !File.Exists(backupPath))
             return new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
-        }
 
         restored = true;
-        if (File.Exists(backup) && TryRead(backup, now, out var fromBackup))
+        if (main == null)
+            Log.Warning("Preferences file {0} is missing; trying its backup", path);
+        else
+            ReportDamage(path, main, now);
+        var values = main?.Values ?? new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        var takeAll = main == null || main.Incomplete;
+        if ((takeAll || main!.DroppedKeys.Count > 0) && File.Exists(backupPath))
         {
-            Log.Warning("Preferences restored from {0}", backup);
-            return fromBackup;
+            var backup = ReadFile(backupPath);
+            if (backup.Damaged)
+                ReportDamage(backupPath, backup, now);
+            var taken = 0;
+            foreach (var (key, value) in backup.Values)
+            {
+                if ((takeAll || main!.DroppedKeys.Contains(key)) && values.TryAdd(key, value))
+                    taken++;
+            }
+            if (taken > 0)
+                Log.Warning("Preferences: {0} value(s) restored from {1}", taken, backupPath);
         }
-        Log.Error("Preferences could not be restored; starting with empty preferences");
-        return new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        if (values.Count == 0)
+            Log.Error("Preferences could not be restored; starting with empty preferences");
+        return values;
     }
 
-    private static bool TryRead(string path, DateTime now, out Dictionary<string, PreferenceValue> values)
+    internal static PreferencesRead ReadFile(string path)
     {
         try
         {
-            values = Decode(File.ReadAllText(path, StrictUtf8));
-            return true;
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            if (stream.Length > MaxFileBytes)
+                return PreferencesRead.Unreadable($"the file is {stream.Length} bytes, more than preferences can be");
+            var bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+            return PreferencesReader.Read(bytes);
         }
-        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            var kept = KeepAside(path, now);
-            Log.Error("Preferences file {0} is unreadable ({1}); kept as {2}", path, e.Message, kept ?? "(could not be moved)");
-            values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
-            return false;
+            return PreferencesRead.Unreadable(e.Message);
         }
+    }
+
+    private static void ReportDamage(string path, PreferencesRead read, DateTime now)
+    {
+        foreach (var problem in read.Problems)
+            Log.Warning("Preferences file {0}: {1}", path, problem);
+        var kept = KeepAside(path, now);
+        Log.Error("Preferences file {0} is damaged ({1} value(s) read); kept as {2}",
+            path, read.Values.Count, kept ?? "(could not be moved)");
     }
 
     private static string? KeepAside(string path, DateTime now)

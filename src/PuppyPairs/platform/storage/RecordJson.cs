@@ -28,6 +28,16 @@ public static class RecordJson
         return RecordJsonReader.Read(json, type)!;
     }
 
+    /// <summary>
+    /// As <see cref="FromJson{T}"/>, but keeps what reads: list elements and members that do not read are
+    /// left out and described in <paramref name="problems"/>. Text that is not JSON at all still throws.
+    /// </summary>
+    public static T Salvage<T>(string json, List<string> problems)
+    {
+        ArgumentNullException.ThrowIfNull(problems);
+        return (T)RecordJsonReader.Read(json, typeof(T), problems)!;
+    }
+
     /// <summary>The text as a JSON string literal; also handy for quoting outside text in log lines.</summary>
     public static string Quote(string text)
     {

@@ -11,7 +11,11 @@ namespace PuppyPairs.Platform;
 /// </summary>
 internal static class RecordJsonReader
 {
-    public static object? Read(string json, Type type)
+    /// <summary>
+    /// Reads <paramref name="json"/> as a <paramref name="type"/>. With <paramref name="problems"/> given, a list
+    /// element or member that does not read is left out (noted there) instead of failing the whole record.
+    /// </summary>
+    public static object? Read(string json, Type type, List<string>? problems = null)
     {
         ArgumentNullException.ThrowIfNull(json);
         JsonDocument doc;
@@ -29,11 +33,11 @@ internal static class RecordJsonReader
             // The caller asked for a T: a bare null is no record of it.
             if (doc.RootElement.ValueKind == JsonValueKind.Null)
                 throw Mismatch(doc.RootElement, "$", type);
-            return ReadValue(doc.RootElement, type, "$");
+            return ReadValue(doc.RootElement, type, "$", problems);
         }
     }
 
-    private static object? ReadValue(JsonElement el, Type type, string path)
+    private static object? ReadValue(JsonElement el, Type type, string path, List<string>? problems)
     {
         var nullable = Nullable.GetUnderlyingType(type);
         if (el.ValueKind == JsonValueKind.Null)
@@ -46,7 +50,7 @@ internal static class RecordJsonReader
             type = nullable;
 
         if (type == typeof(string))
-            return el.ValueKind == JsonValueKind.String ? el.GetString() : throw Mismatch(el, path, type);
+            return el.ValueKind == JsonValueKind.String ? ReadString(el, path, problems) : throw Mismatch(el, path, type);
         if (type == typeof(bool))
             return el.ValueKind switch
             {
@@ -55,7 +59,7 @@ internal static class RecordJsonReader
                 _ => throw Mismatch(el, path, type),
             };
         if (type == typeof(char))
-            return el.ValueKind == JsonValueKind.String && el.GetString() is { Length: 1 } one ? one[0] : throw Mismatch(el, path, type);
+            return el.ValueKind == JsonValueKind.String && ReadString(el, path, problems) is { Length: 1 } one ? one[0] : throw Mismatch(el, path, type);
         if (type.IsEnum)
             return ReadEnum(el, type, path);
         if (type == typeof(float) || type == typeof(double))
@@ -65,16 +69,16 @@ internal static class RecordJsonReader
 
         var element = RecordMembers.ListElement(type);
         if (element != null)
-            return ReadList(el, type, element, path);
+            return ReadList(el, type, element, path, problems);
 
-        return ReadRecord(el, type, path);
+        return ReadRecord(el, type, path, problems);
     }
 
     private static object ReadEnum(JsonElement el, Type type, string path)
     {
         if (el.ValueKind == JsonValueKind.Number)
             return Enum.ToObject(type, ReadInteger(el, Enum.GetUnderlyingType(type), path));
-        if (el.ValueKind == JsonValueKind.String && Enum.TryParse(type, el.GetString(), ignoreCase: false, out var named))
+        if (el.ValueKind == JsonValueKind.String && Enum.TryParse(type, ReadString(el, path, null), ignoreCase: false, out var named))
             return named!;
         throw Mismatch(el, path, type);
     }
@@ -83,7 +87,7 @@ internal static class RecordJsonReader
     {
         if (el.ValueKind == JsonValueKind.String)
         {
-            double special = el.GetString() switch
+            double special = ReadString(el, path, null) switch
             {
                 "NaN" => double.NaN,
                 "Infinity" => double.PositiveInfinity,
@@ -120,14 +124,33 @@ internal static class RecordJsonReader
         return value ?? throw Mismatch(el, path, type);
     }
 
-    private static object ReadList(JsonElement el, Type type, Type element, string path)
+    private static object ReadList(JsonElement el, Type type, Type element, string path, List<string>? problems)
     {
         if (el.ValueKind != JsonValueKind.Array)
             throw Mismatch(el, path, type);
         var list = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(element))!;
         var i = 0;
         foreach (var item in el.EnumerateArray())
-            list.Add(ReadValue(item, element, $"{path}[{i++}]"));
+        {
+            var at = $"{path}[{i++}]";
+            if (problems == null)
+            {
+                list.Add(ReadValue(item, element, at, null));
+                continue;
+            }
+            try
+            {
+                var value = ReadValue(item, element, at, problems);
+                // A null element is no record; in a salvaged list it is dropped like any unreadable one.
+                if (value == null)
+                    throw Mismatch(item, at, element);
+                list.Add(value);
+            }
+            catch (FormatException e)
+            {
+                problems.Add(e.Message + " (element dropped)");
+            }
+        }
         if (!type.IsArray)
             return list;
         var array = Array.CreateInstance(element, list.Count);
@@ -135,7 +158,7 @@ internal static class RecordJsonReader
         return array;
     }
 
-    private static object ReadRecord(JsonElement el, Type type, string path)
+    private static object ReadRecord(JsonElement el, Type type, string path, List<string>? problems)
     {
         RecordMembers.EnsureRecord(type);
         if (el.ValueKind != JsonValueKind.Object)
@@ -148,7 +171,7 @@ internal static class RecordJsonReader
             FieldInfo? field = null;
             foreach (var f in fields)
             {
-                if (f.Name == member.Name)
+                if (NameIs(member, f.Name))
                 {
                     field = f;
                     break;
@@ -156,11 +179,41 @@ internal static class RecordJsonReader
             }
             if (field == null)
                 continue;
-            var value = ReadValue(member.Value, field.FieldType, path + "." + member.Name);
+            object? value;
+            try
+            {
+                value = ReadValue(member.Value, field.FieldType, path + "." + field.Name, problems);
+            }
+            catch (FormatException e) when (problems != null)
+            {
+                problems.Add(e.Message + " (member left at its default)");
+                continue;
+            }
             if (value != null || !field.FieldType.IsValueType)
                 field.SetValue(record, value);
         }
         return record;
+    }
+
+    // A name holding a lone surrogate cannot be decoded; it matches no field rather than failing the record.
+    private static bool NameIs(JsonProperty member, string name)
+    {
+        try
+        {
+            return member.NameEquals(name);
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static string ReadString(JsonElement el, string path, List<string>? problems)
+    {
+        var text = JsonText.Read(el, out var repaired);
+        if (repaired)
+            problems?.Add($"JSON member {path} held a broken character, read as {RecordJson.Quote(text)}");
+        return text;
     }
 
     private static FormatException Mismatch(JsonElement el, string path, Type type) =>

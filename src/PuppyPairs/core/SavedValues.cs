@@ -1,0 +1,211 @@
+using System.Text;
+using System.Text.Json;
+using PuppyPairs.Memory;
+using PuppyPairs.Platform;
+
+namespace PuppyPairs.Core;
+
+/// <summary>
+/// Reads the saved values and records of the game so that damage costs only what is damaged:
+/// an impossible value becomes the nearest possible one, a bad element of a record is dropped,
+/// each with a warning that quotes it.
+/// </summary>
+public static class SavedValues
+{
+    public static int Clamp(string key, int value, int min, int max)
+    {
+        if (value >= min && value <= max)
+            return value;
+        var fixedValue = Math.Clamp(value, min, max);
+        Log.Warning("Saved {0} {1} is impossible; using {2}", key, value, fixedValue);
+        return fixedValue;
+    }
+
+    /// <summary>A volume is a number in 0..1; anything that is not a number gives the default.</summary>
+    public static float Volume(string key, float value, float defaultValue)
+    {
+        if (value is >= 0f and <= 1f)
+            return value;
+        var fixedValue = float.IsNaN(value) ? defaultValue : Math.Clamp(value, 0f, 1f);
+        Log.Warning("Saved {0} {1} is impossible; using {2}", key, value, fixedValue);
+        return fixedValue;
+    }
+
+    /// <summary>
+    /// The highest level as the (major, minor) pair the game keeps: minor 1..7, the level from 1 to
+    /// one past the last. Other pairs are brought to the nearest such level.
+    /// </summary>
+    public static (int major, int minor) HighestLevel(int major, int minor)
+    {
+        long number = 7L * major + minor;
+        if (minor is >= 1 and <= 7 && number is >= 1 and <= SavedStateLimits.LEVEL_PAST_LAST)
+            return (major, minor);
+        var level = (int)Math.Clamp(number, 1, SavedStateLimits.LEVEL_PAST_LAST);
+        var fixedPair = ((level - 1) / 7, (level - 1) % 7 + 1);
+        Log.Warning("Saved highest level {0}/{1} is impossible; using {2}/{3}", major, minor, fixedPair.Item1, fixedPair.Item2);
+        return fixedPair;
+    }
+
+    /// <summary>
+    /// A name the name field could have made: no control characters, no stand-ins for broken characters
+    /// (U+FFFD, left by a damaged file), no more than its limit, not blank (the default takes its place).
+    /// </summary>
+    public static string DogName(string name, string defaultName)
+    {
+        var sb = new StringBuilder(Math.Min(name.Length, SavedStateLimits.DOG_NAME_MAX_LENGTH));
+        for (var i = 0; i < name.Length; i++)
+        {
+            var c = name[i];
+            var pair = char.IsHighSurrogate(c) && i + 1 < name.Length && char.IsLowSurrogate(name[i + 1]);
+            if (sb.Length + (pair ? 2 : 1) > SavedStateLimits.DOG_NAME_MAX_LENGTH)
+                break;
+            if (pair)
+                sb.Append(c).Append(name[++i]);
+            else if (!char.IsControl(c) && !char.IsSurrogate(c) && c != '\uFFFD')
+                sb.Append(c);
+        }
+        var fixedName = sb.ToString();
+        if (string.IsNullOrWhiteSpace(fixedName))
+            fixedName = defaultName;
+        if (fixedName != name)
+            Log.Warning("Saved DogName {0} is impossible; using {1}", RecordJson.Quote(Shorten(name)), RecordJson.Quote(fixedName));
+        return fixedName;
+    }
+
+    /// <summary>
+    /// The finished levels of a saved text: every pair whose key and value both read, with a key on the
+    /// map and a mistake count of 0 or more; the rest is dropped with a warning. Never null.
+    /// </summary>
+    public static FinishedLevels FinishedLevels(string text)
+    {
+        var result = Memory.FinishedLevels.Empty();
+        if (text.Length == 0)
+            return result;
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(text);
+        }
+        catch (JsonException)
+        {
+            Log.Warning("Unreadable _finishedLevels, starting with no finished levels: {0}", RecordJson.Quote(Shorten(text)));
+            return result;
+        }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object
+                || !TryArray(root, "keys", out var keys) || !TryArray(root, "values", out var values))
+            {
+                // A record without both lists holds no pairs.
+                if (root.ValueKind != JsonValueKind.Object || root.EnumerateObject().Any())
+                    Log.Warning("_finishedLevels lacks its two lists, starting with no finished levels: {0}", RecordJson.Quote(Shorten(text)));
+                return result;
+            }
+            var count = Math.Max(keys.GetArrayLength(), values.GetArrayLength());
+            for (var i = 0; i < count; i++)
+            {
+                var key = i < keys.GetArrayLength() ? keys[i] : default;
+                var value = i < values.GetArrayLength() ? values[i] : default;
+                if (!TryInt(key, out var level) || !TryInt(value, out var mistakes))
+                {
+                    Log.Warning("_finishedLevels pair {0} dropped: {1}, {2}", i, Raw(key), Raw(value));
+                    continue;
+                }
+                if (level is < 1 or > SavedStateLimits.LEVEL_COUNT || result.ContainsKey(level))
+                {
+                    Log.Warning("_finishedLevels pair {0} dropped: level {1} is {2}", i, level,
+                        result.ContainsKey(level) ? "already listed" : "not on the map");
+                    continue;
+                }
+                if (mistakes < 0)
+                {
+                    Log.Warning("_finishedLevels level {0} had {1} mistakes; using 0", level, mistakes);
+                    mistakes = 0;
+                }
+                result.Add(level, mistakes);
+            }
+        }
+        return result;
+    }
+
+    /// <summary>
+    /// The local time of a saved <see cref="DateSave"/> text, or null (with a warning) when it holds no
+    /// time the clock could have shown: unreadable, no real date, before 2000 or well after now.
+    /// </summary>
+    public static DateTime? Time(string key, string text, DateTime now)
+    {
+        DateSave saved;
+        var problems = new List<string>();
+        try
+        {
+            saved = RecordJson.Salvage<DateSave>(text, problems);
+        }
+        catch (FormatException)
+        {
+            Log.Warning("Unreadable {0}: {1}", key, RecordJson.Quote(Shorten(text)));
+            return null;
+        }
+        if (problems.Count > 0)
+            Log.Warning("{0}: {1}; read from {2}", key, string.Join("; ", problems), RecordJson.Quote(Shorten(text)));
+        if (!saved.TryToLocalTime(out var time) || time < SavedStateLimits.EarliestTime || time > now + SavedStateLimits.FutureSlack)
+        {
+            Log.Warning("Saved {0} {1} is no time the clock could have shown", key, RecordJson.Quote(Shorten(text)));
+            return null;
+        }
+        return time;
+    }
+
+    /// <summary>A record of a saved text, keeping what reads (<see cref="RecordJson.Salvage{T}"/>); null when it is no JSON of that shape at all.</summary>
+    public static T? Record<T>(string key, string text) where T : class
+    {
+        var problems = new List<string>();
+        T? record;
+        try
+        {
+            record = RecordJson.Salvage<T>(text, problems);
+        }
+        catch (FormatException)
+        {
+            Log.Warning("Unreadable {0}, starting from nothing: {1}", key, RecordJson.Quote(Shorten(text)));
+            return null;
+        }
+        if (problems.Count > 0)
+            Log.Warning("{0}: {1}; kept the rest of {2}", key, string.Join("; ", problems), RecordJson.Quote(Shorten(text)));
+        return record;
+    }
+
+    private static bool TryArray(JsonElement root, string name, out JsonElement array)
+    {
+        foreach (var member in root.EnumerateObject())
+        {
+            bool match;
+            try
+            {
+                match = member.NameEquals(name);
+            }
+            catch (InvalidOperationException)
+            {
+                match = false;
+            }
+            if (match && member.Value.ValueKind == JsonValueKind.Array)
+            {
+                array = member.Value;
+                return true;
+            }
+        }
+        array = default;
+        return false;
+    }
+
+    private static bool TryInt(JsonElement element, out int value)
+    {
+        value = 0;
+        return element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out value);
+    }
+
+    private static string Raw(JsonElement element) =>
+        element.ValueKind == JsonValueKind.Undefined ? "(missing)" : Shorten(element.GetRawText());
+
+    private static string Shorten(string text) => text.Length <= 160 ? text : text[..160] + "…";
+}
