@@ -28,7 +28,12 @@ public static class LevelArtSets
     public static LevelScriptableObject NightSky(ArtLibrary art) =>
         Build(art, "Night sky", "set5", PoppersSpawner.TOP, number: "#FFFFFF", shadow: "#2A2F78");
 
-    public static IReadOnlyList<LevelScriptableObject> All(ArtLibrary art) => [Garden(art), Winter(art), Seaside(art), Farm(art), NightSky(art)];
+    /// <summary>Candy land: white level number on a raspberry shadow; balloons rise from the bottom.</summary>
+    public static LevelScriptableObject CandyLand(ArtLibrary art) =>
+        Build(art, "Candy land", "set6", PoppersSpawner.BOTTOM, number: "#FFFFFF", shadow: "#A82A5A");
+
+    public static IReadOnlyList<LevelScriptableObject> All(ArtLibrary art) =>
+        [Garden(art), Winter(art), Seaside(art), Farm(art), NightSky(art), CandyLand(art)];
 
     private static LevelScriptableObject Build(ArtLibrary art, string name, string folder, PoppersSpawner spawner, string number, string shadow)
     {
