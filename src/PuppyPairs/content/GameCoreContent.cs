@@ -64,7 +64,8 @@ public static class GameCoreContent
         {
             var texture = art.GetSprite(prize.TextureFile).texture;
             var icon = art.GetSprite(prize.IconFile);
-            records.Add(new TextureDBObj(prize.Id, (PrizeObj)prize.Part, texture, icon, prize.IsDefault));
+            // The worn defaults are owned from the start, so no special level can award one.
+            records.Add(new TextureDBObj(prize.Id, (PrizeObj)prize.Part, texture, icon, prize.IsDefault, isActive: prize.IsDefault, isSeen: prize.IsDefault));
         }
         var materials = Enum.GetValues<PrizeObj>()
             .Select(part => new MaterialTexture(part, new Material(MaterialName(part))))

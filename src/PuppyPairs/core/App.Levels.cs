@@ -192,7 +192,7 @@ public sealed partial class App
                 LevelMajor++;
             }
         }
-        random = new Random(Services.Random.NextSeed());
+        random = new System.Random(Services.Random.NextSeed());
 
         int cards = played.row.memoElements;
         if (!played.IsSpecial || _finishedLevels.ContainsKey(number))
@@ -235,7 +235,7 @@ public sealed partial class App
         bg.SetActive(false);
     }
 
-    internal static void Shuffle<T>(List<T> array, Random rnd, int length)
+    internal static void Shuffle<T>(List<T> array, System.Random rnd, int length)
     {
         for (int i = 0; i < length; i++)
             Swap(array, i, rnd.Next(i, array.Count));

@@ -45,7 +45,7 @@ public sealed partial class App
 
     /// <summary>
     /// Plays a sound once and calls <paramref name="OnLoop"/> when it has played through, unless the
-    /// group moved on to another clip. Does nothing when the clip is already set and not restarted.
+    /// group moved on to another clip. Does nothing while the same clip is still playing and not restarted.
     /// </summary>
     public void PlaySound(string soundName, Action? OnLoop, bool restart)
     {
@@ -74,12 +74,13 @@ public sealed partial class App
         ArmLoopEnd(OnLoop, clip, source, soundName);
     }
 
+    // A finished clip stays set on its source; only one still sounding is left alone.
     private static bool IsAlreadySet(AudioSource source, string soundName, bool restart) =>
-        source.clip != null && !restart && source.clip.name == soundName;
+        source.clip != null && !restart && source.clip.name == soundName && source.isPlaying;
 
+    // Armed with music off too: the muted source still plays the clip through, and chains wait on it.
     private void ArmLoopEnd(Action? OnLoop, Clip clip, AudioSource source, string soundName)
     {
-        if (!IsMusicOn) return;
         if (soundsCallback.TryGetValue(source, out var pending)) StopCoroutine(pending);
         soundsCallback[source] = StartCoroutine(WaitForLoopEnd(OnLoop, clip.clip.length, source, soundName));
     }

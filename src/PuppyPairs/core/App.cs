@@ -62,7 +62,7 @@ public sealed partial class App : Component
     public bool _wheeleDebugMode;
     public AppHooks appHooks = new();
 
-    internal Random random = new();
+    internal System.Random random = new();
     internal int currentLevel;
     internal int gameMistakesCount;
     internal float timer;
@@ -269,7 +269,7 @@ public sealed partial class App : Component
             purgeSave = false;
         }
         ready = false;
-        random = new Random(Services.Random.NextSeed());
+        random = new System.Random(Services.Random.NextSeed());
         soundsMapping = new Dictionary<string, (int group, int clip)>(StringComparer.Ordinal);
         levelSelections = new Dictionary<int, Level>();
         levelBackgrounds = new Dictionary<ILevelAssets, GameObject>();

@@ -11,6 +11,8 @@ public sealed class Sounds
     public SoundType soundType;
     /// <summary>The volume last announced for the group's type; 0 until the first announcement.</summary>
     public float currentVolume;
+    /// <summary>The playing clip's share of the group volume, kept through volume changes.</summary>
+    public float clipShare = 1f;
 
     public AudioSource Source => audioSource;
 
@@ -22,9 +24,13 @@ public sealed class Sounds
     {
         if (type != soundType) return;
         currentVolume = volume;
-        audioSource.volume = volume;
+        audioSource.volume = volume * clipShare;
     }
 
     /// <summary>Scales the source for one sound, leaving the group's volume as announced.</summary>
-    public void SetTemporaryVolume(float volume) => audioSource.volume = currentVolume * volume;
+    public void SetTemporaryVolume(float volume)
+    {
+        clipShare = volume;
+        audioSource.volume = currentVolume * volume;
+    }
 }

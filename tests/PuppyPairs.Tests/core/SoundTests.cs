@@ -43,7 +43,7 @@ public class SoundTests
     }
 
     [Fact]
-    public void With_music_off_a_loop_still_starts_on_the_muted_source_but_calls_nothing_back()
+    public void With_music_off_a_loop_still_starts_on_the_muted_source_and_calls_back_after_its_length()
     {
         using var f = Launch(musicOn: false);
         int calls = 0;
@@ -55,9 +55,10 @@ public class SoundTests
         Assert.True(music.isPlaying);
         Assert.True(music.loop);
         Assert.Equal("bg_menu", f.App.CheckSoundAudioClipName());
-        Assert.Empty(f.App.soundsCallback);
-        f.Runtime.Advance(GameCoreFixture.MenuLength + 0.5);
+        f.Runtime.Advance(GameCoreFixture.MenuLength - 0.2);
         Assert.Equal(0, calls);
+        f.Runtime.Advance(0.4);
+        Assert.Equal(1, calls);
     }
 
     [Fact]
@@ -146,20 +147,34 @@ public class SoundTests
     }
 
     [Fact]
-    public void The_same_callback_sound_is_not_played_again_without_restart()
+    public void The_same_callback_sound_is_left_alone_while_it_sounds_and_plays_again_once_finished()
     {
         using var f = Launch();
         int calls = 0;
+        var dog = f.Group("Dog").audioSource;
         f.App.PlaySound("dog_bark", () => calls++, false);
+        f.Runtime.Advance(0.2);
+        float played = dog.time;
+        f.App.PlaySound("dog_bark", () => calls++, false);
+        Assert.Equal(played, dog.time);
+
         f.Runtime.Advance(1.0);
         Assert.Equal(1, calls);
+        Assert.False(dog.isPlaying);
 
         f.App.PlaySound("dog_bark", () => calls++, false);
-        Assert.False(f.Group("Dog").audioSource.isPlaying);
-        f.App.PlaySound("dog_bark", () => calls++, true);
-        Assert.True(f.Group("Dog").audioSource.isPlaying);
+        Assert.True(dog.isPlaying);
         f.Runtime.Advance(1.0);
         Assert.Equal(2, calls);
+    }
+
+    [Fact]
+    public void A_volume_change_in_the_middle_of_a_sound_keeps_the_clips_share()
+    {
+        using var f = Launch();
+        f.App.PlaySound("game_click", null, false);
+        f.App.ChangeAudioSourceVolume(SoundType.SOUND, 0.6f);
+        Assert.Equal(0.3f, f.Group("Game State").audioSource.volume, 5);
     }
 
     [Fact]

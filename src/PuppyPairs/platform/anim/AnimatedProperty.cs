@@ -13,4 +13,6 @@ public enum AnimatedProperty
     Alpha,
     /// <summary>Shown when the value is at least 0.5.</summary>
     Active,
+    /// <summary>The object's controls accept input when the value is at least 0.5 (a locked look, say).</summary>
+    Interactable,
 }

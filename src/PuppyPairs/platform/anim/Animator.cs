@@ -25,6 +25,7 @@ public sealed class Animator : Component
     [NotCopied] private AnimationClip? _boundClip;
     [NotCopied] private Transform?[] _targets = Array.Empty<Transform?>();
     [NotCopied] private IColorTarget[]?[] _colorTargets = Array.Empty<IColorTarget[]?>();
+    [NotCopied] private Selectable[]?[] _controls = Array.Empty<Selectable[]?>();
 
     public AnimatorState? CurrentState => _state;
 
@@ -208,12 +209,14 @@ public sealed class Animator : Component
         int n = clip.curves.Count;
         _targets = new Transform?[n];
         _colorTargets = new IColorTarget[]?[n];
+        _controls = new Selectable[]?[n];
         for (int i = 0; i < n; i++)
         {
             var b = clip.curves[i];
             var target = b.path.Length == 0 ? transform : transform.Find(b.path);
             _targets[i] = target;
             if (b.property == AnimatedProperty.Alpha && target != null) _colorTargets[i] = ColorTargetsOf(target.gameObject);
+            if (b.property == AnimatedProperty.Interactable && target != null) _controls[i] = target.gameObject.GetComponents<Selectable>();
         }
     }
 
@@ -244,6 +247,9 @@ public sealed class Animator : Component
                 case AnimatedProperty.ScaleX: target.localScale = target.localScale with { X = v }; break;
                 case AnimatedProperty.ScaleY: target.localScale = target.localScale with { Y = v }; break;
                 case AnimatedProperty.Active: target.gameObject.SetActive(v >= 0.5f); break;
+                case AnimatedProperty.Interactable:
+                    foreach (var control in _controls[i]!) control.interactable = v >= 0.5f;
+                    break;
                 case AnimatedProperty.Alpha:
                     foreach (var ct in _colorTargets[i]!) ct.color = ct.color with { a = v };
                     break;

@@ -8,7 +8,8 @@ namespace PuppyPairs.Platform;
 /// Copies a template's object tree with its components. References that point inside the copied
 /// tree are redirected to the copies; references outside it (art, clips, shared services) are kept.
 /// Lists, arrays and plain records marked [CopiedByValue] are copied so copies never share mutable
-/// state. Event handlers are not copied.
+/// state. Control listener lists are copied too, a listener on a component of the template moving to
+/// that component's copy; C# event handlers are not copied.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -97,6 +98,13 @@ internal static class ObjectCloner
         return list.ToArray();
     });
 
+    private static Delegate Retarget(Delegate listener, Dictionary<SceneObject, SceneObject> map)
+    {
+        if (listener.Target is SceneObject target && map.TryGetValue(target, out var copy) && !listener.Method.IsStatic)
+            return Delegate.CreateDelegate(listener.GetType(), copy, listener.Method);
+        return listener;
+    }
+
     private static object? CopyValue(object? value, Dictionary<SceneObject, SceneObject> map)
     {
         switch (value)
@@ -107,6 +115,8 @@ internal static class ObjectCloner
                 return map.TryGetValue(so, out var mapped) ? mapped : so;
             case string:
                 return value;
+            case ICopiedListeners listeners:
+                return listeners.CopyWith(d => Retarget(d, map));
             case Array array:
             {
                 var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);

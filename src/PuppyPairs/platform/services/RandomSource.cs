@@ -8,13 +8,13 @@ namespace PuppyPairs.Platform;
 /// </summary>
 public sealed class RandomSource
 {
-    private readonly Random? _seeds;
+    private readonly System.Random? _seeds;
     private readonly object _gate = new();
 
     public RandomSource(int? seed = null)
     {
         Seed = seed;
-        _seeds = seed is { } s ? new Random(s) : null;
+        _seeds = seed is { } s ? new System.Random(s) : null;
     }
 
     public int? Seed { get; }
@@ -30,5 +30,5 @@ public sealed class RandomSource
     }
 
     /// <summary>A new generator with the next seed (the game makes one at start-up and after each level).</summary>
-    public Random NextRandom() => new(NextSeed());
+    public System.Random NextRandom() => new(NextSeed());
 }

@@ -3,8 +3,7 @@ namespace PuppyPairs.Platform;
 /// <summary>A control that runs its listeners when clicked (pressed and released on it without a drag).</summary>
 public class Button : Selectable, IPointerClickHandler
 {
-    /// <summary>Copies of a template start without listeners; wire them after copying.</summary>
-    [NotCopied] public UiEvent onClick = new();
+    public UiEvent onClick = new();
 
     public virtual void OnPointerClick(PointerEventData eventData)
     {

@@ -42,10 +42,10 @@ public class InputField : Selectable
 
     private string _text = "";
 
-    [NotCopied] public UiEvent<string> onValueChanged = new();
+    public UiEvent<string> onValueChanged = new();
 
     /// <summary>Raised with the text whenever an edit ends (Return, a press elsewhere, hiding the field).</summary>
-    [NotCopied] public UiEvent<string> onEndEdit = new();
+    public UiEvent<string> onEndEdit = new();
 
     [NotCopied] private bool _focused;
     [NotCopied] private float _blinkStart;

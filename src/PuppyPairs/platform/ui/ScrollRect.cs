@@ -40,7 +40,7 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     /// <summary>Canvas units moved per wheel step.</summary>
     public float scrollSensitivity = 40f;
 
-    [NotCopied] public UiEvent<Vector2> onValueChanged = new();
+    public UiEvent<Vector2> onValueChanged = new();
 
     [NotCopied] private Vector2 _velocity;
     [NotCopied] private bool _dragging;

@@ -29,7 +29,7 @@ public class Slider : Selectable, IInitializePotentialDragHandler, IDragHandler
 
     [NotCopied] private Vector2 _offset;
 
-    [NotCopied] public UiEvent<float> onValueChanged = new();
+    public UiEvent<float> onValueChanged = new();
 
     public Direction direction
     {

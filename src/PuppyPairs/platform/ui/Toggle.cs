@@ -22,7 +22,7 @@ public class Toggle : Selectable, IPointerClickHandler
     private bool _isOn;
 
     /// <summary>Raised with the new state whenever it changes (not when a change is refused).</summary>
-    [NotCopied] public UiEvent<bool> onValueChanged = new();
+    public UiEvent<bool> onValueChanged = new();
 
     /// <summary>The group this toggle belongs to; null for none.</summary>
     public ToggleGroup? group

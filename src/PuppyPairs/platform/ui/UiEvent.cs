@@ -4,7 +4,7 @@ namespace PuppyPairs.Platform;
 /// A control's list of listeners, called in the order added. Listeners added or removed while the
 /// event runs take effect from the next call.
 /// </summary>
-public class UiEvent
+public class UiEvent : ICopiedListeners
 {
     private Action[] _listeners = Array.Empty<Action>();
 
@@ -28,6 +28,13 @@ public class UiEvent
         Array.Copy(_listeners, 0, next, 0, i);
         Array.Copy(_listeners, i + 1, next, i, next.Length - i);
         _listeners = next;
+    }
+
+    object ICopiedListeners.CopyWith(Func<Delegate, Delegate> retarget)
+    {
+        var copy = new UiEvent();
+        copy._listeners = Array.ConvertAll(_listeners, l => (Action)retarget(l));
+        return copy;
     }
 
     public void RemoveAllListeners() => _listeners = Array.Empty<Action>();

@@ -1,7 +1,7 @@
 namespace PuppyPairs.Platform;
 
 /// <summary>A control's list of listeners taking one value (the new state of a toggle, slider or field).</summary>
-public class UiEvent<T>
+public class UiEvent<T> : ICopiedListeners
 {
     private Action<T>[] _listeners = Array.Empty<Action<T>>();
 
@@ -25,6 +25,13 @@ public class UiEvent<T>
         Array.Copy(_listeners, 0, next, 0, i);
         Array.Copy(_listeners, i + 1, next, i, next.Length - i);
         _listeners = next;
+    }
+
+    object ICopiedListeners.CopyWith(Func<Delegate, Delegate> retarget)
+    {
+        var copy = new UiEvent<T>();
+        copy._listeners = Array.ConvertAll(_listeners, l => (Action<T>)retarget(l));
+        return copy;
     }
 
     public void RemoveAllListeners() => _listeners = Array.Empty<Action<T>>();

@@ -181,7 +181,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void A_copy_of_a_button_template_has_listeners_of_its_own()
+    public void A_copy_of_a_button_template_keeps_its_listeners_in_a_list_of_its_own()
     {
         using var ui = new UiScene();
         var template = ui.Button("template", Vector2.Zero, Size);
@@ -191,12 +191,35 @@ public class ButtonTests
         var copy = SceneObject.Instantiate(template, ui.Root.transform);
         copy.rectTransform!.anchoredPosition = new Vector2(0, 300);
         copy.onClick.AddListener(() => copyClicks++);
-        template.gameObject.SetActive(false);
+        ui.Tap(new Vector2(0, 300));
+        Assert.Equal((1, 1), (templateClicks, copyClicks));
+
+        ui.Tap(Vector2.Zero);
+        Assert.Equal((2, 1), (templateClicks, copyClicks));
+        Assert.Same(copy.GetComponent<Image>(), copy.targetGraphic);
+    }
+
+    [Fact]
+    public void A_listener_on_a_component_of_the_template_runs_on_that_components_copy()
+    {
+        using var ui = new UiScene();
+        var template = ui.Button("template", Vector2.Zero, Size);
+        var counter = template.gameObject.AddComponent<ClickCounter>();
+        template.onClick.AddListener(counter.Count);
+
+        var copy = SceneObject.Instantiate(template, ui.Root.transform);
+        copy.rectTransform!.anchoredPosition = new Vector2(0, 300);
         ui.Tap(new Vector2(0, 300));
 
-        Assert.Equal(0, templateClicks);
-        Assert.Equal(1, copyClicks);
-        Assert.Same(copy.GetComponent<Image>(), copy.targetGraphic);
+        Assert.Equal(0, counter.clicks);
+        Assert.Equal(1, copy.GetComponent<ClickCounter>()!.clicks);
+    }
+
+    private sealed class ClickCounter : Component
+    {
+        public int clicks;
+
+        public void Count() => clicks++;
     }
 
     [Fact]
