@@ -28,7 +28,8 @@ public static class MainScene
         CreateTweenRunner();
         CreatePages();
         ConsentScreen.Build();
-        GameCoreContent.CreateApp(bank.GetAwaiter().GetResult(), ArtLibrary.Shared);
+        GameCoreContent.CreateApp(bank.GetAwaiter().GetResult(), ArtLibrary.Shared,
+            app => app._giftPopUp = SceneObject.FindObjectOfType<Prizes.GiftPopup>(includeInactive: true));
         AdsContent.CreateAdsManager();
     }
 
@@ -75,13 +76,12 @@ public static class MainScene
         ui.AddComponent<Canvas>();
         ui.rectTransform!.Stretch();
         var holder = UiKit.Fill("Pages", ui.transform);
+        var gift = GiftContent.Build(ui.transform);
 
         var home = Page(holder, "Home", Theme.StartBackgroundArt, backPage: "", quitOnReturn: true);
         var flowers = BuildHome(home);
-        var map = Page(holder, "LevelChoose", LevelBackground, backPage: "Home");
-        BuildPlain(map, "^map_title", ("^map_level", "1"), ("^common_play", "MemoGame"));
-        var game = Page(holder, "MemoGame", LevelBackground, backPage: "LevelChoose");
-        BuildPlain(game, "^game_level", ("^game_play_hint", null), ("^common_back", "LevelChoose"));
+        MapScreen.Build(ScreenKit.PageObject(holder, "LevelChoose"), LevelArtSets.All(ArtLibrary.Shared));
+        GameScreen.Build(ScreenKit.PageObject(holder, "MemoGame"), gift);
         OptionsScreen.Build(holder, flowers);
 
         var managerGo = new GameObject("GUI");

@@ -25,7 +25,7 @@ public sealed class Particle : Component
     [NotCopied] private AnimationCurve? _sizeOverLifetime;
     [NotCopied] private AnimationCurve? _rotationOverTime;
     [NotCopied] private int _randRotation = 1;
-    [NotCopied] private Random? _random;
+    [NotCopied] private System.Random? _random;
 
     /// <summary>Whether the particle is in use (not idle in its pool).</summary>
     public bool IsInUse => !_destroyed;

@@ -18,7 +18,7 @@ public abstract class PiecesPopper : PopperElement
     public float rotationSpeed;
     [NotCopied] public Vector3 destination;
     [NotCopied] public float rotation = 1f;
-    [NotCopied] public Random? random;
+    [NotCopied] public System.Random? random;
     [NotCopied] public int[] rotations = Array.Empty<int>();
 
     protected abstract Image? MainPicture { get; }
@@ -50,7 +50,7 @@ public abstract class PiecesPopper : PopperElement
     }
 
     /// <summary>Varies the look of each copy a little.</summary>
-    protected virtual void SetUpLook(Random random) =>
+    protected virtual void SetUpLook(System.Random random) =>
         rotationSpeed = Range(random, 0.8f * rotationSpeed, 1.2f * rotationSpeed);
 
     public override void Move()

@@ -27,12 +27,12 @@ public abstract class PopperElement : Component
     [NotCopied] public Vector3 speed;
     [NotCopied] public bool canAnimate = true;
     [NotCopied] public bool clicked;
-    [NotCopied] private Random? _speedRandom;
+    [NotCopied] private System.Random? _speedRandom;
 
     protected internal override void Awake() => source = GetComponent<AudioSource>();
 
     /// <summary>The generator of this popper, seeded from the run's random source.</summary>
-    protected Random NewRandom() => runtime.Services.Random.NextRandom();
+    protected System.Random NewRandom() => runtime.Services.Random.NextRandom();
 
     protected void RandomizeSpeed()
     {
@@ -40,7 +40,7 @@ public abstract class PopperElement : Component
         speed = new Vector3(Range(_speedRandom, minXMovement, maxXMovement), Range(_speedRandom, minYMovement, maxYMovement), 0);
     }
 
-    protected static float Range(Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);
+    protected static float Range(System.Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);
 
     protected internal override void Update() => Move();
 

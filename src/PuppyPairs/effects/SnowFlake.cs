@@ -21,7 +21,7 @@ public sealed class SnowFlake : PiecesPopper
     protected override float PieceSpin => 6f;
 
     // A snowflake keeps its turning speed and varies its see-through instead.
-    protected override void SetUpLook(Random random)
+    protected override void SetUpLook(System.Random random)
     {
         baseColor = baseColor with { a = Range(random, 0.65f, 0.75f) };
         if (flake != null) flake.color = baseColor;

@@ -25,7 +25,7 @@ public sealed class StarsSpawner : Component
     [NotCopied] private float _timer;
     [NotCopied] private Vector3[] _boundry = new Vector3[4];
     [NotCopied] private List<Particle> _instantiatedStars = new();
-    [NotCopied] private Random? _random;
+    [NotCopied] private System.Random? _random;
     [NotCopied] private Action<Particle>? _onParticleEnd;
 
     /// <summary>The particles alive now.</summary>
@@ -91,5 +91,5 @@ public sealed class StarsSpawner : Component
         particle.OnDestroy -= _onParticleEnd;
     }
 
-    private static float Range(Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);
+    private static float Range(System.Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);
 }

@@ -54,9 +54,8 @@ public class MainSceneTests
     [Theory]
     [InlineData("Home", "Panel/Play", "LevelChoose")]
     [InlineData("Home", "Panel/Options", "Options")]
-    [InlineData("LevelChoose", "Panel/To MemoGame", "MemoGame")]
-    [InlineData("LevelChoose", "Back", "Home")]
-    [InlineData("MemoGame", "Panel/To LevelChoose", "LevelChoose")]
+    [InlineData("LevelChoose", "Home", "Home")]
+    [InlineData("LevelChoose", "Map/Viewport/Content/Group 1/Level 1", "MemoGame")]
     [InlineData("Options", "Back", "Home")]
     public void Every_button_of_a_page_leads_to_a_page_that_exists(string from, string button, string to)
     {
@@ -67,7 +66,6 @@ public class MainSceneTests
             var route = from switch
             {
                 "LevelChoose" => new[] { ("Home", "Panel/Play") },
-                "MemoGame" => new[] { ("Home", "Panel/Play"), ("LevelChoose", "Panel/To MemoGame") },
                 _ => new[] { ("Home", "Panel/Options") },
             };
             foreach (var (page, path) in route) Click(rt, Find(gui, page, path));
@@ -75,6 +73,7 @@ public class MainSceneTests
         Assert.Equal(new[] { from }, Shown(gui));
 
         Click(rt, Find(gui, from, button));
+        rt.Frames(3);
         Assert.Equal(new[] { to }, Shown(gui));
         Assert.Same(gui.Pages[to], gui.currentPage);
     }
@@ -106,7 +105,9 @@ public class MainSceneTests
         var (rt, gui) = Start();
         using var _ = rt;
         Click(rt, Find(gui, "Home", "Panel/Play"));
-        Click(rt, Find(gui, "LevelChoose", "Panel/To MemoGame"));
+        Click(rt, Find(gui, "LevelChoose", "Map/Viewport/Content/Group 1/Level 1"));
+        rt.Frames(3);
+        Assert.Equal(new[] { "MemoGame" }, Shown(gui));
 
         rt.Input.TapKey(KeyCode.Escape);
         rt.Frames();

@@ -1,0 +1,175 @@
+using System.Numerics;
+using PuppyPairs.Memory;
+using PuppyPairs.Platform;
+using PuppyPairs.Ui;
+using Quorin;
+
+namespace PuppyPairs.Content;
+
+/// <summary>
+/// The level map: 12 landscapes stacked bottom to top on a scroll view, a dotted path winding
+/// through 7 level buttons each, the seventh of every group special. Every button shows its state
+/// through its animator: "locked" (grey with a lock, not touchable), "yourehere" (yellow, a paw
+/// bobbing over it) and "completed" (green with a star).
+/// </summary>
+public static class MapScreen
+{
+    public const int Groups = 12;
+    public const int LevelsPerGroup = 7;
+    public const float GroupHeight = 1600f;
+    public const float ButtonSize = 230f;
+    /// <summary>Where SnapTo puts the level last played, measured from the top of the view.</summary>
+    public const float SnapBelowTop = -1260f;
+
+    public static LevelChoosePage Build(GameObject page, IReadOnlyList<LevelScriptableObject> sets)
+    {
+        var content = page.transform.GetChild(0);
+        var map = page.AddComponent<LevelChoosePage>();
+        map.m_page = content.gameObject;
+        map.m_canvas = page.rectTransform;
+
+        var scrollGo = UiKit.Fill("Map", content);
+        var scroll = scrollGo.AddComponent<ScrollRect>();
+        scroll.horizontal = false;
+        scroll.movementType = ScrollRect.MovementType.Clamped;
+        scroll.decelerationRate = 0.2f;
+        var viewport = UiKit.Fill("Viewport", scrollGo.transform);
+        viewport.AddComponent<RectMask2D>();
+        viewport.AddComponent<Image>().color = UiKit.ToColor(Theme.SkyLight);
+        scroll.viewport = viewport.rectTransform;
+
+        var mapContent = new GameObject("Content", rect: true, parent: viewport.transform).rectTransform!;
+        mapContent.anchorMin = new Vector2(0, 1);
+        mapContent.anchorMax = new Vector2(1, 1);
+        mapContent.pivot = new Vector2(0.5f, 1);
+        mapContent.sizeDelta = new Vector2(0, Groups * GroupHeight);
+        var column = mapContent.gameObject.AddComponent<VerticalLayoutGroup>();
+        column.childControlWidth = true;
+        column.childForceExpandWidth = true;
+        column.childControlHeight = true;
+        var fitter = mapContent.gameObject.AddComponent<ContentSizeFitter>();
+        fitter.verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        scroll.content = mapContent;
+        map.scrollRect = scroll;
+        map.snapOffset = SnapBelowTop;
+
+        for (int group = Groups - 1; group >= 0; group--)
+            BuildGroup(mapContent, group, sets[SetOfGroup(group, sets.Count)]);
+
+        var spacer = new GameObject("AdsOffset", rect: true, parent: mapContent);
+        map.adsOffset = spacer.AddComponent<LayoutElement>();
+        map.adsOffset.minHeight = 75;
+        spacer.AddComponent<Image>().color = UiKit.ToColor(Theme.Grass);
+
+        var ribbon = UiKit.Rect("Ribbon", content, new Vector2(60, 820), new Vector2(780, 190));
+        UiKit.Picture(ribbon, Theme.RibbonTitleArt, UiKit.Border(Theme.RibbonTitleInsets)).raycastTarget = false;
+        UiKit.Label(UiKit.Rect("Title", ribbon.transform, new Vector2(0, 12), new Vector2(520, 110)), "^map_title",
+            Theme.FontHeading * 0.85f, Theme.TextOnColour, style: FontStyle.Bold, shadow: true);
+        var home = UiKit.IconButton("Home", content, new Vector2(-540 + Theme.ScreenMargin + Theme.RoundButtonSize / 2f, 820), Theme.IconHome, map.Return);
+        map.mapReturnButton = home.gameObject;
+        return map;
+    }
+
+    /// <summary>Groups share the art sets in order: with 6 sets two neighbouring groups use one.</summary>
+    public static int SetOfGroup(int group, int sets) => Math.Min(sets - 1, group * sets / Groups);
+
+    public static string LandscapeArt(int group) => $"art/map/group_{group + 1:00}.svg";
+
+    /// <summary>A level's button centre within its group's landscape (origin at its centre).</summary>
+    public static Vector2 ButtonAt(int level)
+    {
+        int n = level - 1;
+        int inGroup = n % LevelsPerGroup;
+        float y = -GroupHeight / 2 + 150 + inGroup * ((GroupHeight - 300) / (LevelsPerGroup - 1));
+        float x = 290 * MathF.Sin(n * 0.9f);
+        return new Vector2(x, y);
+    }
+
+    private static void BuildGroup(RectTransform parent, int group, LevelScriptableObject set)
+    {
+        var land = new GameObject($"Group {group + 1}", rect: true, parent: parent);
+        land.AddComponent<LayoutElement>().preferredHeight = GroupHeight;
+        var landscape = land.AddComponent<Image>();
+        landscape.raycastTarget = false;
+        // Until a group has a landscape of its own it shows its art set's background.
+        landscape.sprite = ArtLibrary.Shared.Exists(LandscapeArt(group))
+            ? ArtLibrary.Shared.GetSprite(LandscapeArt(group))
+            : set.background.GetComponent<SpriteRenderer>()?.sprite;
+
+        var path = UiKit.Fill("Path", land.transform);
+        for (int minor = 1; minor <= LevelsPerGroup; minor++)
+        {
+            int level = group * LevelsPerGroup + minor;
+            if (level >= Groups * LevelsPerGroup) break;
+            var from = ButtonAt(level);
+            var to = ButtonAt(level + 1) + (minor == LevelsPerGroup ? new Vector2(0, GroupHeight) : Vector2.Zero);
+            for (int d = 1; d <= 3; d++)
+            {
+                var dot = UiKit.Rect("Dot", path.transform, Vector2.Lerp(from, to, d / 4f), new Vector2(40, 40));
+                UiKit.Picture(dot, Theme.MapDotArt).raycastTarget = false;
+            }
+        }
+        for (int minor = 1; minor <= LevelsPerGroup; minor++)
+            LevelButton(land.transform, group, minor, set);
+    }
+
+    private static void LevelButton(Transform parent, int group, int minor, LevelScriptableObject set)
+    {
+        int level = group * LevelsPerGroup + minor;
+        bool special = minor == LevelsPerGroup;
+        var go = UiKit.Rect($"Level {level}", parent, ButtonAt(level), new Vector2(ButtonSize, ButtonSize));
+        go.SetActive(false);
+        var button = go.AddComponent<Button>();
+        button.transition = Selectable.Transition.None;
+        button.onClick.AddListener(() => Core.App.Instance?.PlaySound("gui_click"));
+        var face = special ? Theme.LevelSpecialArt : Theme.LevelCurrentArt;
+
+        var locked = UiKit.Fill("Locked", go.transform);
+        var lockedFace = UiKit.Picture(locked, special ? Theme.LevelSpecialArt : Theme.LevelLockedArt);
+        if (special)
+        {
+            lockedFace.color = UiKit.ToColor(Theme.Grey);
+            UiKit.Picture(UiKit.Rect("Lock", locked.transform, new Vector2(70, -70), new Vector2(90, 90)), Theme.LockArt).raycastTarget = false;
+        }
+        UiKit.Picture(UiKit.Fill("Completed", go.transform), Theme.LevelDoneArt);
+        UiKit.Picture(UiKit.Fill("Here", go.transform), face);
+        var number = ScreenKit.Number(UiKit.Rect("Number", go.transform, new Vector2(0, -8), new Vector2(160, 110)), 76, Theme.White);
+        var marker = UiKit.Rect("Marker", go.transform, new Vector2(0, 170), new Vector2(110, 110));
+        UiKit.Picture(UiKit.Fill("Paw", marker.transform), Theme.PawArt).raycastTarget = false;
+
+        var selection = go.AddComponent<LevelSelection>();
+        selection.levelMajor = group;
+        selection.levelMinor = minor;
+        selection.isSpecial = special;
+        selection.maxBones = 4;
+        selection.levelAssets = set;
+        selection.levelText = number;
+        go.AddComponent<Animator>().runtimeAnimatorController = StateDisplay();
+        go.SetActive(true);
+    }
+
+    private static AnimatorController StateDisplay()
+    {
+        var controller = new AnimatorController();
+        var init = controller.AddState("Init");
+        var locked = controller.AddState(LevelSelection.Locked, ScreenKit.Hold(LevelSelection.Locked,
+            ("Locked", AnimatedProperty.Active, 1), ("Completed", AnimatedProperty.Active, 0), ("Here", AnimatedProperty.Active, 0),
+            ("Marker", AnimatedProperty.Active, 0), ("", AnimatedProperty.Interactable, 0)));
+        var here = new AnimationClip(LevelSelection.YoureHere, 1f, loop: true)
+            .Curve("Locked", AnimatedProperty.Active, AnimationCurve.Constant(0, 1, 0))
+            .Curve("Completed", AnimatedProperty.Active, AnimationCurve.Constant(0, 1, 0))
+            .Curve("Here", AnimatedProperty.Active, AnimationCurve.Constant(0, 1, 1))
+            .Curve("Marker", AnimatedProperty.Active, AnimationCurve.Constant(0, 1, 1))
+            .Curve("Marker", AnimatedProperty.PositionY, new AnimationCurve(new Keyframe(0, 165), new Keyframe(0.5f, 195), new Keyframe(1, 165)))
+            .Curve("", AnimatedProperty.Interactable, AnimationCurve.Constant(0, 1, 1));
+        var hereState = controller.AddState(LevelSelection.YoureHere, here);
+        var completed = controller.AddState(LevelSelection.Completed, ScreenKit.Hold(LevelSelection.Completed,
+            ("Locked", AnimatedProperty.Active, 0), ("Completed", AnimatedProperty.Active, 1), ("Here", AnimatedProperty.Active, 0),
+            ("Marker", AnimatedProperty.Active, 0), ("", AnimatedProperty.Interactable, 1)));
+        controller.entry = init;
+        controller.FromAny(locked).WhenTrigger(LevelSelection.Locked);
+        controller.FromAny(hereState).WhenTrigger(LevelSelection.YoureHere);
+        controller.FromAny(completed).WhenTrigger(LevelSelection.Completed);
+        return controller;
+    }
+}
