@@ -49,6 +49,7 @@ public static class LevelArtSets
             buttonHover = art.GetSprite(key + "button_hover"),
             buttonDown = art.GetSprite(key + "button_down"),
             poppersSpawner = spawner,
+            ballons = EffectsContent.PoppersFor(folder, spawner),
             levelNumber = Html(number),
             levelNumberShadow = Html(shadow),
         };
