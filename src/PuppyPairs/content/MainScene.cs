@@ -121,11 +121,14 @@ public static class MainScene
         var panel = UiKit.Panel("Panel", content, new Vector2(0, -330), new Vector2(880, 760));
         UiKit.Label(UiKit.Rect("Subtitle", panel.transform, new Vector2(0, 220), new Vector2(760, 220)), "^start_subtitle",
             Theme.FontHeading * 0.8f, Theme.Ink);
-        UiKit.TextButton("Play", panel.transform, new Vector2(0, 20), "^home_play", () => page.Open("LevelChoose"),
+        var play = UiKit.TextButton("Play", panel.transform, new Vector2(0, 20), "^home_play", () => page.Open("LevelChoose"),
             Theme.ButtonColour.Primary, 620);
         UiKit.TextButton("Options", panel.transform, new Vector2(0, -200), "^home_options", () => page.Open("Options"),
             Theme.ButtonColour.Secondary, 620);
-        return MenuFlowers.BuildOnPage(page, content);
+        var flowers = MenuFlowers.BuildOnPage(page, content);
+        var wardrobe = WardrobeScreen.Build(content, play.gameObject, page.GetComponent<MenuFlowersInput>());
+        UiKit.IconButton("Wardrobe", content, ScreenParts.BackButtonAt * new Vector2(-1, 1), Theme.IconWardrobe, wardrobe.Show, Theme.ButtonColour.Accent);
+        return flowers;
     }
 
     /// <summary>

@@ -17,7 +17,7 @@ public static class OptionsScreen
     private const float ToggleWidth = 200f;
     private const float ToggleHeight = 110f;
 
-    public static OptionsPage Build(GameObject holder, GameObject? flowers, IAdvertBanner? adverts = null)
+    public static OptionsPage Build(GameObject holder, GameObject? flowers)
     {
         var go = UiKit.Fill("Options", holder.transform);
         go.SetActive(false);
@@ -26,7 +26,6 @@ public static class OptionsScreen
         var page = go.AddComponent<OptionsPage>();
         page.m_canvas = go.rectTransform;
         page.m_page = content;
-        page.adverts = adverts;
         page.flowers = flowers;
         page.flowersHolder = UiKit.Fill("Flowers", content.transform);
         page.flowersPosition = MenuFlowers.PagePosition;

@@ -31,6 +31,8 @@ public sealed class UmpManager : Component
 
     public void ShowFormOnDemand()
     {
+        // The event is static: a manager of a closed run may still hear it.
+        if (IsDestroyed) return;
         loader?.SetActive(true);
         ConsentUpdate();
         _btnCall = true;

@@ -31,20 +31,20 @@ public sealed class OptionsPage : Page
     public Button? _rodoBtn;
     public Vector3 flowersPosition = new(40.21414f, -406.0054f, 0);
 
-    /// <summary>The banner advert; without one the advert switch only shows its state.</summary>
-    public IAdvertBanner? adverts;
+    [NotCopied] private AdsManager? _ads;
 
     protected internal override void Awake()
     {
         balloonsToggle?.onValueChanged.AddListener(_ => SetSpawnBalloons());
         _privatcyPolicyBtn?.onClick.AddListener(OpenQuorinWeb);
         _rodoBtn?.onClick.AddListener(() => OnRodoBtnCall?.Invoke());
-        if (adverts != null) adverts.OnAdsStateChanged += AdsStateChangedHandler;
+        _ads = AdsManager.Instance;
+        if (_ads != null) _ads.OnAdsStateChanged += AdsStateChangedHandler;
     }
 
     protected internal override void OnDestroy()
     {
-        if (adverts != null) adverts.OnAdsStateChanged -= AdsStateChangedHandler;
+        if (IsAlive(_ads)) _ads!.OnAdsStateChanged -= AdsStateChangedHandler;
     }
 
     public override void BeforeEnableLoad()
@@ -65,7 +65,7 @@ public sealed class OptionsPage : Page
         app.PlaySoundLoop("bg_menu", null, false);
         if (musicToggle != null) musicToggle.isOn = app.IsMusicOn;
         if (balloonsToggle != null) balloonsToggle.isOn = app.SpawnBalloons;
-        if (adsToggle != null) adsToggle.isOn = adverts?.AreAdsActive ?? true;
+        if (adsToggle != null) adsToggle.isOn = AdsManager.Instance?.AreAdsActive ?? true;
         SetSlidersUsable(musicToggle?.isOn ?? app.IsMusicOn);
         if (input != null)
         {
@@ -98,7 +98,7 @@ public sealed class OptionsPage : Page
 
     public void AdsToggleChange()
     {
-        if (adsToggle != null && adverts != null) adverts.AreAdsActive = adsToggle.isOn;
+        if (adsToggle != null && AdsManager.Instance is { } ads) ads.AreAdsActive = adsToggle.isOn;
     }
 
     public void SetSpawnBalloons()
@@ -109,10 +109,10 @@ public sealed class OptionsPage : Page
     /// <summary>Opens the maker's children's privacy page, only through the link opener.</summary>
     public void OpenQuorinWeb() => runtime.Services.Links.Open(runtime.Services.Settings.privacyPolicyUrl);
 
-    private void AdsStateChangedHandler(bool areAdsActive)
+    private void AdsStateChangedHandler(object? sender, AdsStateEventArgs e)
     {
         if (_quorinBtn == null || _quorinBtn.IsDestroyed) return;
-        SetQuorinBtnHeight(areAdsActive ? (adverts?.GetHeight ?? 0f) + QUORIN_BTN_HEIGHT : QUORIN_BTN_HEIGHT);
+        SetQuorinBtnHeight(e.AreAdsActive ? (AdsManager.Instance?.GetHeight ?? 0f) + QUORIN_BTN_HEIGHT : QUORIN_BTN_HEIGHT);
     }
 
     private void musicSliderValueChangedHandler(float value) => App.Instance?.ChangeAudioSourceVolume(SoundType.MUSIC, value);
