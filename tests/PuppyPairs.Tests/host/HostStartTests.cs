@@ -63,4 +63,60 @@ public class HostStartTests : IDisposable
         Assert.Empty(error);
         Assert.Equal(2, script!.Events.Count);
     }
+
+    public static TheoryData<string, string> HostileStarts => new()
+    {
+        { "--script /dev/zero", "larger than" },
+        { "--script FIFO", "pipe or a device" },
+        { "--script DIR", "is a folder" },
+        { "--script LATE", "past 86400 s" },
+        { "--script CROWDED", "more than 100000 events" },
+        { "--data-dir FILE", "is a file, not a folder" },
+        { "--data-dir /dev/null", "is a file, not a folder" },
+        { "--data-dir /proc/puppy-pairs", "cannot be created" },
+        { "--data-dir LONG", "cannot be created" },
+        { "--screenshot DIR", "is a folder" },
+        { "--screenshot FILE/x.png", "is a file" },
+        { "--settings BROKEN", "settings.json is broken" },
+    };
+
+    [Theory, MemberData(nameof(HostileStarts))]
+    public void A_hostile_start_gets_one_clear_line_and_the_usage_code_before_the_game_starts(string line, string says)
+    {
+        var dir = Path.Combine(_folder, "dir.png");
+        Directory.CreateDirectory(dir);
+        var file = Path.Combine(_folder, "file");
+        File.WriteAllText(file, "x");
+        var fifo = Path.Combine(_folder, "fifo");
+        File.WriteAllText(Path.Combine(_folder, "late.txt"), "0.5 down 0 0\n40000000 up 0 0\n");
+        File.WriteAllText(Path.Combine(_folder, "crowded.txt"), string.Concat(Enumerable.Repeat("1 pause\n", InputScript.MaxEvents + 1)));
+        var args = line.Replace("FIFO", fifo).Replace("DIR", dir).Replace("FILE", file)
+            .Replace("LATE", Path.Combine(_folder, "late.txt")).Replace("CROWDED", Path.Combine(_folder, "crowded.txt"))
+            .Replace("LONG", Path.Combine(_folder, new string('n', 300)))
+            .Split(' ').ToList();
+        if (line.Contains("FIFO"))
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", fifo);
+            mkfifo.WaitForExit();
+        }
+        if (args[0] == "--settings")
+        {
+            var assets = Directory.CreateDirectory(Path.Combine(_folder, "assets")).FullName;
+            File.WriteAllText(Path.Combine(assets, Settings.FileName), "{\"appId\": 5");
+            AssetPaths.UseRoot(assets);
+            args.Clear();
+        }
+        try
+        {
+            var (code, output, error, _) = Prepare(["--headless", .. args]);
+            Assert.Equal(ExitCodes.Usage, code);
+            Assert.Empty(output);
+            var said = Assert.Single(error.ReplaceLineEndings("\n").TrimEnd('\n').Split('\n'));
+            Assert.Contains(says, said);
+        }
+        finally
+        {
+            AssetPaths.UseRoot(null);
+        }
+    }
 }

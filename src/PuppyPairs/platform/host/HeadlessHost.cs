@@ -23,6 +23,8 @@ public static class HeadlessHost
     {
         if (options.Frames is int n) return n;
         if (script == null || script.Events.Count == 0) return 1;
-        return (int)Math.Ceiling(script.EndTime / GameSession.FixedStep - 1e-6) + 1;
+        // Computed wide: a late last event must not wrap the frame count round to nothing.
+        var frames = Math.Ceiling(script.EndTime / GameSession.FixedStep - 1e-6) + 1;
+        return frames >= int.MaxValue ? int.MaxValue : (int)frames;
     }
 }

@@ -27,6 +27,14 @@ public static class HostStart
             output.Write(CommandLine.HelpText());
             return ExitCodes.Ok;
         }
+        var problem = (options.DataDir is string dir ? StartChecks.DataDir(dir) : null)
+            ?? (options.ScreenshotPath is string shot ? StartChecks.Screenshot(shot) : null)
+            ?? StartChecks.Settings();
+        if (problem != null)
+        {
+            error.WriteLine($"{CommandLine.ProgramName}: {problem}");
+            return ExitCodes.Usage;
+        }
         if (options.ScriptPath is string path)
         {
             try

@@ -50,6 +50,14 @@ public sealed class InputScript
         ["resume"] = ScriptAction.Resume,
     };
 
+    /// <summary>Scripts are typed or generated test input; anything bigger is a mistake (or /dev/zero).</summary>
+    public const long MaxBytes = 4L * 1024 * 1024;
+
+    public const int MaxEvents = 100_000;
+
+    /// <summary>The latest event time, one day of game time (5,184,000 frames).</summary>
+    public const double MaxTime = 86_400;
+
     private InputScript(List<ScriptEvent> events) => Events = events;
 
     public IReadOnlyList<ScriptEvent> Events { get; }
@@ -69,6 +77,8 @@ public sealed class InputScript
             string line = lines[i].TrimEnd('\r').Trim();
             if (line.Length == 0 || line[0] == '#') continue;
             var e = ParseLine(line, i + 1);
+            if (events.Count == MaxEvents)
+                throw new ScriptFormatException(e.Line, $"more than {MaxEvents} events");
             if (events.Count > 0 && e.Time < events[^1].Time)
                 throw new ScriptFormatException(e.Line,
                     $"time {Format(e.Time)} is before the previous event's {Format(events[^1].Time)}");
@@ -80,16 +90,17 @@ public sealed class InputScript
     /// <summary>Reads a script file; an unreadable file is reported like a bad line 0.</summary>
     public static InputScript Load(string path)
     {
-        string text;
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(path);
+            bytes = BoundedFile.ReadAllBytes(path, MaxBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new ScriptFormatException(0, $"cannot read {path}: {e.Message}");
         }
-        return Parse(text);
+        var text = System.Text.Encoding.UTF8.GetString(bytes);
+        return Parse(text.StartsWith('\uFEFF') ? text[1..] : text);
     }
 
     private static ScriptEvent ParseLine(string line, int number)
@@ -102,6 +113,7 @@ public sealed class InputScript
             || !double.IsFinite(time))
             throw new ScriptFormatException(number, $"\"{words[0]}\" is not a time in seconds");
         if (time < 0) throw new ScriptFormatException(number, $"time {words[0]} is negative");
+        if (time > MaxTime) throw new ScriptFormatException(number, $"time {words[0]} is past {Format(MaxTime)} s (one day)");
         if (words.Length < 2) throw new ScriptFormatException(number, "an action is missing after the time");
         if (!ActionNames.TryGetValue(words[1], out var action))
             throw new ScriptFormatException(number,
