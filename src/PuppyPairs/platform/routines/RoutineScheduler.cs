@@ -144,6 +144,13 @@ public sealed class RoutineScheduler
             case IEnumerator nested:
                 co.stack.Push(nested);
                 return false;
+            case Task task:
+                // A web request or other background work: resume in the first frame after it settles.
+                if (task.IsCompleted) return false;
+                co.wait = Coroutine.WaitKind.Condition;
+                co.condition = () => task.IsCompleted;
+                co.conditionNegated = false;
+                return true;
             case Coroutine other:
                 if (!other.IsRunning) return false;
                 co.wait = Coroutine.WaitKind.Routine;

@@ -8,6 +8,8 @@ namespace PuppyPairs.Platform;
 public sealed class PlatformServices : IDisposable
 {
     private readonly string? _langOverride;
+    private readonly object _tempGate = new();
+    private string? _tempData;
 
     private PlatformServices(DataFolder? data, Preferences preferences, Settings settings, ILinkOpener links,
         IWebClient web, GameClock clock, RandomSource random, string? langOverride)
@@ -30,6 +32,27 @@ public sealed class PlatformServices : IDisposable
     public IWebClient Web { get; }
     public GameClock Clock { get; }
     public RandomSource Random { get; }
+
+    /// <summary>
+    /// Where files are kept (the banner cache): the data folder, or for a run that keeps
+    /// nothing a temporary folder made on first use and removed when the services are disposed.
+    /// </summary>
+    public string PersistentDataPath
+    {
+        get
+        {
+            if (Data != null) return Data.Root;
+            lock (_tempGate)
+            {
+                if (_tempData == null)
+                {
+                    _tempData = Directory.CreateTempSubdirectory("puppy-pairs-").FullName;
+                    Log.Info("Files of this run are kept in {0} until it ends", _tempData);
+                }
+                return _tempData;
+            }
+        }
+    }
 
     /// <summary>The clipboard; the desktop host puts the system's in place of the recording one.</summary>
     public IClipboard Clipboard { get; set; } = new RecordingClipboard();
@@ -56,7 +79,7 @@ public sealed class PlatformServices : IDisposable
     /// answers from a table, a fixed clock and seed unless given.
     /// </summary>
     public static PlatformServices Headless(Settings? settings = null, DateTime? now = null, int? seed = 0,
-        string? lang = "en", FakeWebClient? web = null)
+        string? lang = "en", IWebClient? web = null)
     {
         settings ??= Settings.Load();
         return new PlatformServices(null, Preferences.InMemory(), settings, new RecordingLinkOpener(settings),
@@ -81,7 +104,27 @@ public sealed class PlatformServices : IDisposable
     public void Dispose()
     {
         (Web as IDisposable)?.Dispose();
+        DeleteTempData();
         if (Data != null)
             Log.CloseFile();
+    }
+
+    private void DeleteTempData()
+    {
+        string? folder;
+        lock (_tempGate)
+        {
+            folder = _tempData;
+            _tempData = null;
+        }
+        if (folder == null) return;
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("Could not remove {0}: {1}", folder, e.Message);
+        }
     }
 }
