@@ -29,7 +29,11 @@ public static class MainScene
         CreatePages();
         ConsentScreen.Build();
         GameCoreContent.CreateApp(bank.GetAwaiter().GetResult(), ArtLibrary.Shared,
-            app => app._giftPopUp = SceneObject.FindObjectOfType<Prizes.GiftPopup>(includeInactive: true));
+            app =>
+            {
+                app._giftPopUp = SceneObject.FindObjectOfType<Prizes.GiftPopup>(includeInactive: true);
+                PromoContent.SetAppHooks(app);
+            });
         AdsContent.CreateAdsManager();
     }
 
@@ -80,6 +84,7 @@ public static class MainScene
 
         var home = Page(holder, "Home", Theme.StartBackgroundArt, backPage: "", quitOnReturn: true);
         var flowers = BuildHome(home);
+        PromoContent.Build(ui.transform, home.m_page!.transform);
         MapScreen.Build(ScreenKit.PageObject(holder, "LevelChoose"), LevelArtSets.All(ArtLibrary.Shared));
         GameScreen.Build(ScreenKit.PageObject(holder, "MemoGame"), gift);
         OptionsScreen.Build(holder, flowers);

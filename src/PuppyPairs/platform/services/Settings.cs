@@ -21,9 +21,11 @@ public sealed class Settings
     public string shareLink = "";
     /// <summary>Where the banner advert's picture is fetched (http or https); empty shows the one in the assets.</summary>
     public string advertPictureUrl = "";
+    /// <summary>Store ids of the apps on the built-in promotion banners, in banner order, separated by commas; empty for none.</summary>
+    public string promoAppIds = "";
 
     /// <summary>Entries that may be left empty.</summary>
-    private static readonly string[] Optional = [nameof(advertPictureUrl)];
+    private static readonly string[] Optional = [nameof(advertPictureUrl), nameof(promoAppIds)];
 
     public static Settings Load() => Parse(AssetPaths.ReadText(FileName));
 
@@ -46,6 +48,9 @@ public sealed class Settings
 
     /// <summary>The store link of an app, in the market form; the link opener turns it into the web page.</summary>
     public string MarketLink(string id) => storeMarketForm.Replace("{0}", id, StringComparison.Ordinal);
+
+    public IReadOnlyList<string> PromoAppIds() =>
+        promoAppIds.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
     public string WebStoreLink(string id) => storeWebForm.Replace("{0}", id, StringComparison.Ordinal);
 
