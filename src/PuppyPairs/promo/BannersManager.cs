@@ -52,6 +52,7 @@ public sealed partial class BannersManager : Component
     [NotCopied] private List<string> _bannersDownloading = new();
     [NotCopied] private volatile BannerInfo? _fetched;
     [NotCopied] private CloudDatabase? _db;
+    [NotCopied] private Coroutine? _initRoutine;
 
     /// <summary>The one manager of the loaded scene, found on first use; null when none is loaded.</summary>
     public static BannersManager? Instance
@@ -80,6 +81,9 @@ public sealed partial class BannersManager : Component
 
     public bool IsDownloadingBanners => _downloadingBanners;
 
+    /// <summary>No initialisation run and no language change's downloads are going on.</summary>
+    public bool IsSettled => (_initRoutine == null || !_initRoutine.IsRunning) && !_downloadingBanners;
+
     /// <summary>The link the share button shares: the catalogue's, else the built-in one.</summary>
     public string Share => string.IsNullOrEmpty(_banners.share) ? _defaultShare : _banners.share;
 
@@ -107,7 +111,7 @@ public sealed partial class BannersManager : Component
         {
             Timeout = TimeSpan.FromSeconds(_databaseTimeoutSeconds),
         };
-        StartCoroutine(Init());
+        _initRoutine = StartCoroutine(Init());
         I18N.OnLanguageChanged += OnLangChangedChangedBanners;
     }
 
@@ -121,7 +125,7 @@ public sealed partial class BannersManager : Component
     public void ReDownload()
     {
         if (AnyStatus(Status.INITIALIZING)) return;
-        StartCoroutine(Init());
+        _initRoutine = StartCoroutine(Init());
     }
 
     /// <summary>As <see cref="ReDownload"/>, but only after a stage of the last run failed.</summary>

@@ -10,6 +10,7 @@ public sealed class PlatformServices : IDisposable
     private readonly string? _langOverride;
     private readonly object _tempGate = new();
     private string? _tempData;
+    private bool _ownsLogFile;
 
     private PlatformServices(DataFolder? data, Preferences preferences, Settings settings, ILinkOpener links,
         IWebClient web, GameClock clock, RandomSource random, string? langOverride)
@@ -71,18 +72,20 @@ public sealed class PlatformServices : IDisposable
         ILinkOpener links = headless ? new RecordingLinkOpener(settings) : new LinkOpener(settings);
         IWebClient web = headless ? new FakeWebClient() : new WebClient();
         return new PlatformServices(data, new Preferences(data), settings, links, web,
-            GameClock.StartingAt(options.Now), new RandomSource(options.Seed), options.Lang);
+            GameClock.StartingAt(options.Now), new RandomSource(options.Seed), options.Lang) { _ownsLogFile = true };
     }
 
     /// <summary>
     /// Services for tests and headless runs: preferences in memory, links recorded, web
-    /// answers from a table, a fixed clock and seed unless given.
+    /// answers from a table, a fixed clock and seed unless given; files in <paramref name="dataDir"/>
+    /// when given, else in a temporary folder.
     /// </summary>
     public static PlatformServices Headless(Settings? settings = null, DateTime? now = null, int? seed = 0,
-        string? lang = "en", IWebClient? web = null)
+        string? lang = "en", IWebClient? web = null, string? dataDir = null)
     {
         settings ??= Settings.Load();
-        return new PlatformServices(null, Preferences.InMemory(), settings, new RecordingLinkOpener(settings),
+        var data = dataDir == null ? null : new DataFolder(dataDir);
+        return new PlatformServices(data, Preferences.InMemory(), settings, new RecordingLinkOpener(settings),
             web ?? new FakeWebClient(), new GameClock(now ?? new DateTime(2024, 3, 9, 12, 0, 0, DateTimeKind.Local)),
             new RandomSource(seed), lang);
     }
@@ -105,7 +108,7 @@ public sealed class PlatformServices : IDisposable
     {
         (Web as IDisposable)?.Dispose();
         DeleteTempData();
-        if (Data != null)
+        if (_ownsLogFile)
             Log.CloseFile();
     }
 

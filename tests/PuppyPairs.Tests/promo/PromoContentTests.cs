@@ -1,0 +1,61 @@
+using System.Numerics;
+using PuppyPairs.Content;
+using PuppyPairs.Core;
+using PuppyPairs.Platform;
+using PuppyPairs.Promo;
+using PuppyPairs.Tests.Harness;
+
+namespace PuppyPairs.Tests.Promo;
+
+public class PromoContentTests
+{
+    [Fact]
+    public void The_shipped_game_has_a_more_apps_button_that_opens_the_panel_and_fetches_the_banners_again_on_return()
+    {
+        var web = new FakeWebClient();
+        var services = PlatformServices.Headless(web: web);
+        using var rt = new GameRuntime { Services = services };
+        rt.Scenes.Register(0, MainScene.Build);
+        rt.Scenes.LoadNow(0);
+        rt.Frames(3);
+        var probe = services.Settings.networkProbeUrl;
+        Assert.Equal(1, web.Requests.Count(r => r == probe));
+
+        var button = rt.Find(PromoContent.HomeButtonName)!;
+        var p = button.transform.position;
+        var at = new Vector2(p.X + GameRuntime.CanvasWidth / 2f, p.Y + GameRuntime.CanvasHeight / 2f);
+        rt.Input.PressPointer(at);
+        rt.Frames();
+        rt.Input.ReleasePointer(at);
+        rt.Frames();
+        var view = rt.FindObjectOfType<MoreAppsView>()!;
+        Assert.True(view.gameObject.activeInHierarchy);
+        Assert.Equal(PromoContent.BuiltInBannerArt.Length, view.Shown.Count);
+
+        rt.SetPaused(false);
+        App.Instance!.AppExit = true;
+        rt.SetPaused(true);
+        rt.SetPaused(false);
+        rt.Frames();
+        Assert.Equal(2, web.Requests.Count(r => r == probe));
+        services.Dispose();
+    }
+
+    [Fact]
+    public void A_run_that_keeps_nothing_keeps_its_files_in_a_temporary_folder_removed_at_the_end()
+    {
+        var services = PlatformServices.Headless();
+        var folder = services.PersistentDataPath;
+        Assert.True(Directory.Exists(folder));
+        Assert.Equal(folder, services.PersistentDataPath);
+        File.WriteAllText(Path.Combine(folder, "banners.txt"), "x");
+        services.Dispose();
+        Assert.False(Directory.Exists(folder));
+
+        using var kept = new Platform.TempFolder();
+        var withData = PlatformServices.Headless(dataDir: kept.Path);
+        Assert.Equal(Path.GetFullPath(kept.Path), withData.PersistentDataPath);
+        withData.Dispose();
+        Assert.True(Directory.Exists(kept.Path));
+    }
+}
