@@ -8,8 +8,8 @@ namespace PuppyPairs.Platform;
 /// </summary>
 public sealed class BannerView
 {
-    /// <summary>Drawn over every page.</summary>
-    public const int SortingOrder = 1000;
+    /// <summary>Drawn over every page, under the game's modal layers (the advert consent is at 500).</summary>
+    public const int SortingOrder = 400;
 
     private static readonly Color Backdrop = Color.FromBytes(0xFF, 0xF7, 0xE6);
 
