@@ -1,0 +1,150 @@
+using System.Numerics;
+using PuppyPairs.Content;
+using PuppyPairs.Core;
+using PuppyPairs.Platform;
+using PuppyPairs.Tests.Core;
+using PuppyPairs.Tests.Harness;
+using PuppyPairs.Ui;
+
+namespace PuppyPairs.Tests.Ui;
+
+public class OptionsPageTests
+{
+    private sealed class Screen : IDisposable
+    {
+        public readonly GameCoreFixture F;
+        public readonly OptionsPage Page;
+        public readonly List<(SoundType, float)> VolumeChanges = new();
+
+        public Screen(bool debug = false)
+        {
+            F = GameCoreFixture.Launch(p =>
+            {
+                p.SetInt("FirstLunch", 1);
+                p.SetFloat("MUSIC", 0.3f);
+            });
+            F.App.DebugOptions = debug;
+            var canvas = new GameObject("UI", rect: true);
+            canvas.AddComponent<Canvas>();
+            canvas.rectTransform!.Stretch();
+            Page = OptionsScreen.Build(canvas, flowers: null);
+            F.App.OnSoundVolumeChanged += (t, v) => VolumeChanges.Add((t, v));
+        }
+
+        public void Enter()
+        {
+            Page.BeforeEnableLoad();
+            Page.gameObject.SetActive(true);
+            Page.m_page!.SetActive(true);
+            Page.LoadPageData();
+            F.Runtime.Frames();
+        }
+
+        public float MakerHeight => Page._quorinBtn!.sizeDelta.Y;
+
+        public void Dispose() => F.Dispose();
+    }
+
+    [Fact]
+    public void Entering_sets_the_controls_from_the_saved_state_without_changing_any_volume()
+    {
+        using var s = new Screen();
+        s.F.App.SpawnBalloons = false;
+        s.Enter();
+        Assert.Empty(s.VolumeChanges);
+        Assert.Equal(s.F.App.GetTypeVolume(SoundType.MUSIC), s.Page.musicSlider!.value);
+        Assert.Equal(s.F.App.GetTypeVolume(SoundType.SOUND), s.Page.sfxSlider!.value);
+        Assert.False(s.Page.balloonsToggle!.isOn);
+        Assert.Equal(s.F.App.IsMusicOn, s.Page.musicToggle!.isOn);
+
+        // Only after entry do the sliders drive the volumes.
+        s.Page.musicSlider.value = 0.25f;
+        Assert.Equal(new[] { (SoundType.MUSIC, 0.25f) }, s.VolumeChanges);
+        s.Page.UnloadPage();
+        s.Page.sfxSlider.value = 0.1f;
+        Assert.Single(s.VolumeChanges);
+    }
+
+    [Fact]
+    public void The_music_switch_greys_out_both_sliders_and_brings_them_back()
+    {
+        using var s = new Screen();
+        s.Enter();
+        s.Page.musicToggle!.isOn = false;
+        Assert.False(s.F.App.IsMusicOn);
+        Assert.False(s.Page.musicSlider!.interactable);
+        Assert.False(s.Page.sfxSlider!.interactable);
+        s.Page.musicToggle.isOn = true;
+        Assert.True(s.F.App.IsMusicOn);
+        Assert.True(s.Page.musicSlider.interactable && s.Page.sfxSlider.interactable);
+
+        s.Page.musicToggle.isOn = false;
+        s.Page.UnloadPage();
+        s.Enter(); // entering with music off keeps them grey
+        Assert.False(s.Page.musicSlider.interactable);
+    }
+
+    [Theory]
+    [InlineData(false, "")]
+    [InlineData(true, "-dev")]
+    public void The_version_line_ends_in_dev_only_in_debug_mode(bool debug, string suffix)
+    {
+        using var s = new Screen(debug);
+        s.Enter();
+        Assert.Equal("v." + AppInfo.Version + suffix, s.Page.versionText!.text);
+        Assert.Equal(debug, s.Page.input!.gameObject.activeSelf);
+        Assert.Equal(s.F.App.HighestLevel.ToString(), s.Page.input.text);
+    }
+
+    [Fact]
+    public void The_privacy_link_goes_through_the_link_opener_and_the_consent_button_raises_its_event()
+    {
+        using var s = new Screen();
+        s.Enter();
+        int calls = 0;
+        Action count = () => calls++;
+        OptionsPage.OnRodoBtnCall += count;
+        try
+        {
+            s.Page._privatcyPolicyBtn!.onClick.Invoke();
+            s.Page._rodoBtn!.onClick.Invoke();
+        }
+        finally
+        {
+            OptionsPage.OnRodoBtnCall -= count;
+        }
+        Assert.Equal(1, calls);
+        var links = (RecordingLinkOpener)s.F.Services.Links;
+        Assert.Single(links.Requested);
+        Assert.EndsWith("/en/privacy-policy-kids.html", links.Requested[0]);
+    }
+
+    [Fact]
+    public void Back_returns_home_to_the_right()
+    {
+        using var s = new Screen();
+        var asked = new List<(string, Direction)>();
+        s.Page.OnChangePage += (p, d) => asked.Add((p, d));
+        s.Page.Return();
+        Assert.Equal(new[] { ("Home", Direction.Right) }, asked);
+    }
+
+    [Fact]
+    public void The_makers_area_is_250_on_entry_then_200_or_200_plus_the_banner_as_the_advert_shows_and_hides()
+    {
+        using var s = new Screen();
+        var ads = AdsContent.CreateAdsManager();
+        s.F.Runtime.Frames(5);
+        s.Enter();
+        Assert.Equal(OptionsPage.QUORIN_BTN_ENTRY_HEIGHT, s.MakerHeight);
+
+        s.Page.adsToggle!.isOn = false;
+        Assert.False(ads.AreAdsActive);
+        Assert.Equal(200f, s.MakerHeight);
+        s.F.Runtime.Frames(30);
+        s.Page.adsToggle.isOn = true;
+        s.F.Runtime.Frames(30);
+        Assert.True(ads.GetHeight > 0, "the banner has a height once loaded");
+        Assert.Equal(200f + ads.GetHeight, s.MakerHeight);
+    }
+}
