@@ -48,12 +48,15 @@ internal sealed unsafe class ButtonReleaseWatch : IDisposable
         }
     }
 
-    /// <summary>The number of left-button releases anywhere on the display since the last call.</summary>
-    public int TakeReleases()
+    /// <summary>
+    /// The number of left-button releases anywhere on the display since the last call. With
+    /// <paramref name="catchUp"/> a round trip first brings in every event the server sent before
+    /// now, so a release the window library just saw is counted now, not taken for a new click later.
+    /// </summary>
+    public int TakeReleases(bool catchUp)
     {
         if (_display == IntPtr.Zero) return 0;
-        // The round trip brings in every event the server sent before now, so this count is never behind the window's.
-        X11.XSync(_display, 0);
+        if (catchUp) X11.XSync(_display, 0);
         byte* e = stackalloc byte[EventSize];
         int count = 0;
         while (X11.XPending(_display) > 0)

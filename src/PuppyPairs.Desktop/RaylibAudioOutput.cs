@@ -1,19 +1,30 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using PuppyPairs.Platform;
 
 namespace PuppyPairs.Desktop;
 
 /// <summary>
-/// The sound device as a raylib stream of 32-bit float stereo, fed from the main thread: once per
-/// frame every buffer the device has played is refilled from the mixer. raylib keeps two buffers,
-/// so with 1024 frames each about 46 ms ride ahead of the speaker.
+/// The sound device as a raylib stream of 32-bit float stereo, filled from the stream's own callback
+/// on the device thread: the mix never waits for the main loop, so a loop that sleeps through a
+/// still screen never starves it and a slow frame never makes it stutter.
 /// </summary>
 internal sealed unsafe class RaylibAudioOutput : IAudioOutput
 {
+    // A device with no clock of its own (ALSA's null device) asks as fast as it is answered; past
+    // this much sound ahead of the wall clock the callback waits, as a real device would.
+    private const double MaxAhead = 0.25;
+
+    // The device thread reaches the game through this; one stream plays at a time.
+    private static RaylibAudioOutput? _playing;
+
     private AudioSystem? _system;
     private AudioStream _stream;
-    private float[] _buffer = Array.Empty<float>();
-    private int _frames;
+    private int _rate;
+    private long _framesDelivered;
+    private readonly Stopwatch _since = new();
     private bool _open;
 
     public bool Open(AudioSystem system, AudioConfiguration configuration)
@@ -22,34 +33,53 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
         if (!Raylib.IsAudioDeviceReady()) Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady()) return false;
 
-        _frames = Math.Max(configuration.bufferFrames, 256);
-        Raylib.SetAudioStreamBufferSizeDefault(_frames);
+        Raylib.SetAudioStreamBufferSizeDefault(Math.Max(configuration.bufferFrames, 256));
         _stream = Raylib.LoadAudioStream((uint)configuration.sampleRate, 32, 2);
         if (!Raylib.IsAudioStreamValid(_stream))
         {
             Raylib.CloseAudioDevice();
             return false;
         }
-        _buffer = new float[_frames * 2];
+        _rate = (int)_stream.SampleRate;
+        _framesDelivered = 0;
+        _since.Restart();
+        _playing = this;
+        Raylib.SetAudioStreamCallback(_stream, &Fill);
         _open = true;
-        Feed();
         Raylib.PlayAudioStream(_stream);
         system.IsDeviceReady = true;
         return true;
     }
 
-    public void Feed()
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void Fill(void* buffer, uint frames)
     {
-        if (!_open) return;
-        int rate = (int)_stream.SampleRate;
-        // Both buffers at most: the device never asks for more than it holds.
-        for (int i = 0; i < 2 && Raylib.IsAudioStreamProcessed(_stream); i++)
+        var output = new Span<float>(buffer, (int)frames * 2);
+        output.Clear();
+        var self = _playing;
+        if (self?._system == null) return;
+        try
         {
-            Array.Clear(_buffer);
-            _system!.Render(_buffer, rate);
-            fixed (float* p = _buffer) Raylib.UpdateAudioStream(_stream, p, _frames);
+            self._system.Render(output, self._rate);
+            self.Pace(frames);
+        }
+        catch (Exception e)
+        {
+            // An exception must not cross into the device thread's native code.
+            output.Clear();
+            Log.Error("Sound mixing failed: {0}", e.Message);
         }
     }
+
+    private void Pace(uint frames)
+    {
+        _framesDelivered += frames;
+        double ahead = _framesDelivered / (double)_rate - _since.Elapsed.TotalSeconds;
+        if (ahead > MaxAhead) Thread.Sleep(TimeSpan.FromSeconds(ahead - MaxAhead / 2));
+    }
+
+    /// <summary>Nothing to do: the device pulls the sound itself.</summary>
+    public void Feed() { }
 
     public void Reset(AudioConfiguration configuration)
     {
@@ -64,6 +94,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
         if (!_open) return;
         _open = false;
         Raylib.StopAudioStream(_stream);
+        if (_playing == this) _playing = null;
         Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
     }

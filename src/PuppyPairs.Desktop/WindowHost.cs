@@ -13,6 +13,12 @@ internal static class WindowHost
     public const string Title = "Puppy Pairs";
     private const int DefaultFps = 60;
 
+    /// <summary>
+    /// Seconds after which a still picture is presented again, in case the window lost its contents
+    /// (uncovered without a compositor); presenting costs a few milliseconds even when nothing changed.
+    /// </summary>
+    private const double RepaintAfter = 5.0;
+
     public static int Run(HostOptions options, InputScript? script)
     {
         // The game, its first screen's art and the text engine get ready while the window opens.
@@ -25,16 +31,22 @@ internal static class WindowHost
         SetIcon();
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
+        // The loop keeps its own pace: a frame with nothing new to show is not drawn, so the
+        // library's frame wait (part of drawing) cannot be the clock.
+        Raylib.SetTargetFPS(0);
         int fps = DefaultFps;
-        Raylib.SetTargetFPS(fps);
 
         using var session = booting.GetAwaiter().GetResult();
-        var audio = OpenAudio(session.Runtime.Audio);
+        var runtime = session.Runtime;
+        var audio = OpenAudio(runtime.Audio);
         var presenter = new FramePresenter();
-        session.Runtime.Services.Clipboard = new WindowClipboard();
-        using var input = new WindowInput(session.Runtime.Input);
-        bool hadFocus = false, windowPaused = false, firstFrame = true;
+        runtime.Services.Clipboard = new WindowClipboard();
+        using var input = new WindowInput(runtime.Input);
+        bool hadFocus = false, windowPaused = false, firstFrame = true, wasFocused = false, wasHovered = false;
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var drawnBox = default(Letterbox);
+        var clock = Stopwatch.StartNew();
+        double last = 0, due = 0, presented = 0;
 
         while (!Raylib.WindowShouldClose() && !session.ShouldClose)
         {
@@ -44,26 +56,47 @@ internal static class WindowHost
 
             // A window that never had focus (a bare X server) is not "in the background".
             bool focused = Raylib.IsWindowFocused();
+            bool hovered = Raylib.IsCursorOnScreen();
+            bool exposed = focused != wasFocused || hovered != wasHovered;
+            wasFocused = focused;
+            wasHovered = hovered;
             hadFocus |= focused;
             bool background = Raylib.IsWindowMinimized() || (hadFocus && !focused);
             if (background != windowPaused)
             {
                 windowPaused = background;
-                session.Runtime.SetPaused(background);
+                runtime.SetPaused(background);
             }
 
-            float dt = options.FixedStep ? GameSession.FixedStep : Raylib.GetFrameTime();
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = options.FixedStep || firstFrame ? GameSession.FixedStep : (float)(now - last);
+            last = now;
             session.Frame(dt);
 
-            int wanted = session.Runtime.Time.targetFrameRate > 0 ? session.Runtime.Time.targetFrameRate : DefaultFps;
-            if (wanted != fps) Raylib.SetTargetFPS(fps = wanted);
+            int wanted = runtime.Time.targetFrameRate > 0 ? runtime.Time.targetFrameRate : DefaultFps;
+            if (wanted != fps) fps = wanted;
 
-            ArtLibrary.Shared.PixelsPerUnit = box.Width / (float)GameRuntime.CanvasWidth;
-            presenter.Render(session.Runtime, box);
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            presenter.Draw(box);
-            Raylib.EndDrawing();
+            if (runtime.Changes.Pending || box != drawnBox || firstFrame)
+            {
+                // Marked drawn first: whatever changes while drawing asks for the next frame.
+                runtime.Changes.Drawn();
+                drawnBox = box;
+                ArtLibrary.Shared.PixelsPerUnit = box.Width / (float)GameRuntime.CanvasWidth;
+                presenter.Render(runtime, box);
+                Present(presenter, box);
+                presented = now;
+            }
+            else if (now - presented >= RepaintAfter || exposed)
+            {
+                // A still picture is shown again now and then, and when the window may have been uncovered.
+                Present(presenter, box);
+                presented = now;
+            }
+            else
+            {
+                // Drawing is what polls the window's events; a frame that does not draw polls itself.
+                Raylib.PollInputEvents();
+            }
             audio?.Feed();
 
             if (firstFrame)
@@ -72,16 +105,30 @@ internal static class WindowHost
                 var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
                 Log.Info("First frame {0:0.000} s after start", sinceStart.TotalSeconds);
             }
+
+            due += 1.0 / fps;
+            now = clock.Elapsed.TotalSeconds;
+            // After a long frame the next is due at once, not a burst of catching up.
+            if (due < now - 1.0 / fps) due = now;
+            if (due > now) Thread.Sleep(TimeSpan.FromSeconds(due - now));
         }
 
         if (options.ScreenshotPath is string path) SaveScreenshot(presenter, box, path);
         session.Close();
-        session.Runtime.Audio.Output = null;
+        runtime.Audio.Output = null;
         audio?.Dispose();
         // GL objects go before the context does.
         presenter.Dispose();
         Raylib.CloseWindow();
         return ExitCodes.Ok;
+    }
+
+    private static void Present(FramePresenter presenter, Letterbox box)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        presenter.Draw(box);
+        Raylib.EndDrawing();
     }
 
     private const int IconSize = 64;

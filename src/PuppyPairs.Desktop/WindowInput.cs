@@ -36,6 +36,7 @@ internal sealed class WindowInput : IDisposable
     private readonly HashSet<KeyboardKey> _held = new();
     private readonly ButtonReleaseWatch? _releases;
     private bool _pointerHeld;
+    private int _unseenReleases;
     private bool _ignoring;
     private bool _wasTouching;
     private Vector2 _last = new(float.NaN);
@@ -75,21 +76,31 @@ internal sealed class WindowInput : IDisposable
         bool released = Raylib.IsMouseButtonReleased(MouseButton.Left) || !down;
         bool moved = window != _last;
         bool inside = box.TryToScreen(window, out var screen);
-        int releases = _releases?.TakeReleases() ?? 0;
+        bool libraryReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        int releases = _releases?.TakeReleases(catchUp: pressed || libraryReleased) ?? 0;
         _wasTouching = touching;
         _last = window;
         Active |= moved || pressed || releases > 0;
 
-        // Releases the library did not see as a change are whole clicks between two frames, where
-        // the pointer is now (a tap does not move it).
-        if (releases > 0 && inside && Raylib.IsCursorOnScreen() && !_pointerHeld && !down && !pressed
-            && !Raylib.IsMouseButtonReleased(MouseButton.Left))
+        // Releases the library did not see as a change are whole clicks between two frames, made
+        // where the pointer is (a tap does not move it). This connection may hear a release before
+        // the library does, so one is acted on a frame later, once the library has caught up: if
+        // the library then saw a press or release itself, the release was that one.
+        if (pressed || libraryReleased || _pointerHeld || down)
         {
-            for (int i = 0; i < releases; i++)
+            _unseenReleases = 0;
+        }
+        else
+        {
+            if (inside && Raylib.IsCursorOnScreen())
             {
-                _input.PressPointer(screen);
-                _input.ReleasePointer(screen);
+                for (int i = 0; i < _unseenReleases; i++)
+                {
+                    _input.PressPointer(screen);
+                    _input.ReleasePointer(screen);
+                }
             }
+            _unseenReleases = releases;
         }
 
         if (pressed && !_pointerHeld && !_ignoring)

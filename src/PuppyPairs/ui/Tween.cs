@@ -70,5 +70,12 @@ public sealed class Tween : Component
     }
 
     // A multicast delegate is immutable, so the pass runs over the list as it stood when it began.
-    protected internal override void Update() => OnUpdate?.Invoke();
+    // Running tweens move things every frame, so they keep frames coming while they last.
+    protected internal override void Update()
+    {
+        var update = OnUpdate;
+        if (update == null) return;
+        MarkChanged();
+        update();
+    }
 }

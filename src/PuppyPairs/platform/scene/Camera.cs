@@ -9,8 +9,10 @@ namespace PuppyPairs.Platform;
 public sealed class Camera : Component
 {
     public bool orthographic = true;
-    public float orthographicSize = GameRuntime.CanvasHeight / 2f;
-    public Color backgroundColor = Color.FromBytes(0x8E, 0xD8, 0xF8);
+    public float orthographicSize { get => _orthographicSize; set => SetVisual(ref _orthographicSize, value); }
+    private float _orthographicSize = GameRuntime.CanvasHeight / 2f;
+    public Color backgroundColor { get => _backgroundColor; set => SetVisual(ref _backgroundColor, value); }
+    private Color _backgroundColor = Color.FromBytes(0x8E, 0xD8, 0xF8);
 
     public static Camera? main => GameRuntime.Current.FindObjectOfType<Camera>();
 

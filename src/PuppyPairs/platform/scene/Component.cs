@@ -43,6 +43,7 @@ public abstract class Component : SceneObject
         {
             if (_enabled == value) return;
             _enabled = value;
+            runtime.Changes.Mark();
             runtime.RefreshEnabled(this);
         }
     }
@@ -61,6 +62,17 @@ public abstract class Component : SceneObject
         => gameObject.GetComponentsInChildren<T>(includeInactive);
 
     public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
+
+    /// <summary>Tells the host the picture changed in a way the base classes cannot see (own drawing state).</summary>
+    public void MarkChanged() => runtime.Changes.Mark();
+
+    /// <summary>Sets a field that affects the picture, marking a change only when the value differs.</summary>
+    protected void SetVisual<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        runtime.Changes.Mark();
+    }
 
     /// <summary>Starts a routine that runs until its first yield at once, then resumes each frame.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => runtime.Routines.Start(this, routine);

@@ -42,6 +42,7 @@ public sealed class GameObject : SceneObject
     {
         if (activeSelfFlag == value) return;
         activeSelfFlag = value;
+        runtime.Changes.Mark();
         runtime.RefreshActivation(this);
     }
 

@@ -42,6 +42,9 @@ public sealed class GameRuntime : IDisposable
 
     public InputState Input { get; } = new();
 
+    /// <summary>Whether the picture may have changed since the host last drew it.</summary>
+    public FrameChanges Changes { get; } = new();
+
     public RoutineScheduler Routines { get; }
 
     /// <summary>Audio sources and the mixer; advances at the end of every frame.</summary>
@@ -181,7 +184,11 @@ public sealed class GameRuntime : IDisposable
 
     // ---- registry -------------------------------------------------------------------------
 
-    internal void RegisterObject(GameObject go) => _roots.Add(go);
+    internal void RegisterObject(GameObject go)
+    {
+        _roots.Add(go);
+        Changes.Mark();
+    }
 
     internal void AddRoot(GameObject go)
     {
@@ -201,6 +208,7 @@ public sealed class GameRuntime : IDisposable
     internal void RegisterComponent(Component c)
     {
         _components.Add(c);
+        Changes.Mark();
         if ((c.hooks & ComponentHooks.Update) != 0) _updates.Add(c);
         if ((c.hooks & ComponentHooks.LateUpdate) != 0) _lateUpdates.Add(c);
     }
@@ -300,6 +308,7 @@ public sealed class GameRuntime : IDisposable
         if (c.enabled && !c.enabledCalled && c.gameObject.activeInHierarchy && !c.IsDestroyed)
         {
             c.enabledCalled = true;
+            if (c is Graphic { TracksChanges: false }) Changes.LiveShown();
             Guard(c, static x => x.OnEnable());
             if (!c.started) _pendingStart.Add(c);
         }
@@ -309,6 +318,7 @@ public sealed class GameRuntime : IDisposable
     {
         if (!c.enabledCalled) return;
         c.enabledCalled = false;
+        if (c is Graphic { TracksChanges: false }) Changes.LiveHidden();
         Guard(c, static x => x.OnDisable());
     }
 
@@ -337,6 +347,7 @@ public sealed class GameRuntime : IDisposable
     public void DestroyNow(SceneObject obj)
     {
         if (obj.destroyed) return;
+        Changes.Mark();
         switch (obj)
         {
             case GameObject go:

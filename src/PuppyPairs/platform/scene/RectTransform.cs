@@ -16,15 +16,15 @@ public sealed class RectTransform : Transform
 
     internal RectTransform(GameObject owner) : base(owner) { }
 
-    public Vector2 anchorMin { get => _anchorMin; set { _anchorMin = value; Touch(); } }
+    public Vector2 anchorMin { get => _anchorMin; set { if (_anchorMin == value) return; _anchorMin = value; Touch(); } }
 
-    public Vector2 anchorMax { get => _anchorMax; set { _anchorMax = value; Touch(); } }
+    public Vector2 anchorMax { get => _anchorMax; set { if (_anchorMax == value) return; _anchorMax = value; Touch(); } }
 
-    public Vector2 pivot { get => _pivot; set { _pivot = value; Touch(); } }
+    public Vector2 pivot { get => _pivot; set { if (_pivot == value) return; _pivot = value; Touch(); } }
 
-    public Vector2 anchoredPosition { get => _anchoredPosition; set { _anchoredPosition = value; Touch(); } }
+    public Vector2 anchoredPosition { get => _anchoredPosition; set { if (_anchoredPosition == value) return; _anchoredPosition = value; Touch(); } }
 
-    public Vector2 sizeDelta { get => _sizeDelta; set { _sizeDelta = value; Touch(); } }
+    public Vector2 sizeDelta { get => _sizeDelta; set { if (_sizeDelta == value) return; _sizeDelta = value; Touch(); } }
 
     /// <summary>The parent's rectangle in the parent's local space; the canvas for a top-level rectangle.</summary>
     public Rect ParentRect => parent is RectTransform pr ? pr.rect : (parent == null ? GameRuntime.CanvasRect : ParentRectOfPlainParent());
@@ -70,7 +70,9 @@ public sealed class RectTransform : Transform
         }
         set
         {
-            _anchoredPosition = new Vector2(value.X, value.Y) - AnchorReference;
+            var anchored = new Vector2(value.X, value.Y) - AnchorReference;
+            if (anchored == _anchoredPosition && _localPosition.Z == value.Z) return;
+            _anchoredPosition = anchored;
             _localPosition = new Vector3(0, 0, value.Z);
             Touch();
         }
@@ -82,8 +84,11 @@ public sealed class RectTransform : Transform
         set
         {
             var max = offsetMax;
-            _sizeDelta = max - value;
-            _anchoredPosition = value + _sizeDelta * _pivot;
+            var size = max - value;
+            var anchored = value + size * _pivot;
+            if (size == _sizeDelta && anchored == _anchoredPosition) return;
+            _sizeDelta = size;
+            _anchoredPosition = anchored;
             Touch();
         }
     }
@@ -94,8 +99,11 @@ public sealed class RectTransform : Transform
         set
         {
             var min = offsetMin;
-            _sizeDelta = value - min;
-            _anchoredPosition = min + _sizeDelta * _pivot;
+            var size = value - min;
+            var anchored = min + size * _pivot;
+            if (size == _sizeDelta && anchored == _anchoredPosition) return;
+            _sizeDelta = size;
+            _anchoredPosition = anchored;
             Touch();
         }
     }

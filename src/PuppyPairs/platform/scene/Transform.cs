@@ -50,19 +50,19 @@ public class Transform : Component
     public virtual Vector3 localPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Touch(); }
+        set { if (_localPosition == value) return; _localPosition = value; Touch(); }
     }
 
     public Vector3 localEulerAngles
     {
         get => _localEuler;
-        set { _localEuler = value; Touch(); }
+        set { if (_localEuler == value) return; _localEuler = value; Touch(); }
     }
 
     public Vector3 localScale
     {
         get => _localScale;
-        set { _localScale = value; Touch(); }
+        set { if (_localScale == value) return; _localScale = value; Touch(); }
     }
 
     /// <summary>World position (z is kept as given locally).</summary>
@@ -208,5 +208,9 @@ public class Transform : Component
 
     public void Rotate(Vector3 eulerDelta) => localEulerAngles += eulerDelta;
 
-    protected void Touch() => version++;
+    protected void Touch()
+    {
+        version++;
+        runtime.Changes.Mark();
+    }
 }

@@ -6,5 +6,6 @@ namespace PuppyPairs.Platform;
 /// </summary>
 public class Canvas : Component
 {
-    public int sortingOrder;
+    public int sortingOrder { get => _sortingOrder; set => SetVisual(ref _sortingOrder, value); }
+    private int _sortingOrder;
 }

@@ -4,7 +4,8 @@ namespace PuppyPairs.Platform;
 public class CanvasGroup : Component
 {
     /// <summary>Multiplies the alpha of everything drawn on this object and under it.</summary>
-    public float alpha = 1f;
+    public float alpha { get => _alpha; set => SetVisual(ref _alpha, value); }
+    private float _alpha = 1f;
 
     /// <summary>Whether controls under it react; the controls read this.</summary>
     public bool interactable = true;
@@ -13,7 +14,8 @@ public class CanvasGroup : Component
     public bool blocksRaycasts = true;
 
     /// <summary>Starts a fresh alpha chain here instead of multiplying the groups above.</summary>
-    public bool ignoreParentGroups;
+    public bool ignoreParentGroups { get => _ignoreParentGroups; set => SetVisual(ref _ignoreParentGroups, value); }
+    private bool _ignoreParentGroups;
 
     /// <summary>Whether every enabled group from this object up lets controls react.</summary>
     public static bool AllowsInteraction(GameObject go)

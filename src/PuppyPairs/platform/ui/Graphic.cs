@@ -10,9 +10,8 @@ namespace PuppyPairs.Platform;
 /// </summary>
 public abstract class Graphic : Component, IColorTarget
 {
+    public Color color { get => _color; set => SetVisual(ref _color, value); }
     private Color _color = Color.white;
-
-    public Color color { get => _color; set => _color = value; }
 
     /// <summary>Whether pointer hits stop at this graphic.</summary>
     public bool raycastTarget = true;
@@ -21,10 +20,23 @@ public abstract class Graphic : Component, IColorTarget
     /// A second colour multiplied in, for state transitions (pressed, disabled) so they never
     /// overwrite the colour the content set.
     /// </summary>
-    public Color tintColor = Color.white;
+    public Color tintColor { get => _tintColor; set => SetVisual(ref _tintColor, value); }
+    private Color _tintColor = Color.white;
 
     [NotCopied] private Coroutine? _fade;
     [NotCopied] internal bool drawFailureReported;
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> OwnDrawing = new();
+
+    /// <summary>
+    /// Whether every change to how this graphic looks goes through a property that marks it (see
+    /// <see cref="Component.SetVisual"/>). The graphics here do; one that draws in its own way from
+    /// plain fields is not trusted to, and keeps frames coming while it is shown, unless it says so
+    /// by overriding this and calling <see cref="Component.MarkChanged"/> itself.
+    /// </summary>
+    protected internal virtual bool TracksChanges => !OwnDrawing.GetOrAdd(GetType(), static t =>
+        t.GetMethod(nameof(OnDraw), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
+            .DeclaringType!.Namespace != typeof(Graphic).Namespace);
 
     /// <summary>The rectangle drawn into, in local space; empty without a RectTransform.</summary>
     public Rect rect => rectTransform?.rect ?? default;

@@ -5,25 +5,33 @@ namespace PuppyPairs.Platform;
 /// <summary>A sprite in a UI rectangle; without a sprite, a flat rectangle of its colour.</summary>
 public class Image : Graphic
 {
-    public Sprite? sprite;
-    public ImageType type = ImageType.Simple;
+    public Sprite? sprite { get => _sprite; set => SetVisual(ref _sprite, value); }
+    private Sprite? _sprite;
+    public ImageType type { get => _type; set => SetVisual(ref _type, value); }
+    private ImageType _type = ImageType.Simple;
 
     /// <summary>Simple and Filled images keep the sprite's proportions inside the rectangle.</summary>
-    public bool preserveAspect;
+    public bool preserveAspect { get => _preserveAspect; set => SetVisual(ref _preserveAspect, value); }
+    private bool _preserveAspect;
 
     /// <summary>Whether a Sliced image draws its middle patch.</summary>
-    public bool fillCenter = true;
+    public bool fillCenter { get => _fillCenter; set => SetVisual(ref _fillCenter, value); }
+    private bool _fillCenter = true;
 
-    public FillMethod fillMethod = FillMethod.Radial360;
+    public FillMethod fillMethod { get => _fillMethod; set => SetVisual(ref _fillMethod, value); }
+    private FillMethod _fillMethod = FillMethod.Radial360;
 
     /// <summary>0..1, the part shown by a Filled image.</summary>
-    public float fillAmount = 1f;
+    public float fillAmount { get => _fillAmount; set => SetVisual(ref _fillAmount, value); }
+    private float _fillAmount = 1f;
 
     /// <summary>Radial fills grow clockwise when set.</summary>
-    public bool fillClockwise = true;
+    public bool fillClockwise { get => _fillClockwise; set => SetVisual(ref _fillClockwise, value); }
+    private bool _fillClockwise = true;
 
     /// <summary>Where a fill starts; see <see cref="FillMethod"/> for the values.</summary>
-    public int fillOrigin;
+    public int fillOrigin { get => _fillOrigin; set => SetVisual(ref _fillOrigin, value); }
+    private int _fillOrigin;
 
     public override float preferredWidth => sprite?.size.X ?? 0;
 

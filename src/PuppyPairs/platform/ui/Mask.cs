@@ -7,5 +7,6 @@ namespace PuppyPairs.Platform;
 public class Mask : Component
 {
     /// <summary>Whether the masking graphic itself is drawn too.</summary>
-    public bool showMaskGraphic = true;
+    public bool showMaskGraphic { get => _showMaskGraphic; set => SetVisual(ref _showMaskGraphic, value); }
+    private bool _showMaskGraphic = true;
 }

@@ -3,10 +3,12 @@ namespace PuppyPairs.Platform;
 /// <summary>A texture (a downloaded banner, a render) in a UI rectangle.</summary>
 public class RawImage : Graphic
 {
-    public Texture2D? texture;
+    public Texture2D? texture { get => _texture; set => SetVisual(ref _texture, value); }
+    private Texture2D? _texture;
 
     /// <summary>The part of the texture shown, normalised, y up from the texture's bottom edge.</summary>
-    public Rect uvRect = new(0, 0, 1, 1);
+    public Rect uvRect { get => _uvRect; set => SetVisual(ref _uvRect, value); }
+    private Rect _uvRect = new(0, 0, 1, 1);
 
     public override float preferredWidth => texture?.width * uvRect.width ?? 0;
 

@@ -11,13 +11,17 @@ public class SpriteRenderer : Component, IColorTarget
 {
     private Color _color = Color.white;
 
-    public Sprite? sprite;
+    public Sprite? sprite { get => _sprite; set => SetVisual(ref _sprite, value); }
+    private Sprite? _sprite;
 
-    public Color color { get => _color; set => _color = value; }
+    public Color color { get => _color; set => SetVisual(ref _color, value); }
 
-    public bool flipX;
-    public bool flipY;
-    public int sortingOrder;
+    public bool flipX { get => _flipX; set => SetVisual(ref _flipX, value); }
+    private bool _flipX;
+    public bool flipY { get => _flipY; set => SetVisual(ref _flipY, value); }
+    private bool _flipY;
+    public int sortingOrder { get => _sortingOrder; set => SetVisual(ref _sortingOrder, value); }
+    private int _sortingOrder;
 
     /// <summary>The sprite's rectangle in local space (before flips).</summary>
     public Rect localBounds

@@ -12,31 +12,42 @@ namespace PuppyPairs.Platform;
 /// </summary>
 public class Text : Graphic
 {
-    public string text = "";
+    public string text { get => _text; set => SetVisual(ref _text, value); }
+    private string _text = "";
 
     /// <summary>Null uses the shipped regular font.</summary>
-    public Font? font;
+    public Font? font { get => _font; set => SetVisual(ref _font, value); }
+    private Font? _font;
 
     /// <summary>Size in canvas units.</summary>
-    public int fontSize = 40;
+    public int fontSize { get => _fontSize; set => SetVisual(ref _fontSize, value); }
+    private int _fontSize = 40;
 
-    public FontStyle fontStyle = FontStyle.Normal;
+    public FontStyle fontStyle { get => _fontStyle; set => SetVisual(ref _fontStyle, value); }
+    private FontStyle _fontStyle = FontStyle.Normal;
 
     /// <summary>Multiplies the font's natural line pitch.</summary>
-    public float lineSpacing = 1f;
+    public float lineSpacing { get => _lineSpacing; set => SetVisual(ref _lineSpacing, value); }
+    private float _lineSpacing = 1f;
 
-    public TextAnchor alignment = TextAnchor.UpperLeft;
+    public TextAnchor alignment { get => _alignment; set => SetVisual(ref _alignment, value); }
+    private TextAnchor _alignment = TextAnchor.UpperLeft;
 
-    public HorizontalWrapMode horizontalOverflow = HorizontalWrapMode.Wrap;
+    public HorizontalWrapMode horizontalOverflow { get => _horizontalOverflow; set => SetVisual(ref _horizontalOverflow, value); }
+    private HorizontalWrapMode _horizontalOverflow = HorizontalWrapMode.Wrap;
 
-    public VerticalWrapMode verticalOverflow = VerticalWrapMode.Truncate;
+    public VerticalWrapMode verticalOverflow { get => _verticalOverflow; set => SetVisual(ref _verticalOverflow, value); }
+    private VerticalWrapMode _verticalOverflow = VerticalWrapMode.Truncate;
 
     /// <summary>Picks the largest whole size between the min and max sizes that fits the rectangle.</summary>
-    public bool resizeTextForBestFit;
+    public bool resizeTextForBestFit { get => _resizeTextForBestFit; set => SetVisual(ref _resizeTextForBestFit, value); }
+    private bool _resizeTextForBestFit;
 
-    public int resizeTextMinSize = 10;
+    public int resizeTextMinSize { get => _resizeTextMinSize; set => SetVisual(ref _resizeTextMinSize, value); }
+    private int _resizeTextMinSize = 10;
 
-    public int resizeTextMaxSize = 40;
+    public int resizeTextMaxSize { get => _resizeTextMaxSize; set => SetVisual(ref _resizeTextMaxSize, value); }
+    private int _resizeTextMaxSize = 40;
 
     [NotCopied] private TextBuild _built;
     [NotCopied] private bool _hasBuild;
