@@ -1,4 +1,4 @@
-using System.Text.RegularExpressions;
+using System.Runtime.CompilerServices;
 using PuppyPairs.Platform;
 
 namespace Quorin;
@@ -16,9 +16,26 @@ public sealed class I18N : Component
     private static readonly LanguageCode _defaultLang = LanguageCode.EN;
     private static I18N? _instance;
 
-    public static event LanguageChange? OnLanguageChanged;
+    // Handlers are kept with the runtime they were added in, so disposing a runtime releases its
+    // components' handlers even when they never heard a destroy.
+    private static readonly List<(GameRuntime? owner, LanguageChange handler)> _languageHandlers = new();
+    private static readonly List<(GameRuntime? owner, FontChange handler)> _fontHandlers = new();
+    private static readonly ConditionalWeakTable<GameRuntime, object> _watched = new();
 
-    public static event FontChange? OnFontChanged;
+    public static event LanguageChange? OnLanguageChanged
+    {
+        add => Subscribe(_languageHandlers, value);
+        remove => Unsubscribe(_languageHandlers, value);
+    }
+
+    public static event FontChange? OnFontChanged
+    {
+        add => Subscribe(_fontHandlers, value);
+        remove => Unsubscribe(_fontHandlers, value);
+    }
+
+    /// <summary>Handlers still subscribed, over every runtime (for leak checks).</summary>
+    internal static int HandlerCount => _languageHandlers.Count + _fontHandlers.Count;
 
     public const string GAME_LANG = "game_language";
 
@@ -107,13 +124,13 @@ public sealed class I18N : Component
             Log.Error(string.Format("Language {0} not recognized! Using default language.", langCode));
         }
         GameRuntime.Current.Services.Preferences.SetString(GAME_LANG, _gameLang.ToString());
-        OnLanguageChanged?.Invoke(_gameLang);
+        foreach (var (_, handler) in _languageHandlers.ToArray()) handler(_gameLang);
         _currentCustomFont = null;
         if (_useCustomFonts)
         {
             foreach (var f in _langFonts)
                 if (f.lang == _gameLang) { _currentCustomFont = f; break; }
-            OnFontChanged?.Invoke(_currentCustomFont);
+            foreach (var (_, handler) in _fontHandlers.ToArray()) handler(_currentCustomFont);
         }
     }
 
@@ -169,7 +186,7 @@ public sealed class I18N : Component
         var result = new Dictionary<LanguageCode, Dictionary<string, string>>();
         foreach (var code in Enum.GetValues<LanguageCode>()) result[code] = new Dictionary<string, string>();
         if (lang == null) return result;
-        var splitter = new Regex(_delimiter + "(?=(?:[^\"]*\"[^\"]*\")*(?![^\"]*\"))");
+        var splitter = new I18NCellSplitter(_delimiter);
         var lines = lang.text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         if (lines.Length == 0) return result;
         var names = Enum.GetNames<LanguageCode>();
@@ -183,10 +200,42 @@ public sealed class I18N : Component
             {
                 var table = result[_availableLangs[k]];
                 if (table.ContainsKey(cells[0])) continue;
-                var text = k + 1 < cells.Length ? cells[k + 1] : "";
+                var text = k + 1 < cells.Count ? cells[k + 1] : "";
                 table[cells[0]] = text.Length == 0 ? " " : text;
             }
         }
         return result;
+    }
+
+    private static void Subscribe<T>(List<(GameRuntime? owner, T handler)> list, T? handler) where T : Delegate
+    {
+        if (handler == null) return;
+        var owner = GameRuntime.HasCurrent ? GameRuntime.Current : null;
+        if (owner != null && !_watched.TryGetValue(owner, out _))
+        {
+            _watched.Add(owner, owner);
+            owner.Disposed += () => Release(owner);
+        }
+        list.Add((owner, handler));
+    }
+
+    // As a multicast delegate does: the last subscription of that handler goes.
+    private static void Unsubscribe<T>(List<(GameRuntime? owner, T handler)> list, T? handler) where T : Delegate
+    {
+        if (handler == null) return;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (!list[i].handler.Equals(handler)) continue;
+            list.RemoveAt(i);
+            return;
+        }
+    }
+
+    /// <summary>Drops everything a disposed runtime left subscribed, and the manager if it lived there.</summary>
+    private static void Release(GameRuntime runtime)
+    {
+        _languageHandlers.RemoveAll(s => s.owner == runtime);
+        _fontHandlers.RemoveAll(s => s.owner == runtime);
+        if (_instance != null && _instance.runtime == runtime) _instance = null;
     }
 }

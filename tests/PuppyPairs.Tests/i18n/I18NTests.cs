@@ -145,4 +145,23 @@ public class I18NTests
         Assert.False(SceneObject.IsAlive(second));
         Assert.Same(first, I18N.instance);
     }
+
+    [Fact]
+    public void Disposing_a_runtime_releases_the_handlers_its_components_left_subscribed()
+    {
+        var before = I18N.HandlerCount;
+        for (int i = 0; i < 3; i++)
+        {
+            var rt = new GameRuntime { Services = PlatformServices.Headless() };
+            var go = new GameObject("i18n");
+            go.AddComponent<I18N>()._languageFile = new TextAsset("t", Basic);
+            void Handler(LanguageCode code) { }
+            void FontHandler(I18NFonts? font) { }
+            I18N.OnLanguageChanged += Handler;
+            I18N.OnFontChanged += FontHandler;
+            Assert.Equal(before + 2, I18N.HandlerCount);
+            rt.Dispose();
+            Assert.Equal(before, I18N.HandlerCount);
+        }
+    }
 }

@@ -430,6 +430,9 @@ public sealed class GameRuntime : IDisposable
     /// <summary>Raised when the game is about to close.</summary>
     public event Action? Quitting;
 
+    /// <summary>Raised once when the runtime is disposed, so static registries can let go of its objects.</summary>
+    public event Action? Disposed;
+
     public void RequestQuit() => QuitRequested = true;
 
     /// <summary>The host closes the game: components hear it, then services flush.</summary>
@@ -447,5 +450,8 @@ public sealed class GameRuntime : IDisposable
         if (IsDisposed) return;
         IsDisposed = true;
         if (_current == this) _current = null;
+        var disposed = Disposed;
+        Disposed = null;
+        disposed?.Invoke();
     }
 }
