@@ -52,8 +52,8 @@ public static class PopperTemplates
         flowers.flower = Picture(Child("Flower", go, Vector2.Zero, new Vector2(180, 180)), $"flower_{colour}");
         flowers.smallFlowers = Holder(go);
         for (int i = 0; i < 6; i++)
-            flowers.petals.Add(Piece(flowers.smallFlowers, $"petal_{colour}", new Vector2(58, 76), i * 60f, 1f, pivotY: 0.05f));
-        flowers.petals.Add(Piece(flowers.smallFlowers, "flower_centre", new Vector2(56, 56), 0f, 0f));
+            flowers.petals.Add(Piece(flowers.smallFlowers, $"petal_{colour}", new Vector2(70, 91), i * 60f, 1f, pivotY: 0.05f));
+        flowers.petals.Add(Piece(flowers.smallFlowers, "flower_centre", new Vector2(66, 66), 0f, 0f));
         return flowers;
     }
 
@@ -67,9 +67,9 @@ public static class PopperTemplates
         flake.flake = Picture(Child("Flake", go, Vector2.Zero, new Vector2(170, 170)), "snowflake");
         flake.smallFlakesHolder = Holder(go);
         for (int i = 0; i < 6; i++)
-            flake.smallFlakes.Add(Piece(flake.smallFlakesHolder, "snowflake_piece", new Vector2(56, 56), i * 60f + 30f, 1f));
+            flake.smallFlakes.Add(Piece(flake.smallFlakesHolder, "snowflake_piece", new Vector2(76, 76), i * 60f + 30f, 1f));
         for (int i = 0; i < 3; i++)
-            flake.smallFlakes.Add(Piece(flake.smallFlakesHolder, "snowflake_piece", new Vector2(40, 40), i * 120f, 0.5f));
+            flake.smallFlakes.Add(Piece(flake.smallFlakesHolder, "snowflake_piece", new Vector2(52, 52), i * 120f, 0.5f));
         return flake;
     }
 
@@ -82,9 +82,9 @@ public static class PopperTemplates
         star.star = Picture(Child("Star", go, Vector2.Zero, new Vector2(170, 170)), "star");
         star.smallStarsHolder = Holder(go);
         for (int i = 0; i < 5; i++)
-            star.smallStars.Add(Piece(star.smallStarsHolder, "star_piece", new Vector2(60, 60), i * 72f, 1f));
+            star.smallStars.Add(Piece(star.smallStarsHolder, "star_piece", new Vector2(80, 80), i * 72f, 1f));
         for (int i = 0; i < 5; i++)
-            star.smallStars.Add(Piece(star.smallStarsHolder, "star_piece", new Vector2(38, 38), i * 72f + 36f, 0.55f));
+            star.smallStars.Add(Piece(star.smallStarsHolder, "star_piece", new Vector2(50, 50), i * 72f + 36f, 0.55f));
         return star;
     }
 
