@@ -141,4 +141,49 @@ public class WebClientTests
 
         Assert.Equal(5, web.Requests.Count);
     }
+
+    private static Handler Redirecting(Func<Uri, string?> location) => new((request, _) =>
+    {
+        var to = location(request.RequestUri!);
+        var response = to == null
+            ? new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent("landed") }
+            : new HttpResponseMessage(HttpStatusCode.Found);
+        if (to is { Length: > 0 }) response.Headers.Location = new Uri(to, UriKind.RelativeOrAbsolute);
+        return Task.FromResult(response);
+    });
+
+    [Theory]
+    [InlineData("ftp://127.0.0.1:2121/x")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("gopher://example.org/")]
+    [InlineData("http://example.org/plain")]
+    [InlineData("")]
+    public async Task A_redirect_anywhere_but_https_here_is_refused_without_a_request(string target)
+    {
+        var handler = Redirecting(u => u.AbsolutePath == "/" ? target : null);
+        var e = await Assert.ThrowsAsync<WebRequestException>(() => new WebClient(handler).FetchTextAsync("https://example.org/", Long, 1000));
+        Assert.Equal(WebFailure.Redirect, e.Failure);
+        Assert.Equal(new[] { new Uri("https://example.org/") }, handler.Seen);
+    }
+
+    [Fact]
+    public async Task Redirects_are_followed_a_few_hops_and_no_more()
+    {
+        var hops = Redirecting(u => u.AbsolutePath.Length <= WebClient.MaxRedirects ? u.AbsolutePath + "a" : null);
+        Assert.Equal("landed", await new WebClient(hops).FetchTextAsync("http://example.org/", Long, 1000));
+        Assert.Equal(WebClient.MaxRedirects + 1, hops.Seen.Count);
+
+        var loop = Redirecting(_ => "/again");
+        var e = await Assert.ThrowsAsync<WebRequestException>(() => new WebClient(loop).FetchTextAsync("http://example.org/", Long, 1000));
+        Assert.Equal(WebFailure.Redirect, e.Failure);
+        Assert.Equal(WebClient.MaxRedirects + 1, loop.Seen.Count);
+    }
+
+    [Fact]
+    public async Task Any_failure_of_the_handler_is_a_web_request_exception()
+    {
+        var handler = new Handler((_, _) => throw new InvalidOperationException("broken"));
+        var e = await Assert.ThrowsAsync<WebRequestException>(() => new WebClient(handler).DownloadBytesAsync("https://example.org/", Long, 1000));
+        Assert.Equal(WebFailure.Connection, e.Failure);
+    }
 }

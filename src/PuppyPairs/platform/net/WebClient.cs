@@ -3,15 +3,20 @@ using System.Text;
 
 namespace PuppyPairs.Platform;
 
-/// <summary>HTTP(S) GETs with a time-out and a body size limit enforced while reading.</summary>
+/// <summary>
+/// HTTP(S) GETs with a time-out and a body size limit enforced while reading. Redirects are followed
+/// here, not by the handler, so each hop is checked: http(s) only, never from https down to http, at
+/// most <see cref="MaxRedirects"/> of them. Every failure is a <see cref="WebRequestException"/>.
+/// </summary>
 public sealed class WebClient : IWebClient, IDisposable
 {
+    public const int MaxRedirects = 5;
+
     private readonly HttpClient _http;
 
     public WebClient() : this(new SocketsHttpHandler
     {
-        AllowAutoRedirect = true,
-        MaxAutomaticRedirections = 5,
+        AllowAutoRedirect = false,
         AutomaticDecompression = DecompressionMethods.All,
         ConnectTimeout = TimeSpan.FromSeconds(15),
     })
@@ -41,28 +46,50 @@ public sealed class WebClient : IWebClient, IDisposable
         timer.CancelAfter(timeout);
         try
         {
-            using var response = await _http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timer.Token).ConfigureAwait(false);
-            if (!response.IsSuccessStatusCode)
-                throw new WebRequestException(WebFailure.HttpStatus, url,
-                    $"{url} answered {(int)response.StatusCode} {response.ReasonPhrase}", (int)response.StatusCode);
-            if (response.Content.Headers.ContentLength > maxBytes)
-                throw TooLarge(url, maxBytes);
-            await using var stream = await response.Content.ReadAsStreamAsync(timer.Token).ConfigureAwait(false);
-            var body = await ReadLimitedAsync(stream, url, maxBytes, timer.Token).ConfigureAwait(false);
-            return (body, response.Content.Headers.ContentType?.CharSet);
+            for (var hops = 0; ; hops++)
+            {
+                using var response = await _http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timer.Token).ConfigureAwait(false);
+                if (IsRedirect(response.StatusCode))
+                {
+                    uri = NextHop(url, uri, response, hops);
+                    continue;
+                }
+                if (!response.IsSuccessStatusCode)
+                    throw new WebRequestException(WebFailure.HttpStatus, url,
+                        $"{url} answered {(int)response.StatusCode} {response.ReasonPhrase}", (int)response.StatusCode);
+                if (response.Content.Headers.ContentLength > maxBytes)
+                    throw TooLarge(url, maxBytes);
+                await using var stream = await response.Content.ReadAsStreamAsync(timer.Token).ConfigureAwait(false);
+                var body = await ReadLimitedAsync(stream, url, maxBytes, timer.Token).ConfigureAwait(false);
+                return (body, response.Content.Headers.ContentType?.CharSet);
+            }
         }
         catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
         {
             throw new WebRequestException(WebFailure.Timeout, url, $"{url} did not answer within {timeout.TotalSeconds:0.###} s");
         }
-        catch (HttpRequestException e)
+        catch (Exception e) when (e is not WebRequestException and not OperationCanceledException)
         {
+            // Whatever the handler or the stream throws (refused, reset, bad answer) is a failed connection to the caller.
             throw new WebRequestException(WebFailure.Connection, url, $"{url}: {e.Message}", inner: e);
         }
-        catch (IOException e)
-        {
-            throw new WebRequestException(WebFailure.Connection, url, $"{url}: {e.Message}", inner: e);
-        }
+    }
+
+    private static bool IsRedirect(HttpStatusCode status) => status is HttpStatusCode.MovedPermanently or HttpStatusCode.Found
+        or HttpStatusCode.SeeOther or HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect;
+
+    private static Uri NextHop(string url, Uri from, HttpResponseMessage response, int hops)
+    {
+        if (hops >= MaxRedirects)
+            throw new WebRequestException(WebFailure.Redirect, url, $"{url} redirects more than {MaxRedirects} times");
+        var location = response.Headers.Location
+            ?? throw new WebRequestException(WebFailure.Redirect, url, $"{url} redirects with no address");
+        var next = location.IsAbsoluteUri ? location : new Uri(from, location);
+        if (next.Scheme != Uri.UriSchemeHttp && next.Scheme != Uri.UriSchemeHttps || string.IsNullOrEmpty(next.Host))
+            throw new WebRequestException(WebFailure.Redirect, url, $"{url} redirects to {RecordJson.Quote(next.OriginalString)}, which is not http(s)");
+        if (from.Scheme == Uri.UriSchemeHttps && next.Scheme == Uri.UriSchemeHttp)
+            throw new WebRequestException(WebFailure.Redirect, url, $"{url} redirects from https down to {RecordJson.Quote(next.OriginalString)}");
+        return next;
     }
 
     internal static Uri CheckUrl(string url)

@@ -11,4 +11,6 @@ public enum WebFailure
     Timeout = 3,
     /// <summary>The body is larger than the caller allowed.</summary>
     TooLarge = 4,
+    /// <summary>A redirect to something other than http(s), down from https, with no address, or too many of them.</summary>
+    Redirect = 5,
 }
