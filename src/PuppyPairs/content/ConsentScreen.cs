@@ -21,33 +21,23 @@ public static class ConsentScreen
         // Wired while hidden, so the panel and the manager wake with their fields set.
         root.SetActive(false);
 
-        var panelGo = Scrim("Consent Form", root.transform);
+        var panelGo = ScreenKit.Scrim("Consent Form", root.transform);
         var consent = root.AddComponent<ConsentPanel>();
         consent.panel = panelGo;
         BuildForm(panelGo.transform, consent);
-        panelGo.SetActive(false);
 
-        var loader = Scrim("Consent Loader", root.transform);
+        var loader = ScreenKit.Scrim("Consent Loader", root.transform);
         var box = UiKit.Panel("Box", loader.transform, Vector2.Zero, new Vector2(640, 360), popup: true).transform;
         var paw = UiKit.Rect("Paw", box, new Vector2(0, 50), new Vector2(120, 120));
         UiKit.Picture(paw, Theme.PawArt).raycastTarget = false;
         paw.AddComponent<Spinner>();
         UiKit.Label(UiKit.Rect("Text", box, new Vector2(0, -80), new Vector2(520, 90)), "^consent_loading", Theme.FontBody, Theme.Ink);
-        loader.SetActive(false);
 
         var managerGo = new GameObject("UmpManager", parent: root.transform);
         var manager = managerGo.AddComponent<UmpManager>();
         manager.loader = loader;
         root.SetActive(true);
         return manager;
-    }
-
-    /// <summary>A full-screen dimmed layer that takes every touch, so nothing behind it reacts.</summary>
-    private static GameObject Scrim(string name, Transform parent)
-    {
-        var go = UiKit.Fill(name, parent);
-        go.AddComponent<Image>().color = UiKit.ToColor(Theme.Scrim);
-        return go;
     }
 
     private static void BuildForm(Transform parent, ConsentPanel consent)

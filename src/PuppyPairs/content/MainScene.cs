@@ -128,31 +128,12 @@ public static class MainScene
             Theme.FontHeading * 0.8f, Theme.Ink);
         var play = UiKit.TextButton("Play", panel.transform, new Vector2(0, 20), "^home_play", () => page.Open("LevelChoose"),
             Theme.ButtonColour.Primary, 620);
-        UiKit.TextButton("Options", panel.transform, new Vector2(0, -200), "^home_options", () => page.Open("Options"),
-            Theme.ButtonColour.Secondary, 620);
+        UiKit.TextButton("Options", panel.transform, new Vector2(-200, -200), "^home_options", () => page.Open("Options"),
+            Theme.ButtonColour.Secondary, 380);
         var flowers = MenuFlowers.BuildOnPage(page, content);
         var wardrobe = WardrobeScreen.Build(content, play.gameObject, page.GetComponent<MenuFlowersInput>());
-        UiKit.IconButton("Wardrobe", content, ScreenParts.BackButtonAt * new Vector2(-1, 1), Theme.IconWardrobe, wardrobe.Show, Theme.ButtonColour.Accent);
+        UiKit.TextButton("Wardrobe", panel.transform, new Vector2(200, -200), "^home_wardrobe", wardrobe.Show,
+            Theme.ButtonColour.Accent, 380);
         return flowers;
-    }
-
-    /// <summary>
-    /// A page with a title ribbon, a back button and a panel: first a line of text (with its
-    /// placeholder value, if any), then a button on to another page.
-    /// </summary>
-    private static void BuildPlain(PlaceholderPage page, string titleKey, (string key, string? value) body, (string label, string target) link)
-    {
-        var content = page.m_page!.transform;
-        UiKit.IconButton("Back", content, ScreenParts.BackButtonAt, Theme.IconBack, page.Return);
-        var title = ScreenParts.TitleRibbon(content, titleKey, 560, paramCount: 1);
-        title.GetComponent<I18NText>()!._params[0] = "1";
-
-        var panel = UiKit.Panel("Panel", content, new Vector2(0, -80), new Vector2(860, 560)).transform;
-        var text = UiKit.Label(UiKit.Rect("Text", panel, new Vector2(0, 110), new Vector2(720, 200)), body.key,
-            Theme.FontHeading * 0.8f, Theme.Ink, paramCount: body.value == null ? 0 : 1);
-        if (body.value != null) text.GetComponent<I18NText>()!._params[0] = body.value;
-        bool back = link.target == page.backPage;
-        UiKit.TextButton("To " + link.target, panel, new Vector2(0, -120), link.label,
-            back ? page.Return : () => page.Open(link.target), back ? Theme.ButtonColour.Secondary : Theme.ButtonColour.Primary);
     }
 }

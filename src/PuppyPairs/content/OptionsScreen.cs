@@ -53,6 +53,9 @@ public static class OptionsScreen
             Theme.ButtonColour.Secondary, 400);
         page._rodoBtn = UiKit.TextButton("Consent", panel, new Vector2(205, y), "^options_consent", () => { },
             Theme.ButtonColour.Accent, 400);
+        // Long words (Thai, German) shrink to one line rather than wrap out of the button.
+        foreach (var b in new[] { page._privatcyPolicyBtn, page._rodoBtn })
+            b.transform.Find("Label")!.GetComponent<Text>()!.horizontalOverflow = HorizontalWrapMode.Overflow;
         page.input = LevelField(panel, new Vector2(0, y - 150));
 
         var maker = UiKit.Rect("Maker", content.transform, Vector2.Zero, new Vector2(GameRuntime.CanvasWidth, OptionsPage.QUORIN_BTN_HEIGHT));

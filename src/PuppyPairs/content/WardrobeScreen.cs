@@ -14,8 +14,8 @@ public static class WardrobeScreen
 {
     public static readonly Vector2 PanelCentre = new(0, -420);
     public static readonly Vector2 PanelSize = new(1000, 800);
-    public static readonly Vector2 TileSize = new(240, 240);
-    public const float TileSpacing = 24f;
+    public static readonly Vector2 TileSize = new(220, 220);
+    public const float TileSpacing = 20f;
     public static readonly Vector2 ViewSize = new(TileSize.X * 3 + TileSpacing * 2, 280);
 
     private static readonly (PrizeObj part, string label, string icon)[] Parts =
@@ -90,7 +90,7 @@ public static class WardrobeScreen
         wardrobe._toggleGroup = content.gameObject.AddComponent<ToggleGroup>();
         wardrobe._colliderSize = view.rectTransform;
 
-        float arrowX = ViewSize.X / 2 + 95;
+        float arrowX = ViewSize.X / 2 + 80;
         wardrobe._previousBtn = UiKit.IconButton("Previous", items, new Vector2(-arrowX, -20), Theme.IconBack, wardrobe.ItemsPrevious,
             Theme.ButtonColour.Accent).gameObject;
         wardrobe._nextBtn = UiKit.IconButton("Next", items, new Vector2(arrowX, -20), Theme.IconNext, wardrobe.ItemsNext,
