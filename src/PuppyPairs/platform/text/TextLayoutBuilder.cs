@@ -15,6 +15,8 @@ internal sealed class TextLayoutBuilder
     private readonly float _size;
     private readonly List<TextLine> _lines = [];
     private readonly List<int> _breaks = [];
+    private readonly List<float> _segmentInk = [];
+    private readonly List<float> _segmentFull = [];
     private readonly List<BidiRun> _runs = [];
 
     public TextLayoutBuilder(string text, TextStyle style, float scale, IBidiResolver bidi, ILineBreaker breaker)
@@ -69,13 +71,17 @@ internal sealed class TextLayoutBuilder
 
         _breaks.Clear();
         _breaker.Breaks(_text, start, end - start, _breaks);
+        KeepKoreanWordsWhole(start, _breaks);
+        MeasureSegments(start);
+        maxWidth = BalancedWidth(maxWidth);
+
         var lineStart = start;
         var lineWidth = 0f;
         var segmentStart = start;
-        foreach (var segmentEnd in _breaks)
+        for (var k = 0; k < _breaks.Count; k++)
         {
-            var inkEnd = TrimEnd(segmentStart, segmentEnd);
-            var inkWidth = MeasureRange(segmentStart, inkEnd);
+            var segmentEnd = _breaks[k];
+            var inkWidth = _segmentInk[k];
             if (lineStart < segmentStart && lineWidth + inkWidth > maxWidth)
             {
                 AddLine(lineStart, segmentStart, rightToLeft);
@@ -86,12 +92,12 @@ internal sealed class TextLayoutBuilder
             if (lineStart == segmentStart && inkWidth > maxWidth)
             {
                 // A word wider than the box: break it between characters.
-                lineStart = BreakLongWord(segmentStart, inkEnd, maxWidth, rightToLeft);
+                lineStart = BreakLongWord(segmentStart, TrimEnd(segmentStart, segmentEnd), maxWidth, rightToLeft);
                 lineWidth = MeasureRange(lineStart, segmentEnd);
             }
             else
             {
-                lineWidth += inkEnd == segmentEnd ? inkWidth : MeasureRange(segmentStart, segmentEnd);
+                lineWidth += _segmentFull[k];
             }
 
             segmentStart = segmentEnd;
@@ -101,6 +107,93 @@ internal sealed class TextLayoutBuilder
         {
             AddLine(lineStart, end, rightToLeft);
         }
+    }
+
+    /// <summary>Paragraphs wrapped into this many lines or fewer are balanced.</summary>
+    private const int MaxBalancedLines = 6;
+
+    // Korean is written with spaces between words and wraps at them, never inside a word as
+    // Chinese and Japanese may.
+    private void KeepKoreanWordsWhole(int start, List<int> breaks)
+    {
+        breaks.RemoveAll(at => at > start && at < _text.Length && IsHangul(_text[at - 1]) && IsHangul(_text[at]));
+    }
+
+    private static bool IsHangul(char c) =>
+        c is >= '\uAC00' and <= '\uD7A3' or >= '\u1100' and <= '\u11FF' or >= '\u3130' and <= '\u318F';
+
+    // The width of each piece between break points: its ink (trailing spaces trimmed) and in full.
+    private void MeasureSegments(int start)
+    {
+        _segmentInk.Clear();
+        _segmentFull.Clear();
+        var segmentStart = start;
+        foreach (var segmentEnd in _breaks)
+        {
+            var inkEnd = TrimEnd(segmentStart, segmentEnd);
+            var ink = MeasureRange(segmentStart, inkEnd);
+            _segmentInk.Add(ink);
+            _segmentFull.Add(inkEnd == segmentEnd ? ink : MeasureRange(segmentStart, segmentEnd));
+            segmentStart = segmentEnd;
+        }
+    }
+
+    /// <summary>
+    /// The narrowest width that wraps the paragraph into as few lines as the box does, so the lines
+    /// come out about even and none is left holding a lone word or character. Paragraphs that must
+    /// split a word, or that are long, keep the box's width.
+    /// </summary>
+    private float BalancedWidth(float maxWidth)
+    {
+        int lines = CountLines(maxWidth);
+        if (lines < 2 || lines > MaxBalancedLines)
+        {
+            return maxWidth;
+        }
+
+        float narrow = 0f, wide = maxWidth;
+        for (var i = 0; i < 16 && wide - narrow > 0.25f; i++)
+        {
+            var mid = (narrow + wide) / 2;
+            var n = CountLines(mid);
+            if (n > 0 && n <= lines)
+            {
+                wide = mid;
+            }
+            else
+            {
+                narrow = mid;
+            }
+        }
+
+        return wide;
+    }
+
+    // Lines the greedy wrap makes at a width; 0 when some piece does not fit on a line of its own.
+    private int CountLines(float width)
+    {
+        var lines = 1;
+        var lineWidth = 0f;
+        var started = false;
+        for (var k = 0; k < _segmentInk.Count; k++)
+        {
+            if (started && lineWidth + _segmentInk[k] > width)
+            {
+                lines++;
+                lineWidth = 0;
+                started = false;
+            }
+
+            if (!started && _segmentInk[k] > width)
+            {
+                return 0;
+            }
+
+            lineWidth += _segmentFull[k];
+            started = true;
+        }
+
+        return lines;
     }
 
     // Emits full lines of the word's characters and gives the start of its last, partial line.

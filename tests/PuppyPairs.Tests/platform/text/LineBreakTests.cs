@@ -54,6 +54,43 @@ public class LineBreakTests
         Assert.All(layout.Lines, line => Assert.DoesNotContain(layout.Text[line.TextStart], "，。"));
     }
 
+    public static TheoryData<string, string, string, string[]> BalancedCases()
+    {
+        var data = new TheoryData<string, string, string, string[]>();
+        foreach (var engine in new[] { "icu", "simple" })
+        {
+            // Korean wraps at spaces only; the box would have room for "돌봐 주세" but not the word's end.
+            data.Add(engine, FontLibrary.Cjk, "돌봐 주세요!", new[] { "돌봐", "주세요!" });
+            // Chinese may break anywhere, but the lines come out even instead of leaving "狗!" alone.
+            data.Add(engine, FontLibrary.Cjk, "照顾你的小狗!", new[] { "照顾你", "的小狗!" });
+            data.Add(engine, FontLibrary.Regular, "Find the pairs and care for your puppy!", new[] { "Find the pairs and", "care for your puppy!" });
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(BalancedCases))]
+    public void Wrapped_lines_are_balanced_and_korean_keeps_its_words(string engine, string font, string text, string[] expected)
+    {
+        var style = TextSamples.Style(32, font);
+        // A box a little narrower than the whole text: greedy wrapping would leave a scrap on line two.
+        float box = TextSamples.Build(text, style, engine).ContentWidth * 0.85f;
+        var layout = TextSamples.Build(text, style with { Wrap = true, BoxWidth = box }, engine);
+
+        Assert.Equal(expected, layout.Lines.Select(l => TextSamples.LineText(layout, l).Trim()));
+    }
+
+    [Fact]
+    public void A_korean_word_wider_than_the_box_is_still_split_rather_than_overflowing()
+    {
+        const string text = "돌봐주세요돌봐주세요";
+        var style = TextSamples.Style(32, FontLibrary.Cjk);
+        var layout = TextSamples.Build(text, style with { Wrap = true, BoxWidth = 100 });
+
+        Assert.True(layout.Lines.Count > 1);
+        Assert.All(layout.Lines, line => Assert.InRange(line.Width, 1, 100.01f));
+    }
+
     [Fact]
     public void Thai_breaks_between_words_with_icu()
     {
