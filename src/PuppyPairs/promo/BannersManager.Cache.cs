@@ -136,6 +136,7 @@ public sealed partial class BannersManager
     {
         try
         {
+            CreateDataFolder();
             WriteReplacing(CacheFilePath, new UTF8Encoding(false).GetBytes(CacheText(banners) + "\n"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -187,6 +188,14 @@ public sealed partial class BannersManager
         if (!IsLanguageKey(lang))
             throw new ArgumentException($"Not a language key: {RecordJson.Quote(lang)}", nameof(lang));
         return Path.Combine(SlotFolder(slot), lang == DEFAULT_LANG ? "default.png" : lang + ".png");
+    }
+
+    /// <summary>A run that keeps nothing has its folder made only when something is written, and only for us.</summary>
+    private void CreateDataFolder()
+    {
+        if (Directory.Exists(_dataPath)) return;
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(_dataPath);
+        else Directory.CreateDirectory(_dataPath, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 
     /// <summary>Writes beside the file and moves it into place, so a broken write never leaves half a file.</summary>

@@ -71,6 +71,7 @@ public sealed partial class BannersManager
     {
         try
         {
+            CreateDataFolder();
             Directory.CreateDirectory(SlotFolder(slot));
             WriteReplacing(PictureFile(slot, lang), png);
         }

@@ -29,8 +29,7 @@ public sealed class MoreAppTransformBtn : Component, IPointerDownHandler, IPoint
     public void ShadowSwitch(bool isOn)
     {
         _isShadowOn = isOn;
-        foreach (var shadow in _shadows)
-            if (IsAlive(shadow)) shadow.enabled = isOn;
+        SetShadows(isOn);
     }
 
     public void Down(int offset)

@@ -86,6 +86,19 @@ public class BannersManagerTests
     }
 
     [Fact]
+    public void A_run_that_keeps_nothing_caches_in_a_temporary_folder_gone_when_it_ends()
+    {
+        using var game = ServingTwoSlots();
+        game.KeepNothing = true;
+        game.Start();
+        var folder = game.Manager.DataPath;
+        Assert.True(File.Exists(Path.Combine(folder, "1", "en.png")));
+        Assert.Empty(game.FilesUnderRoot());
+        game.Stop();
+        Assert.False(Directory.Exists(folder));
+    }
+
+    [Fact]
     public void A_restart_with_the_same_tag_and_all_default_pictures_downloads_nothing()
     {
         using var game = ServingTwoSlots();

@@ -41,8 +41,9 @@ public class PromoContentTests
     {
         var services = PlatformServices.Headless();
         var folder = services.PersistentDataPath;
-        Assert.True(Directory.Exists(folder));
+        Assert.False(Directory.Exists(folder));
         Assert.Equal(folder, services.PersistentDataPath);
+        Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, "banners.txt"), "x");
         services.Dispose();
         Assert.False(Directory.Exists(folder));

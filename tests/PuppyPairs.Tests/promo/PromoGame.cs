@@ -42,6 +42,8 @@ public sealed class PromoGame : IDisposable
     public string DefaultShare { get; set; } = "https://example.org/share";
     public float TimeoutSeconds { get; set; } = 15f;
     public string ProbeUrl { get; set; } = "";
+    /// <summary>Run as a headless run without a data folder does: files in a temporary folder of the services.</summary>
+    public bool KeepNothing { get; set; }
 
     public Settings Settings => Settings.Parse(JsonSerializer.Serialize(new Dictionary<string, string>
     {
@@ -63,7 +65,7 @@ public sealed class PromoGame : IDisposable
         var settings = Settings;
         Runtime = new GameRuntime
         {
-            Services = PlatformServices.Headless(settings, web: new WebClient(), dataDir: DataPath),
+            Services = PlatformServices.Headless(settings, web: new WebClient(), dataDir: KeepNothing ? null : DataPath),
         };
         MainScene.CreateLanguageManager();
         var canvas = new GameObject("UI", rect: true);
@@ -92,9 +94,9 @@ public sealed class PromoGame : IDisposable
         return Start(withView);
     }
 
-    private void Stop()
+    public void Stop()
     {
-        if (Runtime == null) return;
+        if (Runtime == null || Runtime.IsDisposed) return;
         Runtime.Services.Dispose();
         Runtime.Dispose();
     }

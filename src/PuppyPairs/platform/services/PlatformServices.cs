@@ -35,8 +35,9 @@ public sealed class PlatformServices : IDisposable
     public RandomSource Random { get; }
 
     /// <summary>
-    /// Where files are kept (the banner cache): the data folder, or for a run that keeps
-    /// nothing a temporary folder made on first use and removed when the services are disposed.
+    /// Where files are kept (the banner cache): the data folder, or for a run that keeps nothing a
+    /// temporary folder, removed when the services are disposed. That folder is only named here (by
+    /// a random name nobody can guess); the first writer creates it, so a run that writes nothing leaves nothing.
     /// </summary>
     public string PersistentDataPath
     {
@@ -44,14 +45,7 @@ public sealed class PlatformServices : IDisposable
         {
             if (Data != null) return Data.Root;
             lock (_tempGate)
-            {
-                if (_tempData == null)
-                {
-                    _tempData = Directory.CreateTempSubdirectory("puppy-pairs-").FullName;
-                    Log.Info("Files of this run are kept in {0} until it ends", _tempData);
-                }
-                return _tempData;
-            }
+                return _tempData ??= Path.Combine(Path.GetTempPath(), "puppy-pairs-" + Guid.NewGuid().ToString("N"));
         }
     }
 
@@ -120,7 +114,7 @@ public sealed class PlatformServices : IDisposable
             folder = _tempData;
             _tempData = null;
         }
-        if (folder == null) return;
+        if (folder == null || !Directory.Exists(folder)) return;
         try
         {
             Directory.Delete(folder, recursive: true);
