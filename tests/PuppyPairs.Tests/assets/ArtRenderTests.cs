@@ -173,7 +173,7 @@ public class ArtRenderTests
             Assert.Fail($"{file}: ({x1},{y1}) {a} and ({x2},{y2}) {b} differ by {d} inside a stretch band");
     }
 
-    private static (float Width, float Height) ViewBoxSize(string file)
+    internal static (float Width, float Height) ViewBoxSize(string file)
     {
         var viewBox = (string?)XDocument.Load(Path.Combine(AssetsDir, file)).Root!.Attribute("viewBox") ?? "";
         var parts = viewBox.Split([' ', ','], StringSplitOptions.RemoveEmptyEntries).Select(float.Parse).ToArray();
@@ -181,7 +181,7 @@ public class ArtRenderTests
         return (parts[2], parts[3]);
     }
 
-    private static SKBitmap Render(string file, float maxSide)
+    internal static SKBitmap Render(string file, float maxSide)
     {
         using var svg = SKSvg.CreateFromFile(Path.Combine(AssetsDir, file));
         var picture = svg.Picture;
