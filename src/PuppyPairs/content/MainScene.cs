@@ -87,7 +87,7 @@ public static class MainScene
         PromoContent.Build(ui.transform, home.m_page!.transform);
         MapScreen.Build(ScreenKit.PageObject(holder, "LevelChoose"), LevelArtSets.All(ArtLibrary.Shared));
         GameScreen.Build(ScreenKit.PageObject(holder, "MemoGame"), gift);
-        OptionsScreen.Build(holder, flowers);
+        OptionsScreen.Build(ScreenKit.PageObject(holder, "Options"), flowers);
 
         var managerGo = new GameObject("GUI");
         managerGo.SetActive(false);

@@ -17,11 +17,10 @@ public static class OptionsScreen
     private const float ToggleWidth = 200f;
     private const float ToggleHeight = 110f;
 
-    public static OptionsPage Build(GameObject holder, GameObject? flowers)
+    /// <summary>The page on a page object with its content holder (see <see cref="ScreenKit.PageObject"/>).</summary>
+    public static OptionsPage Build(GameObject go, GameObject? flowers)
     {
-        var go = UiKit.Fill("Options", holder.transform);
-        go.SetActive(false);
-        var content = UiKit.Fill("Content", go.transform);
+        var content = go.transform.GetChild(0).gameObject;
         UiKit.Picture(UiKit.Fill("Background", content.transform), Theme.StartBackgroundArt).raycastTarget = false;
         var page = go.AddComponent<OptionsPage>();
         page.m_canvas = go.rectTransform;

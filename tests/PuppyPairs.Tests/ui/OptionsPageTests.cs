@@ -27,7 +27,7 @@ public class OptionsPageTests
             var canvas = new GameObject("UI", rect: true);
             canvas.AddComponent<Canvas>();
             canvas.rectTransform!.Stretch();
-            Page = OptionsScreen.Build(canvas, flowers: null);
+            Page = OptionsScreen.Build(ScreenKit.PageObject(canvas, "Options"), flowers: null);
             F.App.OnSoundVolumeChanged += (t, v) => VolumeChanges.Add((t, v));
         }
 
