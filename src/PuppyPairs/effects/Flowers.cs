@@ -10,13 +10,11 @@ public sealed class Flowers : PiecesPopper
     public Transform? smallFlowers;
     public List<Petal> petals = new();
 
+    public Flowers() : base("Petal", 195f, AnimationCurveType.IMPULS, 5f) { }
+
     protected override Image? MainPicture => flower;
     protected override Transform? PiecesHolder => smallFlowers;
     protected override List<Petal> Pieces => petals;
-    protected override string TweenPrefix => "Petal";
-    protected override float BurstDistance => 195f;
-    protected override AnimationCurveType PositionCurve => AnimationCurveType.IMPULS;
-    protected override float PieceSpin => 5f;
 
     public override string GetSoundName() => "boom_flowers";
 }

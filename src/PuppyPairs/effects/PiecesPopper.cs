@@ -21,20 +21,30 @@ public abstract class PiecesPopper : PopperElement
     [NotCopied] public System.Random? random;
     [NotCopied] public int[] rotations = Array.Empty<int>();
 
+    private readonly string _tweenPrefix;
+    private readonly float _burstDistance;
+    private readonly AnimationCurveType _positionCurve;
+    private readonly float _pieceSpin;
+
+    /// <param name="tweenPrefix">"Petal", "Flake" or "Star": the first word of the burst tweens' keys.</param>
+    /// <param name="burstDistance">How far, in canvas units, a piece flies per unit of its direction.</param>
+    /// <param name="positionCurve">How the pieces fly out.</param>
+    /// <param name="pieceSpin">Degrees a piece turns at every tween step.</param>
+    protected PiecesPopper(string tweenPrefix, float burstDistance, AnimationCurveType positionCurve, float pieceSpin)
+    {
+        _tweenPrefix = tweenPrefix;
+        _burstDistance = burstDistance;
+        _positionCurve = positionCurve;
+        _pieceSpin = pieceSpin;
+    }
+
     protected abstract Image? MainPicture { get; }
     protected abstract Transform? PiecesHolder { get; }
     protected abstract List<Petal> Pieces { get; }
-    /// <summary>"Petal", "Flake" or "Star": the first word of the burst tweens' keys.</summary>
-    protected abstract string TweenPrefix { get; }
-    /// <summary>How far, in canvas units, a piece flies per unit of its direction.</summary>
-    protected abstract float BurstDistance { get; }
-    protected abstract AnimationCurveType PositionCurve { get; }
-    /// <summary>Degrees a piece turns at every tween step.</summary>
-    protected abstract float PieceSpin { get; }
 
-    public string PositionKey => $"{TweenPrefix}_{gameObject.GetInstanceID()}_Pos";
+    public string PositionKey => $"{_tweenPrefix}_{gameObject.GetInstanceID()}_Pos";
 
-    public string FadeKey => $"{TweenPrefix}_{gameObject.GetInstanceID()}_Rot_Scale";
+    public string FadeKey => $"{_tweenPrefix}_{gameObject.GetInstanceID()}_Rot_Scale";
 
     protected internal override void Start()
     {
@@ -75,7 +85,7 @@ public abstract class PiecesPopper : PopperElement
         var tween = Tween.Instance;
         if (tween != null)
         {
-            tween.TweenValue(PositionKey, 0f, 1f, BURST_TIME, PlacePieces, PlacePieces, PositionCurve);
+            tween.TweenValue(PositionKey, 0f, 1f, BURST_TIME, PlacePieces, PlacePieces, _positionCurve);
             tween.TweenValue(FadeKey, 0f, 1f, BURST_TIME, FadePieces, FadePieces, AnimationCurveType.LINEAR);
         }
         else
@@ -93,7 +103,7 @@ public abstract class PiecesPopper : PopperElement
     {
         if (IsDestroyed) return;
         var pieces = Pieces;
-        float d = BurstDistance * v;
+        float d = _burstDistance * v;
         for (int i = 0; i < pieces.Count; i++)
             if (pieces[i].petalTransform is { } t) t.localPosition = pieces[i].forceDirection * d;
     }
@@ -107,7 +117,7 @@ public abstract class PiecesPopper : PopperElement
         {
             var p = pieces[i];
             int turn = i < rotations.Length ? rotations[i] : 1;
-            p.petalTransform?.Rotate(new Vector3(0, 0, turn * PieceSpin));
+            p.petalTransform?.Rotate(new Vector3(0, 0, turn * _pieceSpin));
             if (p.petalImage != null) p.petalImage.color = p.petalImage.color with { a = w };
         }
         if (PiecesHolder != null) PiecesHolder.localScale = new Vector3(w, w, w);

@@ -12,13 +12,11 @@ public sealed class SnowFlake : PiecesPopper
     /// <summary>The flake's colour; each copy picks its own alpha.</summary>
     public Color baseColor = Color.white;
 
+    public SnowFlake() : base("Flake", 215f, AnimationCurveType.LINEAR, 6f) { }
+
     protected override Image? MainPicture => flake;
     protected override Transform? PiecesHolder => smallFlakesHolder;
     protected override List<Petal> Pieces => smallFlakes;
-    protected override string TweenPrefix => "Flake";
-    protected override float BurstDistance => 215f;
-    protected override AnimationCurveType PositionCurve => AnimationCurveType.LINEAR;
-    protected override float PieceSpin => 6f;
 
     // A snowflake keeps its turning speed and varies its see-through instead.
     protected override void SetUpLook(System.Random random)

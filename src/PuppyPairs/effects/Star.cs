@@ -10,13 +10,11 @@ public sealed class Star : PiecesPopper
     public Transform? smallStarsHolder;
     public List<Petal> smallStars = new();
 
+    public Star() : base("Star", 185f, AnimationCurveType.LINEAR, 6f) { }
+
     protected override Image? MainPicture => star;
     protected override Transform? PiecesHolder => smallStarsHolder;
     protected override List<Petal> Pieces => smallStars;
-    protected override string TweenPrefix => "Star";
-    protected override float BurstDistance => 185f;
-    protected override AnimationCurveType PositionCurve => AnimationCurveType.LINEAR;
-    protected override float PieceSpin => 6f;
 
     protected override void StopOnBurst() { }
 
