@@ -212,6 +212,10 @@ public static class Theme
     public const string IconReplay = "art/ui/icons/icon_replay.svg";
     public const string IconShield = "art/ui/icons/icon_shield.svg";
     public const string IconDog = "art/ui/icons/icon_dog.svg";
+    public const string IconNextLevel = "art/ui/icons/icon_next_level.svg";
+    public const string IconQuestion = "art/ui/icons/icon_question.svg";
+    public const string IconCheck = "art/ui/icons/icon_check.svg";
+    public const string IconPause = "art/ui/icons/icon_pause.svg";
 
     // 9-slice borders, in the picture's own pixels (its viewBox).
     public static readonly Insets ButtonInsets = new(60, 66, 60, 76);
