@@ -2,6 +2,7 @@ using System.Numerics;
 using PuppyPairs.Core;
 using PuppyPairs.Platform;
 using PuppyPairs.Ui;
+using Quorin;
 
 namespace PuppyPairs.Content;
 
@@ -88,6 +89,7 @@ public static class OptionsScreen
         toggle.toggleTransition = Toggle.ToggleTransition.None;
         toggle.isOn = true;
         toggle.onValueChanged.AddListener(_ => App.Instance?.PlaySound("gui_click"));
+        row.AddComponent<I18NMirror>();
         y -= RowHeight + 10;
         return toggle;
     }
@@ -121,6 +123,7 @@ public static class OptionsScreen
         slider.colors = colours;
         slider.minValue = 0;
         slider.maxValue = 1;
+        row.AddComponent<I18NMirror>();
         y -= RowHeight;
         return slider;
     }
