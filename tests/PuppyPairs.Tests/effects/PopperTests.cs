@@ -41,6 +41,24 @@ public class PopperTests
     }
 
     [Fact]
+    public void A_burst_balloon_shows_its_torn_picture_and_its_animation_removes_it_before_the_2_s_fallback()
+    {
+        using var board = new EffectsBoard();
+        var balloon = (Balloon)board.Spawn(board.Template("balloon"));
+        board.Runtime.Frames();
+        var whole = balloon.image!.sprite;
+
+        board.Tap(balloon);
+        board.Runtime.Advance(0.1);
+        Assert.Same(balloon.shater, balloon.image.sprite);
+        Assert.NotSame(whole, balloon.image.sprite);
+        Assert.Equal(Vector3.Zero, balloon.speed);
+
+        board.Runtime.Advance(0.5);
+        Assert.True(balloon.IsDestroyed);
+    }
+
+    [Fact]
     public void With_sound_off_a_tap_bursts_silently()
     {
         using var board = new EffectsBoard();
