@@ -187,11 +187,14 @@ public class AdsManagerTests
 
     private static void WaitForLoad(GameRuntime runtime, AdsManager ads)
     {
-        for (int i = 0; i < 600 && ads.Banner?.State is null or BannerState.Created or BannerState.Loading; i++)
+        try
         {
-            Thread.Sleep(1);
-            runtime.Frames();
+            ads.Banner?.PendingDownload?.Wait(TimeSpan.FromMinutes(1));
         }
+        catch (AggregateException)
+        {
+        }
+        runtime.Frames();
     }
 
     private static byte[] SmallPng()

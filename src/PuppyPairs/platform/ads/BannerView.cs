@@ -1,4 +1,5 @@
 using System.Numerics;
+using SkiaSharp;
 
 namespace PuppyPairs.Platform;
 
@@ -17,7 +18,7 @@ public sealed class BannerView
     private readonly string _pictureUrl;
     private readonly GameObject _root;
     private readonly Image _picture;
-    private Task<byte[]>? _download;
+    private Task<SKBitmap>? _download;
     private bool _hidden;
 
     internal BannerView(BannerAdService service, GameRuntime runtime, string adUnitId, BannerSize size, BannerPosition position, string pictureUrl)
@@ -93,16 +94,23 @@ public sealed class BannerView
         _service.Track(this);
     }
 
-    private Task<byte[]> DownloadAsync()
+    // The picture is fetched and decoded off the main thread; only the texture is made on it.
+    private Task<SKBitmap> DownloadAsync()
     {
-        try
+        var web = _service.Web;
+        var url = _pictureUrl;
+        return Task.Run(async () =>
         {
-            return _service.Web.DownloadBytesAsync(_pictureUrl, BannerAdService.DownloadTimeout, BannerAdService.MaxPictureBytes);
-        }
-        catch (Exception e)
-        {
-            return Task.FromException<byte[]>(e);
-        }
+            var bytes = await web.DownloadBytesAsync(url, BannerAdService.DownloadTimeout, BannerAdService.MaxPictureBytes).ConfigureAwait(false);
+            try
+            {
+                return Png.Decode(bytes);
+            }
+            catch (FormatException e)
+            {
+                throw new FormatException(url + ": " + e.Message, e);
+            }
+        });
     }
 
     private void LoadFromAssets()
@@ -122,29 +130,28 @@ public sealed class BannerView
         else Loaded(sprite);
     }
 
+    /// <summary>The picture on its way over the network, if any (tests wait for it).</summary>
+    internal Task? PendingDownload => _download;
+
     /// <summary>Called every frame while downloading; true once the download has been dealt with.</summary>
     internal bool PollDownload()
     {
         var task = _download;
-        if (task == null || State != BannerState.Loading) return true;
+        if (task == null) return true;
         if (!task.IsCompleted) return false;
         _download = null;
-        if (!task.IsCompletedSuccessfully)
+        if (State != BannerState.Loading)
         {
-            var e = task.Exception?.GetBaseException();
-            Fail(e?.Message ?? "The banner picture download was cancelled");
+            if (task.IsCompletedSuccessfully) task.Result.Dispose();
             return true;
         }
-        try
+        if (!task.IsCompletedSuccessfully)
         {
-            using var bitmap = Png.Decode(task.Result);
-            var texture = Texture2D.FromBitmap(bitmap, "banner advert");
-            Loaded(Sprite.Create(texture, "banner advert"));
+            Fail(task.Exception?.InnerException?.Message ?? "The banner picture download was cancelled");
+            return true;
         }
-        catch (FormatException e)
-        {
-            Fail(_pictureUrl + ": " + e.Message);
-        }
+        using var bitmap = task.Result;
+        Loaded(Sprite.Create(Texture2D.FromBitmap(bitmap, "banner advert"), "banner advert"));
         return true;
     }
 
