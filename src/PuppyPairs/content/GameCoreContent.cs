@@ -22,9 +22,20 @@ public static class GameCoreContent
         app.sounds = CreateSoundGroups(bank, go.transform);
         app._textures = CreateTextureStore(art);
         go.AddComponent<SoundFixer>();
+        WireReminders(app, go);
         configure?.Invoke(app);
         go.SetActive(true);
         return app;
+    }
+
+    /// <summary>The hunger reminder on the game's own desktop scheduler, which shows what is due once a frame.</summary>
+    private static void WireReminders(App app, GameObject go)
+    {
+        var services = GameRuntime.Current.Services;
+        var scheduler = DesktopNotificationScheduler.For(services);
+        app.manager = scheduler;
+        go.AddComponent<NotificationPump>().scheduler = scheduler;
+        app.appHooks.createNotificationService = () => new AndroidNotificationWrapper(services.Preferences, () => services.Clock.Now);
     }
 
     /// <summary>The sound groups of the sound table, in its order, each on an audio source of its own under <paramref name="parent"/>.</summary>

@@ -1,0 +1,103 @@
+using PuppyPairs.Platform;
+
+namespace PuppyPairs.Core;
+
+/// <summary>
+/// The hunger reminder on the game's one channel. Its record (id, texts, fire time) is kept in the
+/// preferences so every start can schedule the saved reminder again while its time is still ahead.
+/// </summary>
+public sealed class AndroidNotificationWrapper : INotification
+{
+    public const string CHANNEL_ID = "reminder_channel_1";
+    public const string CHANNEL_TITLE = "Reminder Channel";
+    public const string CHANNEL_DESC = "Feed dog reminder notification";
+    public const string SMALL_ICON = "icon_1";
+    public const string LARGE_ICON = "icon_0";
+    private static readonly TimeSpan RepeatInterval = new(1, 0, 0, 0);
+
+    private readonly Preferences _prefs;
+    private readonly Func<DateTime> _now;
+    private INotificationManager? _manager;
+
+    internal int _id;
+    internal string _title = "";
+    internal string _description = "";
+    internal bool _hasNotification;
+    internal DateTime _fireTime;
+    internal NotificationChannel? _channel;
+    internal LocalNotification? _notification;
+
+    public AndroidNotificationWrapper(Preferences prefs, Func<DateTime> now)
+    {
+        _prefs = prefs;
+        _now = now;
+    }
+
+    public DateTime FireTime => _fireTime;
+
+    public void Init(object? manager)
+    {
+        _channel = new NotificationChannel(CHANNEL_ID, CHANNEL_TITLE, CHANNEL_DESC);
+        _manager = manager as INotificationManager;
+        if (_manager == null) Log.Warning("No notification scheduler; reminders are only kept, not shown");
+        _manager?.Initialize([_channel]);
+    }
+
+    public void Prepare(string title, string description, TimeSpan fireDelay)
+    {
+        _title = title;
+        _description = description;
+        _fireTime = _now() + fireDelay;
+    }
+
+    public void Remove(int id)
+    {
+        _manager?.CancelScheduledNotification(id);
+        _manager?.CancelDisplayedNotification(id);
+        _hasNotification = false;
+    }
+
+    public void Send()
+    {
+        if (_fireTime < _now()) return;
+        if (_hasNotification) Remove(_id);
+        _notification = new LocalNotification(_title, _description, SMALL_ICON, LARGE_ICON, _fireTime, RepeatInterval);
+        _id = _manager?.SendNotification(_notification, CHANNEL_ID) ?? _id;
+        var repeat = _notification.RepeatInterval is { } r ? (_fireTime + r).ToString("s") : "none";
+        Log.Info("Send notification {0}\n Data: {1}\nRepeat: {2}", _id, _fireTime.ToString("s"), repeat);
+        _hasNotification = true;
+        Save();
+    }
+
+    public void Save()
+    {
+        _prefs.SetInt("_id", _id);
+        _prefs.SetString("_title", _title);
+        _prefs.SetString("_description", _description);
+        _prefs.SetInt("_hasNotification", _hasNotification ? 1 : 0);
+        _prefs.SetString("_fireTime", RecordJson.ToJson(new DateSave(_fireTime)));
+    }
+
+    public void Load()
+    {
+        _id = _prefs.GetInt("_id", -1);
+        _title = _prefs.GetString("_title", "");
+        _description = _prefs.GetString("_description", "");
+        _hasNotification = _prefs.GetInt("_hasNotification", 0) != 0;
+        _fireTime = ReadFireTime(_prefs.GetString("_fireTime", ""), _now());
+    }
+
+    internal static DateTime ReadFireTime(string text, DateTime now)
+    {
+        if (text.Length == 0) return now.AddDays(1);
+        try
+        {
+            return RecordJson.FromJson<DateSave>(text).ToLocalTime();
+        }
+        catch (Exception e) when (e is FormatException or ArgumentOutOfRangeException)
+        {
+            Log.Warning("Unreadable _fireTime, planning the reminder a day from now: {0}", RecordJson.Quote(text));
+            return now.AddDays(1);
+        }
+    }
+}

@@ -1,0 +1,365 @@
+using System.Collections;
+using PuppyPairs.Core;
+using PuppyPairs.Platform;
+
+namespace PuppyPairs.Pet;
+
+/// <summary>
+/// The pet dog's behaviour: its stance (standing "S1", seated "S2", lying "S4"), the gestures and
+/// feedings turned into animation triggers and sounds, its life of its own while the player rests,
+/// the look-around, and the thought cloud of a dog too hungry to play.
+/// </summary>
+public sealed class DogController : Component
+{
+    public const string IDLE_BLEND = "Idle_Blend";
+    public const string SHOW_THINK = "showThink";
+    public const string HIDE_THINK = "hideThink";
+    public const float THINK_SECONDS = 3.6f;
+    public const float GET_UP_SECONDS = 1.1f;
+    public const float GREETING_SECONDS = 1f;
+
+    public Animator? dogAnimator;
+    public Animator? dogThink;
+    public GameObject? dog;
+
+    public float lookaTimeTimeSpan = 25f;
+    public float lickTimeTimeSpan = 25f;
+
+    internal string? currentAnimationState;
+    internal string? currentDogThinkState;
+    internal float lookaTime;
+    internal float lickTime;
+    internal bool initialized;
+    internal bool noActiveUser = true;
+
+    private Action _bark = null!;
+    private Action _jump = null!;
+    private Action _look = null!;
+    private Action _wallow = null!;
+    private Action _scrach = null!;
+    private Dictionary<int, Action> _randomAnimatiomDictionary = new();
+    private Random _idleRandom = new();
+    private bool _subscribed;
+
+    protected internal override void Awake()
+    {
+        lookaTime = lookaTimeTimeSpan;
+        _idleRandom = runtime.Services.Random.NextRandom();
+        _bark = AutoBark;
+        _jump = AutoJump;
+        _look = LookAround;
+        _wallow = AutoWallow;
+        _scrach = AutoScratch;
+        _randomAnimatiomDictionary = new Dictionary<int, Action>
+        {
+            [0] = _bark,
+            [1] = _jump,
+            [2] = _look,
+            [3] = _wallow,
+            [4] = _scrach,
+        };
+        Subscribe();
+    }
+
+    // App may be made after the home screen; then the subscriptions wait for the first run.
+    private void Subscribe()
+    {
+        var app = App.Instance;
+        if (_subscribed || app == null) return;
+        _subscribed = true;
+        app.OnDogClick += Click;
+        app.OnDogLeft += LeftSwipe;
+        app.OnDogRight += RightSwipe;
+        app.OnDogUp += UpSwipe;
+        app.OnDogDown += DownSwipe;
+        app.OnBoneEndDrag += BoneEndDrag;
+        app.OnDogAnimationTrigger += DogEnforceAnimation;
+    }
+
+    protected internal override void Start()
+    {
+        Subscribe();
+        var app = App.Instance;
+        if (app == null) return;
+        app.CheckDogFeed();
+        DogEnforceAnimation(app.Fulfillnes <= 0 ? "S4_Idle" : "S1_Idle");
+        app.OnFullfilnesChanged += FullfilnesChanged;
+        initialized = true;
+        // The first showing came before the first run; the dog's own life starts here for it.
+        StartIdleLife();
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (!initialized) return;
+        var app = App.Instance;
+        if (app == null) return;
+        app.CheckDogFeed();
+        dogAnimator?.SetFloat(IDLE_BLEND, app.AnimationTriggerValue);
+        dog?.SetActive(true);
+        StartIdleLife();
+    }
+
+    protected internal override void OnDisable()
+    {
+        App.Instance?.StopSound("dog_idle");
+        dog?.SetActive(false);
+        currentDogThinkState = "";
+        StopAllCoroutines();
+    }
+
+    protected internal override void Update()
+    {
+        LookAround();
+        App.Instance?.CheckDogFeed();
+    }
+
+    public void Click() => Click(false);
+
+    public void LeftSwipe() => LeftSwipe(false);
+
+    public void RightSwipe() => RightSwipe(false);
+
+    public void UpSwipe() => UpSwipe(false);
+
+    public void DownSwipe() => DownSwipe(false);
+
+    public void AutoBark() => Click(true);
+
+    public void AutoJump() => UpSwipe(true);
+
+    public void AutoWallow() => LeftSwipe(true);
+
+    public void AutoScratch() => RightSwipe(true);
+
+    public void Click(bool auto)
+    {
+        var app = App.Instance;
+        if (app == null || IsHungry(app)) return;
+        app.PlaySound($"dog_bark0{app.GetRandomNumber(1, 4)}", PlayIdle, true);
+        ChangeCurrentDogAnimation("S1_", "Bark");
+        MarkActive(auto);
+    }
+
+    public void UpSwipe(bool auto)
+    {
+        var app = App.Instance;
+        if (app == null || IsHungry(app)) return;
+        switch (currentAnimationState)
+        {
+            case "S1":
+                app.PlaySoundLoop("dog_jump", LoopIdle, true);
+                ChangeCurrentDogAnimation("S1_", "Jump");
+                break;
+            case "S2":
+                app.PlaySoundLoop("dog_up", LoopIdle, true);
+                ChangeCurrentDogAnimation("S1_", "Idle");
+                break;
+            case "S4":
+                app.PlaySoundLoop("dog_up", LoopIdle, true);
+                ChangeCurrentDogAnimation("S2_", "Idle");
+                break;
+        }
+        MarkActive(auto);
+    }
+
+    public void DownSwipe(bool auto)
+    {
+        var app = App.Instance;
+        if (app == null || IsHungry(app)) return;
+        switch (currentAnimationState)
+        {
+            case "S1":
+                app.PlaySoundLoop("dog_down", LoopIdle, true);
+                ChangeCurrentDogAnimation("S2_", "Idle");
+                break;
+            case "S2":
+                app.PlaySoundLoop("dog_down", () => App.Instance?.StopSound("dog_down"), true);
+                ChangeCurrentDogAnimation("S4_", "Idle");
+                break;
+        }
+        MarkActive(auto);
+    }
+
+    public void LeftSwipe(bool auto)
+    {
+        var app = App.Instance;
+        if (app == null || IsHungry(app)) return;
+        if (currentAnimationState is "S1" or "S2") app.PlaySoundLoop("dog_wallow", PlayIdle, true);
+        ChangeCurrentDogAnimation(currentAnimationState + "_", "Wallow");
+        MarkActive(auto);
+    }
+
+    public void RightSwipe(bool auto)
+    {
+        var app = App.Instance;
+        if (app == null || IsHungry(app)) return;
+        if (currentAnimationState == "S1") app.PlaySoundLoop("dog_scratch", PlayIdle, true);
+        else if (currentAnimationState == "S2") app.PlaySoundLoop("dog_down_scratch", PlayIdle, true);
+        ChangeCurrentDogAnimation(currentAnimationState + "_", "Scratch");
+        MarkActive(auto);
+    }
+
+    public void BoneEndDrag(bool feedDog)
+    {
+        if (feedDog) Feed();
+    }
+
+    /// <summary>Eats the bone in its stance; at most one feeding in 25 s ends with a lick, and never lying.</summary>
+    public void Feed()
+    {
+        var app = App.Instance;
+        if (app == null) return;
+        string stance = currentAnimationState ?? "";
+        string lick = "";
+        if (stance is "S1" or "S2" or "S4")
+        {
+            ChangeCurrentDogAnimation(stance + "_", "Eat");
+            lick = stance + "_Lick";
+        }
+        bool lickDue = Time.time > lickTime;
+        if (lickDue) lickTime = Time.time + lickTimeTimeSpan;
+        app.PlaySoundLoop("dog_eat", () =>
+        {
+            if (currentAnimationState == "S4" || !lickDue)
+            {
+                PlayIdle();
+                return;
+            }
+            if (lick.Length > 0) dogAnimator?.SetTrigger(lick);
+            App.Instance?.PlaySoundLoop("dog_lick", PlayIdle, false);
+        }, true);
+    }
+
+    /// <summary>The one place that fires the dog's triggers and changes its stance.</summary>
+    public void ChangeCurrentDogAnimation(string animationCategory, string animation)
+    {
+        var app = App.Instance;
+        currentAnimationState = animationCategory.Length >= 2 ? animationCategory[..2] : animationCategory;
+        float? blend = currentAnimationState switch
+        {
+            "S1" => 0f,
+            "S2" => 0.5f,
+            "S4" => 1f,
+            _ => null,
+        };
+        if (blend is { } value)
+        {
+            if (app != null) app.AnimationTriggerValue = value;
+            dogAnimator?.SetFloat(IDLE_BLEND, value);
+        }
+        if (app != null) app.AnimationTrigger = animationCategory + "Idle";
+        dogAnimator?.SetTrigger(animationCategory + animation);
+    }
+
+    /// <summary>Puts the dog into the stance of a trigger such as "S2_Idle"; anything that is not two parts is ignored.</summary>
+    public void DogEnforceAnimation(string trigger)
+    {
+        var parts = trigger.Split('_');
+        if (parts.Length != 2) return;
+        if (trigger is "S1_Idle" or "S2_Idle") App.Instance?.PlaySoundLoop("dog_idle", null, false);
+        ChangeCurrentDogAnimation(parts[0] + "_", parts[1]);
+        dog?.SetActive(true);
+    }
+
+    public void FullfilnesChanged(int previousFulfillness, int newFulfillness)
+    {
+        if (newFulfillness <= 0)
+        {
+            if (currentAnimationState == "S4") return;
+            if (dog != null && dog.activeSelf)
+                App.Instance?.PlaySound("dog_down", () => App.Instance?.StopSound("dog_down"), true);
+            DogEnforceAnimation("S4_Idle");
+        }
+        else if (previousFulfillness <= 0 && isActiveAndEnabled)
+        {
+            StartCoroutine(GetUp());
+        }
+    }
+
+    private IEnumerator GetUp()
+    {
+        yield return new WaitForSeconds(GET_UP_SECONDS);
+        dogThink?.SetTrigger(HIDE_THINK);
+        if (currentAnimationState == "S4") Click(false);
+    }
+
+    /// <summary>The thought cloud, at most once in 3.6 s; its own clip takes it away again.</summary>
+    public void ShowFeedPopUp()
+    {
+        if (currentDogThinkState == SHOW_THINK) return;
+        currentDogThinkState = SHOW_THINK;
+        dogThink?.SetTrigger(SHOW_THINK);
+        if (isActiveAndEnabled) StartCoroutine(ForgetThink());
+    }
+
+    private IEnumerator ForgetThink()
+    {
+        yield return new WaitForSeconds(THINK_SECONDS);
+        currentDogThinkState = "";
+    }
+
+    public void PlayIdle()
+    {
+        var app = App.Instance;
+        if (app == null) return;
+        if (currentAnimationState is "S1" or "S2") app.PlaySoundLoop("dog_idle", null, false);
+        else app.StopSound("dog_idle");
+    }
+
+    private static void LoopIdle() => App.Instance?.PlaySoundLoop("dog_idle", null, false);
+
+    /// <summary>Now and then, while the dog idles, it looks around with a sniff.</summary>
+    public void LookAround()
+    {
+        if (!(Time.time > lookaTime) || GetClipDetailsFromAnimator() != "idle") return;
+        App.Instance?.PlaySoundLoop("dog_looka", PlayIdle, false);
+        dogAnimator?.SetTrigger("Look");
+        lookaTime = Time.time + lookaTimeTimeSpan;
+    }
+
+    /// <summary>The second "_" part of the playing clip's name, lower-cased ("S1_Idle" gives "idle"); empty without one.</summary>
+    public string GetClipDetailsFromAnimator()
+    {
+        var name = dogAnimator?.CurrentClipName ?? "";
+        var parts = name.Split('_');
+        return parts.Length >= 2 ? parts[1].ToLowerInvariant() : "";
+    }
+
+    public string? GetCurrentAnimationState() => currentAnimationState;
+
+    private void StartIdleLife()
+    {
+        if (!isActiveAndEnabled) return;
+        StartCoroutine(Greeting());
+        StartCoroutine(IdleLoop());
+    }
+
+    private IEnumerator Greeting()
+    {
+        yield return new WaitForSeconds(GREETING_SECONDS);
+        Click(false);
+    }
+
+    private IEnumerator IdleLoop()
+    {
+        while (true)
+        {
+            yield return new WaitForSeconds(_idleRandom.Next(5, 16));
+            if (noActiveUser) _randomAnimatiomDictionary[_idleRandom.Next(0, 5)]();
+            else noActiveUser = true;
+        }
+    }
+
+    private bool IsHungry(App app)
+    {
+        if (app.Fulfillnes > 0) return false;
+        ShowFeedPopUp();
+        return true;
+    }
+
+    private void MarkActive(bool auto)
+    {
+        if (!auto) noActiveUser = false;
+    }
+}

@@ -1,0 +1,135 @@
+using System.Collections;
+using System.Numerics;
+using PuppyPairs.Core;
+using PuppyPairs.Platform;
+
+namespace PuppyPairs.Pet;
+
+/// <summary>
+/// Reads the pointer on the home screen: a press on the dog becomes a tap or a swipe by the
+/// direction from press to release, a press on the bowl a bone drag. It only calls App's relays,
+/// which apply the tutorial gate.
+/// </summary>
+public sealed class UserInput : Component
+{
+    public const float RAYCAST_DISTANCE = 1000f;
+    public const float BOWL_TAP_SECONDS = 0.2f;
+    private const float SWIPE_COSINE = 0.9f;
+
+    /// <summary>The canvas whose depth the dragged bone keeps.</summary>
+    public Canvas? cameraCanvas;
+    /// <summary>How far in front of the camera the canvas lies; the dragged bone is held at 0.35 of it.</summary>
+    public float planeDistance = 100f;
+
+    internal Camera? cam;
+    internal bool hitDog;
+    internal bool draggingBone;
+    internal float clickTime;
+    internal Vector3 startPos;
+
+    protected internal override void Start()
+    {
+        if (cameraCanvas == null) Log.Error("No canvas");
+        cam = Camera.main;
+        hitDog = false;
+        draggingBone = false;
+    }
+
+    protected internal override void Update()
+    {
+        var app = App.Instance;
+        if (app == null) return;
+        var pointer = Input.mousePosition;
+        if (Input.GetMouseButtonDown(0))
+        {
+            Press(app, pointer);
+        }
+        else if (Input.GetMouseButtonUp(0) && hitDog)
+        {
+            hitDog = false;
+            Swipe(app, new Vector2(pointer.X - startPos.X, pointer.Y - startPos.Y));
+        }
+        else if (Input.GetMouseButtonUp(0) && draggingBone)
+        {
+            draggingBone = false;
+            Drop(app, pointer);
+        }
+    }
+
+    private void Press(App app, Vector3 pointer)
+    {
+        var hit = Pick(pointer);
+        if (hit == null) return;
+        var colid = hit.GetComponent<Colid>();
+        if (colid == null)
+        {
+            hitDog = false;
+            draggingBone = false;
+            return;
+        }
+        switch (colid.GetId())
+        {
+            case Identification.DOG:
+                hitDog = true;
+                startPos = pointer;
+                break;
+            case Identification.BOWL:
+                BeginBoneDrag(app);
+                break;
+            case Identification.NONE when app.AvailableBones > 0:
+                BeginBoneDrag(app);
+                break;
+        }
+    }
+
+    /// <summary>The direction alone decides: within about 26 degrees of an axis is a swipe, anything else a tap.</summary>
+    internal static void Swipe(App app, Vector2 moved)
+    {
+        var d = moved.Length() <= 0.00001f ? Vector2.Zero : Vector2.Normalize(moved);
+        if (d.X >= SWIPE_COSINE) app.DogRight();
+        else if (d.X <= -SWIPE_COSINE) app.DogLeft();
+        else if (d.Y >= SWIPE_COSINE) app.DogUp();
+        else if (d.Y <= -SWIPE_COSINE) app.DogDown();
+        else app.DogClick();
+    }
+
+    private void BeginBoneDrag(App app)
+    {
+        draggingBone = true;
+        clickTime = Time.time;
+        app.BoneDragBegin();
+        StartCoroutine(DragBone(app));
+    }
+
+    private void Drop(App app, Vector3 pointer)
+    {
+        if (app.AvailableBones <= 0)
+        {
+            app.BoneEndDrag(false);
+            return;
+        }
+        if (Time.time - clickTime <= BOWL_TAP_SECONDS)
+        {
+            app.BoneEndDrag(true);
+            return;
+        }
+        var colid = Pick(pointer)?.GetComponent<Colid>();
+        app.BoneEndDrag(colid != null && colid.GetId() == Identification.DOG);
+    }
+
+    private IEnumerator DragBone(App app)
+    {
+        while (draggingBone)
+        {
+            var p = Input.mousePosition;
+            var world = cam != null
+                ? cam.ScreenToWorldPoint(new Vector3(p.X, p.Y, planeDistance * 0.35f))
+                : new Vector3(p.X - GameRuntime.CanvasWidth / 2f, p.Y - GameRuntime.CanvasHeight / 2f, planeDistance * 0.35f);
+            app.BoneIsBeingDrag(world);
+            yield return WaitForEndOfFrame.Instance;
+        }
+    }
+
+    // The front-most collider under the pointer stands in for the nearest hit along the camera's ray.
+    private static Collider2D? Pick(Vector3 pointer) => Physics2D.PickAtScreen(new Vector2(pointer.X, pointer.Y));
+}
