@@ -21,7 +21,7 @@ public static class MainScene
     {
         // The sounds are made while the art is read and rasterised: together they are most of start-up.
         var bank = Task.Run(() => Bank.Value);
-        ArtLibrary.Shared.Preload(PageArt().Concat(PrizeCatalog.All.SelectMany(p => new[] { p.TextureFile, p.IconFile })));
+        ArtLibrary.Shared.Preload(PageArt().Concat(HomeScreen.Art()).Concat(PrizeCatalog.All.SelectMany(p => new[] { p.TextureFile, p.IconFile })));
         var camera = new GameObject(runtime, "Main Camera").AddComponent<Camera>();
         camera.backgroundColor = UiKit.ToColor(Theme.SkyLight);
         CreateLanguageManager();
@@ -82,8 +82,8 @@ public static class MainScene
         var holder = UiKit.Fill("Pages", ui.transform);
         var gift = GiftContent.Build(ui.transform);
 
-        var home = Page(holder, "Home", Theme.StartBackgroundArt, backPage: "", quitOnReturn: true);
-        var flowers = BuildHome(home);
+        var home = HomeScreen.Build(holder);
+        var flowers = home.flowers;
         PromoContent.Build(ui.transform, home.m_page!.transform);
         MapScreen.Build(ScreenKit.PageObject(holder, "LevelChoose"), LevelArtSets.All(ArtLibrary.Shared));
         GameScreen.Build(ScreenKit.PageObject(holder, "MemoGame"), gift);
@@ -99,41 +99,4 @@ public static class MainScene
     }
 
     private static string LevelBackground => Theme.LevelSetArt("set1") + "/background.svg";
-
-    private static PlaceholderPage Page(GameObject holder, string name, string background, string backPage, bool quitOnReturn = false)
-    {
-        var go = UiKit.Fill(name, holder.transform);
-        go.SetActive(false);
-        var page = go.AddComponent<PlaceholderPage>();
-        page.backPage = backPage;
-        page.quitOnReturn = quitOnReturn;
-        page.m_canvas = go.rectTransform;
-        var content = UiKit.Fill("Content", go.transform);
-        UiKit.Picture(UiKit.Fill("Background", content.transform), background).raycastTarget = false;
-        page.m_page = content;
-        return page;
-    }
-
-    /// <summary>The home page's content; gives the menu flowers it owns.</summary>
-    private static GameObject BuildHome(PlaceholderPage page)
-    {
-        var content = page.m_page!.transform;
-        var logo = UiKit.Rect("Logo", content, new Vector2(0, 560), new Vector2(960, 560));
-        UiKit.Picture(logo, Theme.StartLogoArt).raycastTarget = false;
-        UiKit.Label(UiKit.Rect("Title", logo.transform, new Vector2(0, -10), new Vector2(600, 200)), "^start_title",
-            104, Theme.Ink, style: FontStyle.Bold);
-
-        var panel = UiKit.Panel("Panel", content, new Vector2(0, -330), new Vector2(880, 760));
-        UiKit.Label(UiKit.Rect("Subtitle", panel.transform, new Vector2(0, 220), new Vector2(760, 220)), "^start_subtitle",
-            Theme.FontHeading * 0.8f, Theme.Ink);
-        var play = UiKit.TextButton("Play", panel.transform, new Vector2(0, 20), "^home_play", () => page.Open("LevelChoose"),
-            Theme.ButtonColour.Primary, 620);
-        UiKit.TextButton("Options", panel.transform, new Vector2(-200, -200), "^home_options", () => page.Open("Options"),
-            Theme.ButtonColour.Secondary, 380);
-        var flowers = MenuFlowers.BuildOnPage(page, content);
-        var wardrobe = WardrobeScreen.Build(content, play.gameObject, page.GetComponent<MenuFlowersInput>());
-        UiKit.TextButton("Wardrobe", panel.transform, new Vector2(200, -200), "^home_wardrobe", wardrobe.Show,
-            Theme.ButtonColour.Accent, 380);
-        return flowers;
-    }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using PuppyPairs.Core;
 using PuppyPairs.Platform;
+using Random = PuppyPairs.Platform.Random;
 
 namespace PuppyPairs.Pet;
 
@@ -38,13 +39,11 @@ public sealed class DogController : Component
     private Action _wallow = null!;
     private Action _scrach = null!;
     private Dictionary<int, Action> _randomAnimatiomDictionary = new();
-    private Random _idleRandom = new();
     private bool _subscribed;
 
     protected internal override void Awake()
     {
         lookaTime = lookaTimeTimeSpan;
-        _idleRandom = runtime.Services.Random.NextRandom();
         _bark = AutoBark;
         _jump = AutoJump;
         _look = LookAround;
@@ -345,8 +344,8 @@ public sealed class DogController : Component
     {
         while (true)
         {
-            yield return new WaitForSeconds(_idleRandom.Next(5, 16));
-            if (noActiveUser) _randomAnimatiomDictionary[_idleRandom.Next(0, 5)]();
+            yield return new WaitForSeconds(Random.Range(5, 16));
+            if (noActiveUser) _randomAnimatiomDictionary[Random.Range(0, 5)]();
             else noActiveUser = true;
         }
     }

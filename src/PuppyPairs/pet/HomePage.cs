@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using PuppyPairs.Core;
 using PuppyPairs.Platform;
@@ -15,7 +14,7 @@ namespace PuppyPairs.Pet;
 /// </summary>
 public sealed class HomePage : Page
 {
-    public LockedPrizesCount unseenPrizesCount = new();
+    public LockedPrizesCount unseenPrizesCount;
     public GameObject? dogHouse;
     public GameObject? playBtn;
     public InputField? dogNameEdit;
@@ -26,11 +25,9 @@ public sealed class HomePage : Page
     public Vector3 flowersPosition = new(40.21414f, -406.0054f, 0f);
     public string googleID = "";
 
-    /// <summary>Opens and closes the fitting room; set by the content that builds it.</summary>
-    public Action? showWardrobe;
-    public Action? closeWardrobe;
+    public Wardrobe? wardrobe;
 
-    /// <summary>The text the share button hands on; the banner catalogue's share text once it is there.</summary>
+    /// <summary>The text the share button hands on: the banner catalogue's share text in the player's words.</summary>
     public Func<string>? shareText;
 
     /// <summary>Where the "copied" note of the share sheet comes from.</summary>
@@ -102,10 +99,10 @@ public sealed class HomePage : Page
 
     public void OpenFittingRoom()
     {
-        if (App.Instance is { IsTutorialActive: false }) showWardrobe?.Invoke();
+        if (App.Instance is { IsTutorialActive: false }) wardrobe?.Show();
     }
 
-    public void CloseFittingRoom() => closeWardrobe?.Invoke();
+    public void CloseFittingRoom() => wardrobe?.Close();
 
     public void ShareBtn()
     {
@@ -144,8 +141,7 @@ public sealed class HomePage : Page
         if (app != null)
             foreach (var prize in app.GetAllTexturePrizes())
                 if (prize.GetIsActive() && !prize.GetIsSeen()) n++;
-        unseenPrizesCount.background?.SetActive(n > 0);
-        if (n > 0 && unseenPrizesCount.count != null) unseenPrizesCount.count.text = n.ToString(CultureInfo.InvariantCulture);
+        unseenPrizesCount.Show(n);
     }
 
     private IEnumerator WaitForTutorialEnd()

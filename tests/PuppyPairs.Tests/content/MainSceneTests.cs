@@ -48,12 +48,12 @@ public class MainSceneTests
         Assert.Equal(new[] { "Home", "LevelChoose", "MemoGame", "Options" }, gui.Pages.Keys);
         Assert.Equal(new[] { "Home" }, Shown(gui));
         Assert.NotNull(App.Instance);
-        Assert.Equal("Play", Find(gui, "Home", "Panel/Play/Label").GetComponent<Text>()!.text);
+        Assert.Equal("Play", Find(gui, "Home", "Buttons/Play/Label").GetComponent<Text>()!.text);
     }
 
     [Theory]
-    [InlineData("Home", "Panel/Play", "LevelChoose")]
-    [InlineData("Home", "Panel/Options", "Options")]
+    [InlineData("Home", "Buttons/Play", "LevelChoose")]
+    [InlineData("Home", "Buttons/Options", "Options")]
     [InlineData("LevelChoose", "Home", "Home")]
     [InlineData("LevelChoose", "Map/Viewport/Content/Group 1/Level 1", "MemoGame")]
     [InlineData("Options", "Back", "Home")]
@@ -65,8 +65,8 @@ public class MainSceneTests
         {
             var route = from switch
             {
-                "LevelChoose" => new[] { ("Home", "Panel/Play") },
-                _ => new[] { ("Home", "Panel/Options") },
+                "LevelChoose" => new[] { ("Home", "Buttons/Play") },
+                _ => new[] { ("Home", "Buttons/Options") },
             };
             foreach (var (page, path) in route) Click(rt, Find(gui, page, path));
         }
@@ -83,7 +83,7 @@ public class MainSceneTests
     {
         var (rt, gui) = Start();
         using var _ = rt;
-        var options = Find(gui, "Home", "Panel/Options");
+        var options = Find(gui, "Home", "Buttons/Options");
         var normal = options.GetComponent<Button>()!.normalSprite;
         var p = options.transform.position;
         rt.Input.SetPointer(new Vector2(p.X + GameRuntime.CanvasWidth / 2f, p.Y + GameRuntime.CanvasHeight / 2f));
@@ -104,7 +104,7 @@ public class MainSceneTests
     {
         var (rt, gui) = Start();
         using var _ = rt;
-        Click(rt, Find(gui, "Home", "Panel/Play"));
+        Click(rt, Find(gui, "Home", "Buttons/Play"));
         Click(rt, Find(gui, "LevelChoose", "Map/Viewport/Content/Group 1/Level 1"));
         rt.Frames(3);
         Assert.Equal(new[] { "MemoGame" }, Shown(gui));
@@ -131,7 +131,7 @@ public class MainSceneTests
     {
         var (rt, gui) = Start(lang);
         using var _ = rt;
-        Assert.Equal(play, Find(gui, "Home", "Panel/Play/Label").GetComponent<Text>()!.text);
+        Assert.Equal(play, Find(gui, "Home", "Buttons/Play/Label").GetComponent<Text>()!.text);
     }
 
     [Fact]

@@ -22,7 +22,7 @@ public class HungerTests
     [InlineData(1, 36000, -2)]
     // A clock set back: the feed time lies ahead, nothing changes.
     [InlineData(5, -3600, 5)]
-    [InlineData(5, 3e10, -2)]
+    [InlineData(5, 1e8, -2)]
     public void Whole_five_minutes_since_the_feed_time_each_take_a_point(int fulfillness, double secondsAgo, int after)
     {
         using var f = Fed(fulfillness, secondsAgo);

@@ -26,6 +26,10 @@ public sealed class Animator : Component
     [NotCopied] private Transform?[] _targets = Array.Empty<Transform?>();
     [NotCopied] private IColorTarget[]?[] _colorTargets = Array.Empty<IColorTarget[]?>();
     [NotCopied] private Selectable[]?[] _controls = Array.Empty<Selectable[]?>();
+    [NotCopied] private float[] _fadeFrom = Array.Empty<float>();
+    [NotCopied] private float _fadeDuration;
+    [NotCopied] private float _fadeTime;
+    [NotCopied] private bool _fadeNeedsStart;
 
     public AnimatorState? CurrentState => _state;
 
@@ -70,12 +74,21 @@ public sealed class Animator : Component
 
     protected internal override void OnDisable() => runtime.Service<AnimatorSystem>().Remove(this);
 
-    private void Enter(AnimatorState s)
+    private void Enter(AnimatorState s, float fade = 0f)
     {
         _state = s;
         _clip = s.ClipFor(s.blendParameter != null ? GetFloat(s.blendParameter) : 0);
         _time = 0;
         _firstFrame = true;
+        StartFade(fade);
+    }
+
+    /// <summary>Blends from the pose the objects have now into the next clip over the given time, eased at both ends.</summary>
+    private void StartFade(float seconds)
+    {
+        _fadeDuration = seconds;
+        _fadeTime = 0;
+        _fadeNeedsStart = seconds > 0;
     }
 
     /// <summary>One frame: take a transition if one holds, then move the clip on and apply it.</summary>
@@ -92,12 +105,17 @@ public sealed class Animator : Component
         if (state.blendParameter != null)
         {
             var blended = state.ClipFor(GetFloat(state.blendParameter));
-            if (blended != _clip) { _clip = blended; }
+            if (blended != _clip)
+            {
+                _clip = blended;
+                StartFade(state.blendFade);
+            }
         }
         if (_clip == null) return;
 
         float from = _time;
         float to = _time + dt * speed * state.speed;
+        if (_fadeDuration > 0 && !_fadeNeedsStart) _fadeTime += dt * speed;
         FireEvents(from, to, includeStart: _firstFrame);
         _firstFrame = false;
         _time = to;
@@ -122,7 +140,7 @@ public sealed class Animator : Component
     {
         foreach (var cond in t.conditions)
             if (cond.mode == AnimatorConditionMode.Trigger) _triggers.Remove(cond.parameter);
-        Enter(t.target);
+        Enter(t.target, t.duration);
     }
 
     private bool Holds(AnimatorTransition t)
@@ -220,6 +238,41 @@ public sealed class Animator : Component
         }
     }
 
+    private void CaptureFadeStart(IReadOnlyList<CurveBinding> curves)
+    {
+        _fadeNeedsStart = false;
+        if (_fadeFrom.Length < curves.Count) _fadeFrom = new float[curves.Count];
+        for (int i = 0; i < curves.Count; i++)
+        {
+            var target = _targets[i];
+            if (target == null || target.IsDestroyed) continue;
+            _fadeFrom[i] = curves[i].property switch
+            {
+                AnimatedProperty.PositionX => target.localPosition.X,
+                AnimatedProperty.PositionY => target.localPosition.Y,
+                AnimatedProperty.RotationZ => target.localEulerAngles.Z,
+                AnimatedProperty.RotationY => target.localEulerAngles.Y,
+                AnimatedProperty.ScaleX => target.localScale.X,
+                AnimatedProperty.ScaleY => target.localScale.Y,
+                AnimatedProperty.Alpha => _colorTargets[i] is { Length: > 0 } ct ? ct[0].color.a : 1f,
+                _ => 0f,
+            };
+        }
+    }
+
+    private static float SmoothStep(float t) => t * t * (3f - 2f * t);
+
+    // Angles take the short way round.
+    private static float Blend(AnimatedProperty property, float from, float to, float w)
+    {
+        if (property is AnimatedProperty.RotationZ or AnimatedProperty.RotationY)
+        {
+            float delta = ((to - from) % 360f + 540f) % 360f - 180f;
+            return from + delta * w;
+        }
+        return from + (to - from) * w;
+    }
+
     private static IColorTarget[] ColorTargetsOf(GameObject go)
     {
         var list = new List<IColorTarget>(go.GetComponents<IColorTarget>());
@@ -232,12 +285,15 @@ public sealed class Animator : Component
     {
         if (clip != _boundClip) Bind(clip);
         var curves = clip.curves;
+        if (_fadeNeedsStart) CaptureFadeStart(curves);
+        float w = _fadeDuration > 0 && _fadeTime < _fadeDuration ? SmoothStep(_fadeTime / _fadeDuration) : 1f;
         for (int i = 0; i < curves.Count; i++)
         {
             var b = curves[i];
             var target = _targets[i];
             if (target == null || target.IsDestroyed) continue;
             float v = b.curve.Evaluate(time);
+            if (w < 1f && b.property != AnimatedProperty.Active) v = Blend(b.property, _fadeFrom[i], v, w);
             switch (b.property)
             {
                 case AnimatedProperty.PositionX: target.localPosition = target.localPosition with { X = v }; break;

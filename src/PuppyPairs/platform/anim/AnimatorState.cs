@@ -14,6 +14,9 @@ public sealed class AnimatorState(string name)
 
     public List<(float threshold, AnimationClip clip)> blendClips { get; } = new();
 
+    /// <summary>Seconds over which a blend state eases into another of its clips when the parameter moves.</summary>
+    public float blendFade { get; set; }
+
     public List<AnimatorTransition> transitions { get; } = new();
 
     public AnimatorTransition To(AnimatorState target)

@@ -10,6 +10,15 @@ public sealed class AnimatorTransition(AnimatorState target)
     /// <summary>Normalised time of the current clip at which the transition may fire; null fires at once.</summary>
     public float? exitTime { get; set; }
 
+    /// <summary>Seconds over which the next state's clip is blended in from the pose at the switch; 0 cuts.</summary>
+    public float duration { get; set; }
+
+    public AnimatorTransition BlendOver(float seconds)
+    {
+        duration = seconds;
+        return this;
+    }
+
     public AnimatorTransition WhenTrigger(string trigger)
     {
         conditions.Add(new AnimatorCondition(AnimatorConditionMode.Trigger, trigger, 0));

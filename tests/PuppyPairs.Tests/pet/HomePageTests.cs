@@ -1,0 +1,129 @@
+using System.Numerics;
+using PuppyPairs.Content;
+using PuppyPairs.Core;
+using PuppyPairs.Pet;
+using PuppyPairs.Platform;
+using PuppyPairs.Tests.Harness;
+using PuppyPairs.Ui;
+
+namespace PuppyPairs.Tests.Pet;
+
+public class HomePageTests
+{
+    private sealed class Scene : IDisposable
+    {
+        public Scene()
+        {
+            Runtime = new GameRuntime { Services = PlatformServices.Headless() };
+            Runtime.Services.Preferences.SetInt("FirstLunch", 1);
+            Runtime.Services.Preferences.SetInt("Fulfillness", 10);
+            Runtime.Scenes.Register(0, MainScene.Build);
+            Runtime.Scenes.LoadNow(0);
+            Runtime.Frames(4);
+            // A first start asks for advert consent over every page.
+            Runtime.FindObjectOfType<ConsentPanel>()?.Answer(false);
+            Runtime.Frames();
+            Gui = Runtime.FindObjectOfType<GUIManager>()!;
+            Home = (HomePage)Gui.Pages["Home"];
+        }
+
+        public GameRuntime Runtime { get; }
+        public GUIManager Gui { get; }
+        public HomePage Home { get; }
+        public App App => App.Instance!;
+        public string Shown => Gui.Pages.Single(p => p.Value.gameObject.activeSelf).Key;
+
+        public void Click(string path)
+        {
+            var p = Home.m_page!.transform.Find(path)!.position;
+            var screen = new Vector2(p.X + GameRuntime.CanvasWidth / 2f, p.Y + GameRuntime.CanvasHeight / 2f);
+            Runtime.Input.PressPointer(screen);
+            Runtime.Frames();
+            Runtime.Input.ReleasePointer(screen);
+            Runtime.Frames(2);
+        }
+
+        public void Dispose() => Runtime.Dispose();
+    }
+
+    [Theory]
+    [InlineData("Burek", "Burek")]
+    [InlineData("  ", "MyPet")]
+    [InlineData("", "MyPet")]
+    [InlineData("MyPet", "MyPet")]
+    public void A_name_of_only_blanks_is_refused_and_the_old_one_put_back(string typed, string kept)
+    {
+        using var s = new Scene();
+        var field = s.Home.dogNameEdit!;
+        Assert.Equal("MyPet", field.text);
+        field.text = typed;
+        s.Home.DogNameEditEnd();
+        Assert.Equal(kept, s.App.DogName);
+        Assert.Equal(kept, field.text);
+        Assert.Equal(kept, s.Runtime.Services.Preferences.GetString("DogName"));
+    }
+
+    [Fact]
+    public void The_badge_counts_unlocked_prizes_not_yet_seen_and_goes_when_they_are_seen()
+    {
+        using var s = new Scene();
+        var badge = s.Home.unseenPrizesCount;
+        Assert.False(badge.background!.activeSelf);
+        var fresh = new[] { "coat_dalmatian", "collar_rainbow", "bowl_stars" };
+        foreach (var id in fresh) s.App._textures.Unlock(id);
+        s.App.TexturePrizeSeen("no_such_prize");
+        Assert.True(badge.background.activeSelf);
+        Assert.Equal("3", badge.count!.text);
+
+        foreach (var id in fresh) s.App.TexturePrizeSeen(id);
+        Assert.False(badge.background.activeSelf);
+    }
+
+    [Fact]
+    public void While_the_tutorial_runs_the_map_options_and_fitting_room_buttons_do_nothing()
+    {
+        using var s = new Scene();
+        s.App.IsTutorialActive = true;
+        foreach (var button in new[] { "Buttons/Play", "Buttons/Options", "FittingRoom" })
+        {
+            s.Click(button);
+            Assert.Equal("Home", s.Shown);
+        }
+        s.App.IsTutorialActive = false;
+        s.Click("Buttons/Play");
+        Assert.Equal("LevelChoose", s.Shown);
+    }
+
+    [Fact]
+    public void Coming_back_replays_the_dogs_stance_at_the_end_of_the_frame_the_page_loads_in()
+    {
+        using var s = new Scene();
+        var dog = s.Runtime.FindObjectOfType<DogController>()!;
+        dog.DownSwipe();
+        Assert.Equal("S2_Idle", s.App.AnimationTrigger);
+        s.Click("Buttons/Play");
+        Assert.Equal("LevelChoose", s.Shown);
+
+        var replayed = new List<string>();
+        s.App.OnDogAnimationTrigger += replayed.Add;
+        s.Runtime.Input.TapKey(KeyCode.Escape);
+        s.Runtime.Frames();
+        Assert.Equal("Home", s.Shown);
+        Assert.Equal(new[] { "S2_Idle" }, replayed);
+        Assert.Equal("S2", dog.GetCurrentAnimationState());
+    }
+
+    [Fact]
+    public void Rate_opens_this_apps_store_page_and_share_hands_on_the_share_text()
+    {
+        using var s = new Scene();
+        s.Click("Buttons/Rate");
+        s.Click("Buttons/Share");
+        var links = (RecordingLinkOpener)s.Runtime.Services.Links;
+        var settings = s.Runtime.Services.Settings;
+        Assert.Contains(links.Opened, l => l.Contains(settings.appId, StringComparison.Ordinal));
+        var shared = ((RecordingClipboard)s.Runtime.Services.Clipboard).Text;
+        Assert.Contains(settings.shareLink, shared);
+        Assert.StartsWith("Come and play", shared);
+    }
+}
