@@ -18,11 +18,12 @@ public static class HomeScreen
 {
     public const string PageName = "Home";
     public const float ShadowDistance = 651f;
+    public const float BowlScale = 0.85f;
 
     // The bottom row stands clear of the banner advert (169 high on the canvas).
     public static readonly Vector2 DogGround = new(70, -470);
     public static readonly Vector2 DogHouseAt = new(-250, -40);
-    public static readonly Vector2 BowlAt = new(330, -590);
+    public static readonly Vector2 BowlAt = new(350, -560);
     public static readonly Vector2 CloudAt = new(150, 160);
     public static readonly Vector2 NameFieldAt = new(0, 700);
     public static readonly Vector2 PlayAt = new(0, -690);
@@ -148,6 +149,7 @@ public static class HomeScreen
         }
         var front = DogRig.Joint("Front", go.transform, Vector2.Zero);
         DogRig.Textured(front.transform, "bowl", new Vector2(300, 150), new Vector2(0.5f, 0.5f), PrizeObj.BOWL, 110f);
+        go.transform.localScale = new Vector3(BowlScale, BowlScale, 1);
         go.AddComponent<BoxCollider2D>().size = new Vector2(320, 190);
         go.AddComponent<Colid>().id = Identification.BOWL;
 
