@@ -25,6 +25,8 @@ public static class PromoContent
     public const string HomeButtonName = "MoreAppsButton";
     /// <summary>A home page may leave an empty anchor of this name for the button.</summary>
     public const string HomeSlotName = "MoreAppsSlot";
+    /// <summary>The home page's share button, hidden by the manager when there is no link to share.</summary>
+    public const string ShareButtonName = "Share";
 
     public static readonly Vector2 BannerSize = new(800, 400);
     private const float FrameMargin = 18f;
@@ -39,7 +41,9 @@ public static class PromoContent
     {
         var view = CreatePanel(canvas);
         var button = CreateHomeButton(homeContent, () => Open(view));
-        return CreateManager(GameRuntime.Current.Services.Settings, new List<GameObject> { button.gameObject }, new List<GameObject>());
+        var shares = new List<GameObject>();
+        if (FindDeep(homeContent, ShareButtonName) is { } share) shares.Add(share.gameObject);
+        return CreateManager(GameRuntime.Current.Services.Settings, new List<GameObject> { button.gameObject }, shares);
     }
 
     /// <summary>The App hook that fetches the banners again after the player comes back from another app.</summary>
@@ -96,10 +100,17 @@ public static class PromoContent
     {
         var overlay = UiKit.Fill(PanelName, canvas);
         overlay.SetActive(false);
-        overlay.AddComponent<Image>().color = UiKit.ToColor(Theme.Scrim);
+        var scrim = overlay.AddComponent<Image>();
+        scrim.color = UiKit.ToColor(Theme.Scrim);
+        // A tap beside the window closes the panel too; the window itself catches its own taps.
+        var outside = overlay.AddComponent<Button>();
+        outside.targetGraphic = scrim;
+        outside.transition = Selectable.Transition.None;
 
         var window = UiKit.Panel("Window", overlay.transform, new Vector2(0, -40), new Vector2(980, 1560), popup: true);
         var panel = window.transform;
+        // Taps on the window stop here rather than reach the scrim's close.
+        window.gameObject.AddComponent<Button>().transition = Selectable.Transition.None;
         var ribbon = UiKit.Rect("Ribbon", panel, new Vector2(-30, 760), new Vector2(780, 200));
         UiKit.Picture(ribbon, Theme.RibbonTitleArt, UiKit.Border(Theme.RibbonTitleInsets)).raycastTarget = false;
         UiKit.Label(UiKit.Rect("Title", ribbon.transform, new Vector2(0, 14), new Vector2(560, 120)), "^more_apps_title",
@@ -137,6 +148,7 @@ public static class PromoContent
         view._moreAppsHolder = holder;
         view._window = window.rectTransform;
         UiKit.IconButton("Close", panel, new Vector2(440, 720), Theme.IconClose, () => Close(view), Theme.ButtonColour.Danger);
+        outside.onClick.AddListener(() => Close(view));
         return view;
     }
 

@@ -139,6 +139,23 @@ public class MoreAppsViewTests
         Assert.Empty(scene.Links.Requested);
     }
 
+    [Theory]
+    [InlineData("close button", 440f, 680f)]
+    [InlineData("beside the window", 0f, -900f)]
+    [InlineData("inside the window", -300f, -700f)]
+    public void The_panel_closes_from_its_button_or_beside_the_window_but_not_inside_it(string where, float x, float y)
+    {
+        using var scene = new Scene();
+        scene.Open();
+        var at = new Vector2(x + GameRuntime.CanvasWidth / 2f, y + GameRuntime.CanvasHeight / 2f);
+        scene.Runtime.Input.PressPointer(at);
+        scene.Runtime.Frames();
+        scene.Runtime.Input.ReleasePointer(at);
+        scene.Runtime.Frames();
+        Assert.Equal(where == "inside the window", scene.View.gameObject.activeSelf);
+        Assert.Empty(scene.Links.Requested);
+    }
+
     [Fact]
     public void The_view_follows_the_list_only_while_shown()
     {

@@ -37,6 +37,23 @@ public class PromoContentTests
     }
 
     [Fact]
+    public void The_button_takes_the_home_page_slot_and_the_home_share_button_is_the_managers()
+    {
+        using var rt = new GameRuntime { Services = PlatformServices.Headless(web: new FakeWebClient()) };
+        var canvas = new GameObject("UI", rect: true);
+        canvas.AddComponent<Canvas>();
+        var home = new GameObject("Content", rect: true, parent: canvas.transform);
+        var slot = new GameObject(PromoContent.HomeSlotName, rect: true, parent: new GameObject("Buttons", rect: true, parent: home.transform).transform);
+        var share = new GameObject(PromoContent.ShareButtonName, rect: true, parent: home.transform);
+
+        var manager = PromoContent.Build(canvas.transform, home.transform);
+        Assert.Same(slot.transform, rt.Find(PromoContent.HomeButtonName)!.transform.parent);
+        Assert.Equal(new[] { share }, manager._share);
+        Assert.Equal(manager._moreAppsBtns.Single().transform.parent, slot.transform);
+        rt.Services.Dispose();
+    }
+
+    [Fact]
     public void A_run_that_keeps_nothing_keeps_its_files_in_a_temporary_folder_removed_at_the_end()
     {
         var services = PlatformServices.Headless();
