@@ -28,7 +28,7 @@ public static class PromoContent
     /// <summary>The home page's share button, hidden by the manager when there is no link to share.</summary>
     public const string ShareButtonName = "Share";
 
-    public static readonly Vector2 BannerSize = new(800, 400);
+    public static readonly Vector2 BannerSize = new(780, 390);
     private const float FrameMargin = 18f;
     private const float ShadowDrop = 14f;
     private const int PressOffset = 12;
@@ -107,18 +107,18 @@ public static class PromoContent
         outside.targetGraphic = scrim;
         outside.transition = Selectable.Transition.None;
 
-        var window = UiKit.Panel("Window", overlay.transform, new Vector2(0, -40), new Vector2(980, 1560), popup: true);
+        var window = UiKit.Panel("Window", overlay.transform, new Vector2(0, 70), new Vector2(980, 1500), popup: true);
         var panel = window.transform;
         // Taps on the window stop here rather than reach the scrim's close.
         window.gameObject.AddComponent<Button>().transition = Selectable.Transition.None;
-        var ribbon = UiKit.Rect("Ribbon", panel, new Vector2(-30, 760), new Vector2(780, 200));
+        var ribbon = UiKit.Rect("Ribbon", panel, new Vector2(-30, 730), new Vector2(780, 200));
         UiKit.Picture(ribbon, Theme.RibbonTitleArt, UiKit.Border(Theme.RibbonTitleInsets)).raycastTarget = false;
         UiKit.Label(UiKit.Rect("Title", ribbon.transform, new Vector2(0, 14), new Vector2(560, 120)), "^more_apps_title",
             Theme.FontHeading, Theme.TextOnColour, style: FontStyle.Bold, shadow: true);
-        UiKit.Label(UiKit.Rect("Subtitle", panel, new Vector2(0, 590), new Vector2(820, 90)), "^more_apps_text",
+        UiKit.Label(UiKit.Rect("Subtitle", panel, new Vector2(0, 560), new Vector2(820, 90)), "^more_apps_text",
             Theme.FontBody, Theme.InkSoft);
 
-        var viewport = UiKit.Rect("Viewport", panel, new Vector2(0, -20), new Vector2(880, 1080));
+        var viewport = UiKit.Rect("Viewport", panel, new Vector2(0, -30), new Vector2(880, 1060));
         viewport.AddComponent<Image>().color = Color.clear;
         viewport.AddComponent<RectMask2D>();
         var holder = UiKit.Rect("Banners", viewport.transform, Vector2.Zero, new Vector2(880, 10));
@@ -136,7 +136,7 @@ public static class PromoContent
         scroll.viewport = viewport.rectTransform;
         scroll.horizontal = false;
 
-        UiKit.Label(UiKit.Rect("AskParent", panel, new Vector2(0, -640), new Vector2(840, 90)), "^more_apps_ask_parent",
+        UiKit.Label(UiKit.Rect("AskParent", panel, new Vector2(0, -628), new Vector2(840, 90)), "^more_apps_ask_parent",
             Theme.FontSmall, Theme.InkSoft);
 
         var templates = UiKit.Rect("Templates", overlay.transform, Vector2.Zero, Vector2.One);
@@ -147,7 +147,7 @@ public static class PromoContent
         view._bannerTemplate = template;
         view._moreAppsHolder = holder;
         view._window = window.rectTransform;
-        UiKit.IconButton("Close", panel, new Vector2(440, 720), Theme.IconClose, () => Close(view), Theme.ButtonColour.Danger);
+        UiKit.IconButton("Close", panel, new Vector2(440, 690), Theme.IconClose, () => Close(view), Theme.ButtonColour.Danger);
         outside.onClick.AddListener(() => Close(view));
         return view;
     }
