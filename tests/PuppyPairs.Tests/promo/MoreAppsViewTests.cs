@@ -142,7 +142,7 @@ public class MoreAppsViewTests
     [Theory]
     [InlineData("close button", 440f, 760f)]
     [InlineData("beside the window", 0f, -900f)]
-    [InlineData("inside the window", -300f, -700f)]
+    [InlineData("inside the window", -300f, -620f)]
     public void The_panel_closes_from_its_button_or_beside_the_window_but_not_inside_it(string where, float x, float y)
     {
         using var scene = new Scene();
