@@ -19,8 +19,6 @@ internal static class PreferencesReader
             bytes = bytes[Bom.Length..];
         var read = new PreferencesRead();
         var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { MaxDepth = 64 });
-        var lastNumberEnd = -1L;
-        string? lastNumberKey = null;
         try
         {
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
@@ -48,7 +46,6 @@ internal static class PreferencesReader
                 {
                     var key = Text(ref reader, read, "key");
                     reader.Read();
-                    var isNumber = reader.TokenType == JsonTokenType.Number;
                     var value = Value(ref reader, type.Value, key, read);
                     if (value == null)
                     {
@@ -60,8 +57,6 @@ internal static class PreferencesReader
                         read.Problems.Add($"second value of {RecordJson.Quote(key)} dropped, the first is kept");
                         continue;
                     }
-                    lastNumberKey = isNumber ? key : null;
-                    lastNumberEnd = reader.BytesConsumed;
                 }
             }
             if (reader.TokenType != JsonTokenType.EndObject)
@@ -72,14 +67,8 @@ internal static class PreferencesReader
         catch (JsonException e)
         {
             read.Incomplete = true;
+            // The reader never yields a number that runs into the break ("17" torn to "1"): it wants a delimiter after it.
             read.Problems.Add($"the file breaks off at byte {reader.BytesConsumed + 1}: {e.Message}");
-            // A number that runs to the very end may itself be cut short ("17" torn to "1").
-            if (lastNumberKey != null && lastNumberEnd >= bytes.TrimEnd(" \t\r\n"u8).Length)
-            {
-                read.Values.Remove(lastNumberKey);
-                read.DroppedKeys.Add(lastNumberKey);
-                read.Problems.Add($"{RecordJson.Quote(lastNumberKey)} dropped: its number runs into the break");
-            }
         }
         return read;
     }
