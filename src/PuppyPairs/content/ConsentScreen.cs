@@ -61,7 +61,7 @@ public static class ConsentScreen
     /// <summary>One answer: its button, a mark for "chosen last time", and a line saying what it means.</summary>
     private static Button Choice(Transform box, string name, float y, string labelKey, string hintKey, Theme.ButtonColour colour, out GameObject? mark)
     {
-        var button = UiKit.TextButton(name, box, new Vector2(0, y), labelKey, () => { }, colour, 620);
+        var button = ScreenParts.Sinking(UiKit.TextButton(name, box, new Vector2(0, y), labelKey, () => { }, colour, 620));
         var markGo = UiKit.Rect("Chosen", button.transform, new Vector2(360, 6), new Vector2(90, 90));
         UiKit.Picture(markGo, Theme.CheckmarkArt).raycastTarget = false;
         markGo.SetActive(false);

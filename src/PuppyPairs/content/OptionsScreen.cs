@@ -31,8 +31,7 @@ public static class OptionsScreen
         page.flowersPosition = MenuFlowers.PagePosition;
         MenuFlowers.AddInput(go);
 
-        var back = UiKit.IconButton("Back", content.transform, ScreenParts.BackButtonAt, Theme.IconBack, page.Return);
-        back.gameObject.AddComponent<TransformBtn>();
+        ScreenParts.Sinking(UiKit.IconButton("Back", content.transform, ScreenParts.BackButtonAt, Theme.IconBack, page.Return));
         ScreenParts.TitleRibbon(content.transform, "^options_title", 650);
 
         var panel = UiKit.Panel("Panel", content.transform, new Vector2(0, 40), new Vector2(900, 1040)).transform;
@@ -55,7 +54,10 @@ public static class OptionsScreen
             Theme.ButtonColour.Accent, 400);
         // Long words (Thai, German) shrink to one line rather than wrap out of the button.
         foreach (var b in new[] { page._privatcyPolicyBtn, page._rodoBtn })
+        {
             b.transform.Find("Label")!.GetComponent<Text>()!.horizontalOverflow = HorizontalWrapMode.Overflow;
+            ScreenParts.Sinking(b);
+        }
         page.input = LevelField(panel, new Vector2(0, y - 150));
 
         var maker = UiKit.Rect("Maker", content.transform, Vector2.Zero, new Vector2(GameRuntime.CanvasWidth, OptionsPage.QUORIN_BTN_HEIGHT));

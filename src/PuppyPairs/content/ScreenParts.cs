@@ -1,5 +1,6 @@
 using System.Numerics;
 using PuppyPairs.Platform;
+using PuppyPairs.Ui;
 
 namespace PuppyPairs.Content;
 
@@ -8,6 +9,33 @@ public static class ScreenParts
 {
     public static readonly Vector2 BackButtonAt = new(-GameRuntime.CanvasWidth / 2f + Theme.ScreenMargin + Theme.RoundButtonSize / 2f,
         GameRuntime.CanvasHeight / 2f - Theme.ScreenMargin - Theme.RoundButtonSize / 2f);
+
+    /// <summary>
+    /// Makes a button's label or icon sink with its face while pressed (the pressed picture draws
+    /// the face lower), so the whole button seems to go down under the finger.
+    /// </summary>
+    public static T Sinking<T>(T button) where T : Component
+    {
+        var inner = button.transform.Find("Label") ?? button.transform.Find("Icon");
+        if (inner == null) return button;
+        var mover = inner.gameObject.AddComponent<TransformBtn>();
+        int drop = (int)MathF.Round(Theme.ButtonPressedDrop * ((RectTransform)button.transform).rect.height);
+        var trigger = button.gameObject.AddComponent<EventTrigger>();
+        bool down = false;
+        trigger.AddListener(EventTriggerType.PointerDown, _ =>
+        {
+            if (down || button is Selectable { interactable: false }) return;
+            down = true;
+            mover.Move(-drop);
+        });
+        trigger.AddListener(EventTriggerType.PointerUp, _ =>
+        {
+            if (!down) return;
+            down = false;
+            mover.Move(drop);
+        });
+        return button;
+    }
 
     /// <summary>The pink ribbon with a white title, near the top of a page.</summary>
     public static Text TitleRibbon(Transform parent, string titleKey, float y, float width = 900, int paramCount = 0)

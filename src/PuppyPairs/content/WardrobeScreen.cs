@@ -42,8 +42,8 @@ public static class WardrobeScreen
 
         UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0, 300), new Vector2(640, 110)), "^wardrobe_title",
             Theme.FontHeading, Theme.Ink, style: FontStyle.Bold);
-        UiKit.IconButton("Close", panel, new Vector2(PanelSize.X / 2 - 100, PanelSize.Y / 2 - 90), Theme.IconClose, wardrobe.Close,
-            Theme.ButtonColour.Danger);
+        ScreenParts.Sinking(UiKit.IconButton("Close", panel, new Vector2(PanelSize.X / 2 - 100, PanelSize.Y / 2 - 90), Theme.IconClose, wardrobe.Close,
+            Theme.ButtonColour.Danger));
 
         var categories = UiKit.Fill("Categories", panel);
         wardrobe._categories = categories;
@@ -57,7 +57,7 @@ public static class WardrobeScreen
         var items = UiKit.Fill("Items", panel);
         items.SetActive(false);
         wardrobe._items = items;
-        UiKit.IconButton("Back", items.transform, new Vector2(-PanelSize.X / 2 + 100, PanelSize.Y / 2 - 90), Theme.IconBack, wardrobe.ItemsBack);
+        ScreenParts.Sinking(UiKit.IconButton("Back", items.transform, new Vector2(-PanelSize.X / 2 + 100, PanelSize.Y / 2 - 90), Theme.IconBack, wardrobe.ItemsBack));
         BuildList(items.transform, wardrobe);
         UiKit.Label(UiKit.Rect("Hint", items.transform, new Vector2(0, -290), new Vector2(820, 90)), "^wardrobe_locked_hint",
             Theme.FontSmall, Theme.InkSoft);
@@ -91,10 +91,10 @@ public static class WardrobeScreen
         wardrobe._colliderSize = view.rectTransform;
 
         float arrowX = ViewSize.X / 2 + 80;
-        wardrobe._previousBtn = UiKit.IconButton("Previous", items, new Vector2(-arrowX, -20), Theme.IconBack, wardrobe.ItemsPrevious,
-            Theme.ButtonColour.Accent).gameObject;
-        wardrobe._nextBtn = UiKit.IconButton("Next", items, new Vector2(arrowX, -20), Theme.IconNext, wardrobe.ItemsNext,
-            Theme.ButtonColour.Accent).gameObject;
+        wardrobe._previousBtn = ScreenParts.Sinking(UiKit.IconButton("Previous", items, new Vector2(-arrowX, -20), Theme.IconBack, wardrobe.ItemsPrevious,
+            Theme.ButtonColour.Accent)).gameObject;
+        wardrobe._nextBtn = ScreenParts.Sinking(UiKit.IconButton("Next", items, new Vector2(arrowX, -20), Theme.IconNext, wardrobe.ItemsNext,
+            Theme.ButtonColour.Accent)).gameObject;
         wardrobe._previousBtn.transform.localScale = wardrobe._nextBtn.transform.localScale = new Vector3(0.8f, 0.8f, 1);
     }
 

@@ -147,4 +147,24 @@ public class OptionsPageTests
         Assert.True(ads.GetHeight > 0, "the banner has a height once loaded");
         Assert.Equal(200f + ads.GetHeight, s.MakerHeight);
     }
+
+    [Fact]
+    public void A_pressed_button_sinks_its_label_with_its_face_and_still_clicks()
+    {
+        using var s = new Screen();
+        s.Enter();
+        var button = s.Page._privatcyPolicyBtn!;
+        var label = button.transform.Find("Label")!;
+        float y = label.localPosition.Y;
+        var p = button.transform.position;
+        var screen = new Vector2(p.X + GameRuntime.CanvasWidth / 2f, p.Y + GameRuntime.CanvasHeight / 2f);
+
+        s.F.Runtime.Input.PressPointer(screen);
+        s.F.Runtime.Frames();
+        Assert.Equal(y - MathF.Round(Theme.ButtonPressedDrop * Theme.ButtonHeight), label.localPosition.Y, 3);
+        s.F.Runtime.Input.ReleasePointer(screen);
+        s.F.Runtime.Frames();
+        Assert.Equal(y, label.localPosition.Y, 3);
+        Assert.Single(((RecordingLinkOpener)s.F.Services.Links).Requested);
+    }
 }
