@@ -16,12 +16,10 @@ public sealed class LevelChoosePage : Page
     public float adsMargin = 75f;
     /// <summary>Where the snapped button ends up, relative to the content's anchor; fits the map's layout.</summary>
     public float snapOffset = 1250f;
-    /// <summary>The banner's height in canvas units; the advert service answers it once it is running.</summary>
-    public Func<float> bannerHeight = () => 0f;
 
     public override void BeforeEnableLoad()
     {
-        if (adsOffset != null) adsOffset.minHeight = bannerHeight() + adsMargin;
+        if (adsOffset != null) adsOffset.minHeight = (AdsManager.Instance?.GetHeight ?? 0f) + adsMargin;
     }
 
     public override void LoadPageData()

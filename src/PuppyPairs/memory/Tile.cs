@@ -8,7 +8,7 @@ namespace PuppyPairs.Memory;
 /// One card of the board. It only knows how to look and asks to be turned when touched; the board
 /// turns it, tests it and writes its state.
 /// </summary>
-public sealed class Tile : Component, IPointerDownHandler, IPointerExitHandler
+public sealed class Tile : Component, IPointerDownHandler
 {
     public const float ORIGINAL_ICON_WIDTH = 468;
     public const float ORIGINAL_ICON_HEIGHT = 468;
@@ -85,13 +85,13 @@ public sealed class Tile : Component, IPointerDownHandler, IPointerExitHandler
         clickWrong = app.GetClip("game_wrong")?.clip;
     }
 
+    // Only a press on the card turns it. Leaving a card with the button held is not bound: a new
+    // touch elsewhere reaches the card last touched as such a leave and would turn it too.
     public void OnPointerDown(PointerEventData eventData)
     {
         PointerDown();
         ShowTile();
     }
-
-    public void OnPointerExit(PointerEventData eventData) => PointerExit();
 
     public void PointerDown() { }
 

@@ -1,0 +1,154 @@
+using System.Numerics;
+using System.Reflection;
+using PuppyPairs.Core;
+using PuppyPairs.Memory;
+using PuppyPairs.Platform;
+using PuppyPairs.Prizes;
+using PuppyPairs.Tests.Platform;
+using PuppyPairs.Ui;
+
+namespace PuppyPairs.Tests.Memory;
+
+/// <summary>
+/// The whole game, headless, on a save in a folder of its own: opens the level map, plays levels
+/// with the pointer like a child would, and reads back the saved file.
+/// </summary>
+internal sealed class GameScreenFixture : IDisposable
+{
+    private readonly TempFolder _temp = new();
+    private readonly GameSession _session;
+
+    private GameScreenFixture(string lang, int highestLevel, string? extraInts)
+    {
+        int major = highestLevel % 7 == 0 ? highestLevel / 7 - 1 : highestLevel / 7;
+        int minor = highestLevel % 7 == 0 ? 7 : highestLevel % 7;
+        string ints = $"\"FirstLunch\":1,\"availableBones\":4,\"LevelMajor\":{major},\"LevelMinor\":{minor},\"LastLevel\":{highestLevel},\"SpawnBalloons\":1"
+            + (extraInts == null ? "" : "," + extraInts);
+        File.WriteAllText(_temp.File(Preferences.FileName), "{\"int\":{" + ints + "},\"float\":{},\"string\":{\"isMusicOn\":\"True\"}}");
+        // A parent answered the advert question on an earlier day, so no form covers the screens.
+        File.WriteAllText(_temp.File(LocalConsentService.FILE_NAME), """{"version":1,"personalised":false,"answeredAt":"2024-03-01T10:00:00"}""");
+        _session = GameBootstrap.Start(new HostOptions { Headless = true, DataDir = _temp.Path, Lang = lang, Seed = 11, Now = new DateTime(2024, 3, 9, 7, 0, 0, DateTimeKind.Local) });
+        Frames(2);
+        Gui = Runtime.FindObjectOfType<GUIManager>()!;
+    }
+
+    public static GameScreenFixture Start(string lang = "en", int highestLevel = 1, string? extraInts = null) => new(lang, highestLevel, extraInts);
+
+    public GameRuntime Runtime => _session.Runtime;
+    public GUIManager Gui { get; }
+    public App App => App.Instance!;
+    public MemoGamePage Game => (MemoGamePage)Gui.Pages["MemoGame"];
+    public LevelChoosePage Map => (LevelChoosePage)Gui.Pages["LevelChoose"];
+    public GiftPopup Gift => App._giftPopUp!;
+    public string CurrentPage => Gui.currentPage!.name;
+    public string SavedFile => File.ReadAllText(_temp.File(Preferences.FileName));
+
+    public void Frames(int count = 1)
+    {
+        for (int i = 0; i < count; i++) _session.Frame(GameSession.FixedStep);
+    }
+
+    public void Advance(double seconds) => Frames(Math.Max(1, (int)Math.Ceiling(seconds * 60 - 1e-6)));
+
+    /// <summary>Steps frames until the condition holds; fails after that much game time.</summary>
+    public void AdvanceUntil(Func<bool> condition, double seconds)
+    {
+        for (int i = 0; i < seconds * 60; i++)
+        {
+            if (condition()) return;
+            Frames();
+        }
+        Assert.True(condition(), $"still waiting after {seconds} s");
+    }
+
+    /// <summary>Asks the current page for another, as its own controls do.</summary>
+    public void GoTo(string page)
+    {
+        typeof(Page).GetMethod("ChangePage", BindingFlags.Instance | BindingFlags.NonPublic)!.Invoke(Gui.currentPage, [page, Direction.Left]);
+        Frames(2);
+    }
+
+    public void OpenMap()
+    {
+        GoTo("LevelChoose");
+        Assert.Equal("LevelChoose", CurrentPage);
+    }
+
+    public LevelSelection Button(int level) => Map.m_page!.GetComponentsInChildren<LevelSelection>().Single(b => b.LevelNumber == level);
+
+    /// <summary>From the map: taps the level's button when it is on screen, otherwise presses it as the map's scroll would bring it.</summary>
+    public void Play(int level)
+    {
+        if (CurrentPage != "LevelChoose") OpenMap();
+        var button = Button(level);
+        var at = ScreenOf(button.gameObject);
+        if (at.Y > 100 && at.Y < GameRuntime.CanvasHeight - 300) Tap(at);
+        else button.LevelButton!.Press();
+        Frames(4);
+        Assert.Equal("MemoGame", CurrentPage);
+    }
+
+    public static Vector2 ScreenOf(GameObject go)
+    {
+        var p = go.transform.position;
+        return new Vector2(p.X + GameRuntime.CanvasWidth / 2f, p.Y + GameRuntime.CanvasHeight / 2f);
+    }
+
+    public void Tap(Vector2 screen)
+    {
+        Runtime.Input.PressPointer(screen);
+        Frames();
+        Runtime.Input.ReleasePointer(screen);
+        Frames();
+    }
+
+    public void Tap(GameObject go) => Tap(ScreenOf(go));
+
+    public void TapCard(int index) => Tap(Game.Tiles[index].gameObject);
+
+    /// <summary>Lets the preview run its course and the cards turn face down.</summary>
+    public void WaitForPlay() => AdvanceUntil(() => Game.GameStarted && !App.IsBlocked, 10);
+
+    public IReadOnlyList<string> Colours => App.Level.TilesAwers!.Select(t => t.tileColor).ToList();
+
+    /// <summary>The cards in pairs, in the order of their first card.</summary>
+    public List<(int a, int b)> Pairs()
+    {
+        var colours = Colours;
+        var pairs = new List<(int, int)>();
+        for (int i = 0; i < colours.Count; i++)
+        for (int j = i + 1; j < colours.Count; j++)
+            if (colours[i] == colours[j]) pairs.Add((i, j));
+        return pairs;
+    }
+
+    /// <summary>Two cards of different colours.</summary>
+    public (int a, int b) Mismatch(params int[] avoid)
+    {
+        var colours = Colours;
+        for (int i = 0; i < colours.Count; i++)
+        for (int j = i + 1; j < colours.Count; j++)
+            if (colours[i] != colours[j] && !avoid.Contains(i) && !avoid.Contains(j)) return (i, j);
+        throw new InvalidOperationException("No two different cards left");
+    }
+
+    /// <summary>Finds every pair, a pause between the turns as a child leaves one.</summary>
+    public void WinByTaps()
+    {
+        foreach (var pair in Pairs())
+        {
+            // A card still up from a mismatch refuses the touch; touching its partner first turns it down.
+            var (a, b) = Game.Tiles[pair.a].GetState == State.IDLE_AWERS ? (pair.b, pair.a) : pair;
+            TapCard(a);
+            Advance(0.3);
+            TapCard(b);
+            Advance(0.6);
+        }
+    }
+
+    public void Dispose()
+    {
+        _session.Dispose();
+        _temp.Dispose();
+    }
+}

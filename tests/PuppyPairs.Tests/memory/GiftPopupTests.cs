@@ -1,0 +1,123 @@
+using System.Numerics;
+using PuppyPairs.Platform;
+using PuppyPairs.Prizes;
+
+namespace PuppyPairs.Tests.Memory;
+
+public class GiftPopupTests
+{
+    /// <summary>Wins a level and lets the celebration run until the gift has just been shown.</summary>
+    private static GameScreenFixture GiftAfterWinning(int level, int mistakes = 0)
+    {
+        var f = GameScreenFixture.Start(highestLevel: level);
+        f.Play(level);
+        f.WaitForPlay();
+        for (int m = 0; m < mistakes; m++)
+        {
+            var (a, b) = f.Mismatch();
+            f.TapCard(a);
+            f.Advance(0.3);
+            f.TapCard(b);
+            f.Advance(0.6);
+            // A touch on an empty spot leaves the pair up; the first card of the next pair turns them down.
+        }
+        f.WinByTaps();
+
+        f.AdvanceUntil(() => f.Gift.gameObject.activeSelf, 15);
+        return f;
+    }
+
+    [Fact]
+    public void The_gift_ignores_taps_at_first_opens_on_a_tap_grows_its_buttons_and_is_accepted_once_idle()
+    {
+        using var f = GiftAfterWinning(1);
+        var gift = f.Gift;
+        Assert.Equal(GiftState.INACTIVE, gift.State);
+        Assert.True(gift.prizePopUp!.activeSelf);
+        Assert.True(gift.oneBonesHolder!.activeSelf);
+        Assert.Same(gift.normalGift.giftFront, gift.giftFront!.sprite);
+
+        f.Advance(0.5);
+        f.Tap(gift.gameObject);
+        Assert.Equal(GiftState.INACTIVE, gift.State);
+        f.Advance(0.3);
+        Assert.Equal(GiftState.ACTIVE, gift.State);
+
+        f.Tap(gift.gameObject);
+        Assert.Equal(GiftState.SHOWING_CONTENT, gift.State);
+        Assert.Equal("Open", gift.animator!.CurrentState!.name);
+        Assert.False(gift.btnsPanel!.activeSelf);
+        f.Advance(0.25);
+        Assert.True(gift.btnsPanel.activeSelf);
+        Assert.True(gift.nextLevelBtn!.activeSelf);
+        Assert.InRange(gift.btnsPanel.transform.localScale.X, 0.01f, 0.99f);
+        f.Advance(0.2);
+        Assert.Equal(Vector3.One, gift.btnsPanel.transform.localScale);
+        f.Tap(gift.gameObject);
+        Assert.Equal(GiftState.SHOWING_CONTENT, gift.State);
+
+        f.Advance(0.7);
+        Assert.Equal(GiftState.IDLE, gift.State);
+        f.Tap(gift.gameObject);
+        f.Frames(3);
+        Assert.False(gift.gameObject.activeSelf);
+        Assert.Equal(2, f.App.Level.LevelNumber);
+        Assert.Equal("MemoGame", f.CurrentPage);
+        Assert.False(f.Game.GameStarted);
+    }
+
+    [Fact]
+    public void An_empty_gift_is_idle_at_once_so_an_early_tap_accepts_it()
+    {
+        using var f = GiftAfterWinning(1, mistakes: 1);
+        Assert.Equal(0, f.App.BonesWon);
+        Assert.Equal(GiftState.IDLE, f.Gift.State);
+        Assert.True(f.Gift.noPrizePopUp!.activeSelf);
+        Assert.False(f.Gift.prizePopUp!.activeSelf);
+
+        f.Tap(f.Gift.gameObject);
+        f.Frames(3);
+        Assert.False(f.Gift.gameObject.activeSelf);
+        Assert.Equal(2, f.App.Level.LevelNumber);
+    }
+
+    [Fact]
+    public void The_first_win_of_a_special_level_shows_the_prize_in_its_holder_in_the_special_box()
+    {
+        using var f = GiftAfterWinning(7);
+        Assert.True(f.App.ShowSpecialGift);
+        var prize = f.App.GetCurrentPrize()!;
+        Assert.False(prize.GetIsDefault());
+        var holder = prize.GetKeyType() switch
+        {
+            PrizeObj.COLLAR => f.Gift.collarHolder,
+            PrizeObj.MEDALION => f.Gift.medalionHolder,
+            PrizeObj.BOWL => f.Gift.bowlHolder,
+            _ => f.Gift.dogHolder,
+        };
+        Assert.True(holder.prizeHolder!.activeSelf);
+        Assert.Same(prize.GetContent(), holder.prizeMaterial!.mainTexture);
+        Assert.Same(f.Gift.specialGift.giftFront, f.Gift.giftFront!.sprite);
+        Assert.False(f.Gift.oneBonesHolder!.activeSelf);
+    }
+
+    [Fact]
+    public void Without_the_map_button_and_a_next_action_the_gift_offers_its_accept_button()
+    {
+        using var f = GameScreenFixture.Start();
+        int accepted = 0;
+        f.Gift.SetOnHideAction(() => accepted++);
+        f.Gift.Show(0, false, null, null, null);
+        f.Frames();
+        f.Tap(f.Gift.gameObject);
+        f.Advance(0.25);
+        Assert.True(f.Gift.acceptBtn!.activeSelf);
+        Assert.False(f.Gift.btnsPanel!.activeSelf);
+
+        f.Advance(1);
+        f.Tap(f.Gift.acceptBtn);
+        f.Tap(f.Gift.acceptBtn);
+        Assert.Equal(1, accepted);
+        Assert.False(f.Gift.gameObject.activeSelf);
+    }
+}

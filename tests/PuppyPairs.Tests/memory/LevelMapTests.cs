@@ -1,0 +1,103 @@
+using PuppyPairs.Memory;
+using PuppyPairs.Platform;
+
+namespace PuppyPairs.Tests.Memory;
+
+public class LevelMapTests
+{
+    private static string StateOf(GameScreenFixture f, int level) =>
+        f.Button(level).GetComponent<Animator>()!.CurrentState!.name;
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(8)]
+    [InlineData(84)]
+    public void Levels_below_the_highest_are_completed_the_highest_is_here_and_the_rest_locked(int highest)
+    {
+        using var f = GameScreenFixture.Start(highestLevel: highest);
+        f.OpenMap();
+        f.Frames();
+        for (int level = 1; level <= 84; level++)
+        {
+            var expected = level < highest ? LevelSelection.Completed : level == highest ? LevelSelection.YoureHere : LevelSelection.Locked;
+            Assert.Equal((level, expected), (level, StateOf(f, level)));
+            Assert.Equal(level <= highest, f.Button(level).LevelButton!.IsInteractable());
+        }
+        Assert.Equal(84, f.App.levelSelections.Count);
+    }
+
+    [Fact]
+    public void A_win_shows_on_the_map_when_the_player_comes_back_and_the_music_starts_again()
+    {
+        using var f = GameScreenFixture.Start();
+        f.Play(1);
+        Assert.Equal("", f.App.CheckSoundAudioClipName());
+        f.WaitForPlay();
+        f.WinByTaps();
+        f.GoTo("LevelChoose");
+        f.Frames();
+
+        Assert.Equal(LevelSelection.Completed, StateOf(f, 1));
+        Assert.Equal(LevelSelection.YoureHere, StateOf(f, 2));
+        Assert.Equal(LevelSelection.Locked, StateOf(f, 3));
+        Assert.Equal("bg_menu", f.App.CheckSoundAudioClipName());
+    }
+
+    [Fact]
+    public void A_locked_level_can_neither_be_started_nor_pressed_down()
+    {
+        using var f = GameScreenFixture.Start();
+        f.OpenMap();
+        f.Frames();
+        var button = f.Button(2);
+        var face = button.transform.GetChild(0);
+        var rest = face.localPosition;
+
+        f.Runtime.Input.PressPointer(GameScreenFixture.ScreenOf(button.gameObject));
+        f.Frames();
+        Assert.Equal(rest, face.localPosition);
+        f.Runtime.Input.ReleasePointer(GameScreenFixture.ScreenOf(button.gameObject));
+        f.Frames(4);
+        Assert.Equal("LevelChoose", f.CurrentPage);
+    }
+
+    [Fact]
+    public void An_open_level_sinks_while_held_and_starts_two_frames_after_the_click()
+    {
+        using var f = GameScreenFixture.Start();
+        f.OpenMap();
+        f.Frames();
+        var button = f.Button(1);
+        var face = button.transform.GetChild(0);
+        var rest = face.localPosition;
+        var at = GameScreenFixture.ScreenOf(button.gameObject);
+
+        f.Runtime.Input.PressPointer(at);
+        f.Frames();
+        Assert.Equal(rest.Y - 25, face.localPosition.Y, 3);
+        f.Runtime.Input.ReleasePointer(at);
+        f.Frames();
+        Assert.Equal(rest.Y, face.localPosition.Y, 3);
+        Assert.Equal("LevelChoose", f.CurrentPage);
+        f.Frames(3);
+        Assert.Equal("MemoGame", f.CurrentPage);
+    }
+
+    [Theory]
+    [InlineData(12, true, 13)]
+    [InlineData(12, false, 12)]
+    public void The_map_opens_at_the_level_last_played_or_the_one_after_the_last_won(int level, bool won, int shown)
+    {
+        using var f = GameScreenFixture.Start(highestLevel: level);
+        f.Play(level);
+        f.WaitForPlay();
+        if (won) f.WinByTaps();
+        else f.Game.Failure();
+        f.GoTo("LevelChoose");
+
+        var view = f.Map.scrollRect!.viewport!;
+        var target = f.Button(shown).transform.position;
+        Assert.True(view.Contains(new System.Numerics.Vector2(target.X, target.Y)), $"level {shown} is off the view");
+        Assert.Same(f.Button(shown).gameObject, f.App.FindLastLevelSelection());
+    }
+}

@@ -1,0 +1,241 @@
+using System.Text.Json;
+using PuppyPairs.Memory;
+using PuppyPairs.Platform;
+using PuppyPairs.Prizes;
+
+namespace PuppyPairs.Tests.Memory;
+
+public class LevelPlayTests
+{
+    private static JsonElement Saved(GameScreenFixture f) => JsonDocument.Parse(f.SavedFile).RootElement;
+
+    [Fact]
+    public void A_level_won_with_the_pointer_pays_its_bone_records_the_win_and_saves_it_to_the_file()
+    {
+        using var f = GameScreenFixture.Start();
+        f.Play(1);
+        f.WaitForPlay();
+        f.WinByTaps();
+
+        Assert.True(f.Game.GameFinished);
+        Assert.All(f.Game.Tiles, t => Assert.Equal(State.END, t.GetState));
+        var saved = Saved(f);
+        Assert.Equal(5, saved.GetProperty("int").GetProperty("availableBones").GetInt32());
+        Assert.Equal(2, saved.GetProperty("int").GetProperty("LevelMinor").GetInt32());
+        Assert.Equal("""{"keys":[1],"values":[0]}""", saved.GetProperty("string").GetProperty("_finishedLevels").GetString());
+
+        // The celebration began with the last pair's check, a few tenths before the last tap's pause ended.
+        f.Advance(f.Game.waitForReturn - 0.8);
+        Assert.False(f.Gift.gameObject.activeSelf);
+        f.Advance(1.0);
+        Assert.True(f.Gift.gameObject.activeSelf);
+        Assert.True(f.Gift.oneBonesHolder!.activeSelf);
+        Assert.False(f.Game.GiftClaimed);
+    }
+
+    [Fact]
+    public void The_sixth_mismatch_of_level_1_loses_it_pays_nothing_and_shows_the_lost_panel_half_a_second_later()
+    {
+        using var f = GameScreenFixture.Start();
+        f.Play(1);
+        f.WaitForPlay();
+        int[] up = [];
+        for (int mistake = 1; mistake <= 6; mistake++)
+        {
+            var (a, b) = f.Mismatch(up);
+            f.TapCard(a);
+            f.Advance(0.3);
+            f.TapCard(b);
+            Assert.Equal((6 - mistake).ToString(), f.Game.movesCount!.text);
+            if (mistake < 6) f.Advance(0.6);
+            up = [a, b];
+        }
+
+        Assert.True(f.Game.GameFinished);
+        Assert.False(f.Game.failedPopUp!.activeSelf);
+        f.Advance(0.6);
+        Assert.True(f.Game.failedPopUp.activeSelf);
+        Assert.Equal(4, f.App.AvailableBones);
+        Assert.Equal(1, f.App.HighestLevel);
+        var saved = Saved(f).GetProperty("string");
+        Assert.False(saved.TryGetProperty("_finishedLevels", out var finished) && finished.GetString()!.Contains("[1]"));
+
+        var before = f.Game.AwersTiles.ToArray();
+        f.TapCard(f.Mismatch(up).a);
+        Assert.Equal(before, f.Game.AwersTiles);
+    }
+
+    [Fact]
+    public void The_counter_drops_at_the_second_card_of_a_mismatch_and_the_bar_follows_later()
+    {
+        using var f = GameScreenFixture.Start();
+        f.Play(1);
+        f.WaitForPlay();
+        var (a, b) = f.Mismatch();
+        f.TapCard(a);
+        f.Advance(0.3);
+        f.TapCard(b);
+
+        Assert.Equal("5", f.Game.movesCount!.text);
+        Assert.Equal(6f, f.Game.bar!.GetValue());
+        f.Advance(0.6);
+        Assert.Equal(5f, f.Game.bar.GetValue());
+        Assert.Equal("5", f.Game.bar.mistakesLeft!.text);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_third_touch_resolves_the_two_cards_that_are_up_and_turns_the_new_one_up(bool pair)
+    {
+        using var f = GameScreenFixture.Start();
+        f.Play(1);
+        f.WaitForPlay();
+        var (a, b) = pair ? f.Pairs()[0] : f.Mismatch();
+        int c = Enumerable.Range(0, 6).First(i => i != a && i != b && f.Colours[i] != f.Colours[a]);
+        f.TapCard(a);
+        f.Advance(0.3);
+        f.TapCard(b);
+        // Both turns have ended; a pair's check is still 0.25 s away.
+        f.Advance(0.22);
+        Assert.Equal(State.IDLE_AWERS, f.Game.Tiles[b].GetState);
+        Assert.Equal(new[] { a, b }, f.Game.AwersTiles);
+
+        f.TapCard(c);
+
+        Assert.Equal(new[] { c }, f.Game.AwersTiles);
+        Assert.Equal(State.SHOWING_AWERS, f.Game.Tiles[c].GetState);
+        var expected = pair ? State.END : State.SHOWING_REWERS;
+        Assert.Equal(expected, f.Game.Tiles[a].GetState);
+        Assert.Equal(expected, f.Game.Tiles[b].GetState);
+        Assert.Equal(pair ? 4 : 6, f.App.MemoElementsLeft);
+        f.Advance(0.5);
+        Assert.Equal(pair ? State.END : State.IDLE_REWERS, f.Game.Tiles[a].GetState);
+        Assert.Equal(State.IDLE_AWERS, f.Game.Tiles[c].GetState);
+    }
+
+    [Fact]
+    public void A_mismatched_pair_stays_face_up_after_its_check()
+    {
+        using var f = GameScreenFixture.Start();
+        f.Play(1);
+        f.WaitForPlay();
+        var (a, b) = f.Mismatch();
+        f.TapCard(a);
+        f.Advance(0.3);
+        f.TapCard(b);
+        f.Advance(2);
+        Assert.Equal(State.IDLE_AWERS, f.Game.Tiles[a].GetState);
+        Assert.Equal(State.IDLE_AWERS, f.Game.Tiles[b].GetState);
+        Assert.False(f.App.IsBlocked);
+    }
+
+    [Fact]
+    public void A_touch_ends_the_preview_early_but_only_once_the_last_wave_is_edge_on()
+    {
+        using var f = GameScreenFixture.Start(highestLevel: 84);
+        f.Play(84);
+        f.Frames(2);
+        f.Tap(new System.Numerics.Vector2(540, 60));
+        // The last of 11 waves is edge-on after about 11 x 4 frames.
+        while (f.Game.Tiles.Any(t => t.GetState == State.IDLE_REWERS)) f.Frames();
+        f.Advance(0.5);
+        Assert.False(f.Game.GameStarted);
+        Assert.All(f.Game.Tiles, t => Assert.Equal(State.IDLE_AWERS, t.GetState));
+
+        f.Tap(new System.Numerics.Vector2(540, 60));
+        Assert.True(f.Game.GameStarted);
+        Assert.All(f.Game.Tiles, t => Assert.Equal(State.SHOWING_REWERS, t.GetState));
+        f.Advance(0.3);
+        Assert.All(f.Game.Tiles, t => Assert.Equal(State.IDLE_REWERS, t.GetState));
+        Assert.False(f.App.IsBlocked);
+    }
+
+    [Fact]
+    public void The_back_key_leaves_a_game_for_the_map_but_does_nothing_while_the_gift_waits()
+    {
+        using var f = GameScreenFixture.Start();
+        f.Play(1);
+        f.WaitForPlay();
+        f.WinByTaps();
+        f.Advance(f.Game.waitForReturn + 0.2);
+        Assert.True(f.Gift.gameObject.activeSelf);
+
+        f.Runtime.Input.TapKey(KeyCode.Escape);
+        f.Frames(3);
+        Assert.Equal("MemoGame", f.CurrentPage);
+        Assert.True(f.Gift.gameObject.activeSelf);
+
+        f.Gift.ReturnToMap();
+        f.Frames(2);
+        Assert.Equal("LevelChoose", f.CurrentPage);
+        f.Play(2);
+        f.Runtime.Input.TapKey(KeyCode.Escape);
+        f.Frames(3);
+        Assert.Equal("LevelChoose", f.CurrentPage);
+        Assert.Equal(2, f.App.HighestLevel);
+    }
+
+    [Fact]
+    public void Level_84_won_offers_no_next_level_and_accepting_its_gift_starts_none()
+    {
+        using var f = GameScreenFixture.Start(highestLevel: 84);
+        f.Play(84);
+        f.WaitForPlay();
+        f.WinByTaps();
+        f.Advance(f.Game.waitForReturn + 1);
+        f.Tap(f.Gift.gameObject);
+        f.Advance(0.3);
+        Assert.True(f.Gift.btnsPanel!.activeSelf);
+        Assert.False(f.Gift.nextLevelBtn!.activeSelf);
+
+        f.Advance(1);
+        f.Tap(f.Gift.gameObject);
+        f.Frames(3);
+        Assert.False(f.Gift.gameObject.activeSelf);
+        Assert.Equal("LevelChoose", f.CurrentPage);
+        Assert.Equal(84, f.App.Level.LevelNumber);
+    }
+
+    [Fact]
+    public void Replay_after_a_loss_deals_the_same_level_again_with_a_new_preview()
+    {
+        using var f = GameScreenFixture.Start();
+        f.Play(1);
+        f.WaitForPlay();
+        f.Game.Failure();
+        f.Advance(0.6);
+        Assert.True(f.Game.failedPopUp!.activeSelf);
+
+        f.Tap(f.Game.failedPopUp.transform.Find("Panel/Replay")!.gameObject);
+        f.Frames(2);
+        Assert.False(f.Game.failedPopUp.activeSelf);
+        Assert.False(f.Game.GameStarted);
+        Assert.Equal(1, f.App.Level.LevelNumber);
+        Assert.Equal(6, f.Game.Tiles.Count);
+        Assert.True(f.App.IsBlocked);
+    }
+
+    [Fact]
+    public void Leaving_an_unfinished_game_through_the_question_records_nothing()
+    {
+        using var f = GameScreenFixture.Start();
+        f.Play(1);
+        f.WaitForPlay();
+        var (a, b) = f.Pairs()[0];
+        f.TapCard(a);
+        f.Advance(0.3);
+        f.TapCard(b);
+        f.Advance(0.6);
+
+        f.Tap(f.Game.returnButton!.gameObject);
+        Assert.True(f.Game.exitPopUp!.activeSelf);
+        f.Tap(f.Game.exitPopUp.transform.Find("Panel/Home")!.gameObject);
+        f.Frames(2);
+
+        Assert.Equal("Home", f.CurrentPage);
+        Assert.Equal(1, f.App.HighestLevel);
+        Assert.Equal(4, f.App.AvailableBones);
+        Assert.Empty(f.Game.Tiles);
+    }
+}
