@@ -167,6 +167,7 @@ internal static class WindowHost
 
     private static GameSession Boot(HostOptions options, InputScript? script)
     {
+        UseCaches(options);
         var session = GameBootstrap.Start(options, script);
         // A throwaway frame at the window's first size rasterises the art and shapes the texts.
         var box = Letterbox.Fit(DefaultWidth, DefaultHeight);
@@ -174,6 +175,21 @@ internal static class WindowHost
         using var frame = new FrameBuffer(box.Width, box.Height);
         frame.Render(session.Runtime);
         return session;
+    }
+
+    /// <summary>Rasters and synthesised sounds are kept in the data folder, so a second start makes none again.</summary>
+    private static void UseCaches(HostOptions options)
+    {
+        try
+        {
+            var data = DataFolder.Resolve(options.DataDir);
+            ArtLibrary.Shared.CacheFolder = data.PathFor("cache/art");
+            SoundCache.Shared = new SoundCache(data.PathFor("cache/sounds"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Warning("No cache in the data folder: {0}", e.Message);
+        }
     }
 
     private static RaylibAudioOutput? OpenAudio(AudioSystem system)

@@ -37,7 +37,7 @@ public sealed class SoundBank
 
         var effects = new AudioClip[EffectBuilders.Count];
         var builders = EffectBuilders.ToArray();
-        Parallel.For(0, builders.Length, i => effects[i] = builders[i].Value(builders[i].Key));
+        Parallel.For(0, builders.Length, i => effects[i] = Cached(builders[i].Key, builders[i].Value));
         foreach (AudioClip clip in effects) _clips[clip.name] = clip;
 
         if (!musicInBackground) Parallel.ForEach(pending, RenderTune);
@@ -57,7 +57,22 @@ public sealed class SoundBank
     public AudioClip? Get(string name) => _clips.GetValueOrDefault(name);
 
     private static void RenderTune((AudioClip clip, NoteSequencer tune, float echoBeats) pending)
-        => pending.clip.Fill(MusicTunes.RenderLoop(pending.tune, pending.echoBeats));
+    {
+        var cache = SoundCache.Shared;
+        var make = () => MusicTunes.RenderLoop(pending.tune, pending.echoBeats);
+        var samples = cache == null ? make() : cache.Samples(pending.clip.name, CodeVersion, make);
+        if (samples.Length != pending.clip.data.Length) samples = make();
+        pending.clip.Fill(samples);
+    }
+
+    // Sounds are made by this assembly's code, so its build identity versions the cached ones.
+    private static readonly string CodeVersion = typeof(SoundBank).Module.ModuleVersionId.ToString("N");
+
+    private static AudioClip Cached(string name, Func<string, AudioClip> build)
+    {
+        var cache = SoundCache.Shared;
+        return cache == null ? build(name) : cache.Clip(name, CodeVersion, () => build(name));
+    }
 
     private static Dictionary<string, Func<string, AudioClip>> CreateEffectBuilders()
     {

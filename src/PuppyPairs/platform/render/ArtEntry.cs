@@ -10,22 +10,56 @@ namespace PuppyPairs.Platform;
 internal sealed class ArtEntry : IDisposable
 {
     private readonly ArtLibrary _library;
-    private readonly SKPicture _picture;
+    private SKPicture? _picture;
+    private readonly Func<SKPicture> _loadPicture;
     private readonly SKRect _bounds;
+    private readonly Action<float, SKImage>? _rastered;
+    private readonly Func<float, SKImage?>? _cached;
     private readonly List<Sprite> _sprites = new();
     private float _scale;
     private int _libraryVersion;
 
-    public ArtEntry(ArtLibrary library, string name, SKPicture picture, SKRect bounds)
+    /// <summary>
+    /// An entry rasterised the first time it is drawn (art for screens not shown yet costs nothing).
+    /// <paramref name="cached"/> may supply a raster at a scale (from a cache), or null to draw it.
+    /// </summary>
+    /// <param name="rastered">Told of every raster drawn, with its scale (to keep it in a cache).</param>
+    public ArtEntry(ArtLibrary library, string name, Func<SKPicture> loadPicture, SKRect bounds,
+        Func<float, SKImage?>? cached = null, Action<float, SKImage>? rastered = null)
     {
         _library = library;
-        _picture = picture;
+        _loadPicture = loadPicture;
         _bounds = bounds;
+        _cached = cached;
+        _rastered = rastered;
         Name = name;
-        _scale = library.RasterScale;
+        float scale = _scale = library.RasterScale;
         _libraryVersion = library.Version;
-        Texture = new Texture2D(Rasterise(_scale), name);
+        var (w, h) = RasterSize(scale);
+        Texture = new Texture2D(w, h, () => RasterFor(scale), name);
     }
+
+    public ArtEntry(ArtLibrary library, string name, SKPicture picture, SKRect bounds)
+        : this(library, name, () => picture, bounds)
+    {
+        _picture = picture;
+    }
+
+    private SKImage RasterFor(float scale)
+    {
+        var cached = _cached?.Invoke(scale);
+        if (cached != null && (cached.Width, cached.Height) == RasterSize(scale)) return cached;
+        cached?.Dispose();
+        return Rasterise(scale);
+    }
+
+    private (int Width, int Height) RasterSize(float scale)
+        => (Math.Max(1, (int)MathF.Ceiling(_bounds.Width * scale - 0.001f)), Math.Max(1, (int)MathF.Ceiling(_bounds.Height * scale - 0.001f)));
+
+    private SKPicture Picture => _picture ??= _loadPicture();
+
+    /// <summary>Makes the raster now (art the first screen shows, made before its first frame).</summary>
+    public void MakeRaster() => _ = Texture.Image;
 
     public string Name { get; }
 
@@ -56,8 +90,9 @@ internal sealed class ArtEntry : IDisposable
             if (_libraryVersion == _library.Version) return;
             _libraryVersion = _library.Version;
             if (_scale == _library.RasterScale) return;
-            _scale = _library.RasterScale;
-            Texture.Replace(Rasterise(_scale));
+            float scale = _scale = _library.RasterScale;
+            var (w, h) = RasterSize(scale);
+            Texture.Reset(w, h, () => RasterFor(scale));
             var rect = PixelRect();
             foreach (var s in _sprites) s.SetRaster(rect, _scale, s.SourceBorder * _scale);
         }
@@ -81,7 +116,7 @@ internal sealed class ArtEntry : IDisposable
                 canvas.Clear(SKColors.Transparent);
                 canvas.Scale(width / _bounds.Width, height / _bounds.Height);
                 canvas.Translate(-_bounds.Left, -_bounds.Top);
-                canvas.DrawPicture(_picture);
+                canvas.DrawPicture(Picture);
             }
             return DrawableImages.Seal(bitmap);
         }
@@ -89,22 +124,23 @@ internal sealed class ArtEntry : IDisposable
 
     private SKImage Rasterise(float scale)
     {
-        int w = Math.Max(1, (int)MathF.Ceiling(_bounds.Width * scale - 0.001f));
-        int h = Math.Max(1, (int)MathF.Ceiling(_bounds.Height * scale - 0.001f));
+        var (w, h) = RasterSize(scale);
         var bitmap = new SKBitmap(DrawableImages.Info(w, h));
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear(SKColors.Transparent);
             canvas.Scale(scale);
             canvas.Translate(-_bounds.Left, -_bounds.Top);
-            canvas.DrawPicture(_picture);
+            canvas.DrawPicture(Picture);
         }
-        return DrawableImages.Seal(bitmap);
+        var image = DrawableImages.Seal(bitmap);
+        _rastered?.Invoke(scale, image);
+        return image;
     }
 
     public void Dispose()
     {
         Texture.Dispose();
-        _picture.Dispose();
+        _picture?.Dispose();
     }
 }

@@ -114,7 +114,11 @@ public sealed class ArtLibrary : IDisposable
             if (!_svgs.ContainsKey(key) && !wanted.Contains(key) && File.Exists(PathOf(key))) wanted.Add(key);
         }
         var loaded = new ArtEntry[wanted.Count];
-        Parallel.For(0, wanted.Count, i => loaded[i] = LoadSvg(wanted[i], PathOf(wanted[i])));
+        Parallel.For(0, wanted.Count, i =>
+        {
+            loaded[i] = LoadSvg(wanted[i], PathOf(wanted[i]));
+            loaded[i].MakeRaster();
+        });
         for (int i = 0; i < wanted.Count; i++) _svgs[wanted[i]] = loaded[i];
     }
 
@@ -208,7 +212,49 @@ public sealed class ArtLibrary : IDisposable
     private string PathOf(string key)
         => Path.Combine(ArtFolder, Normalise(key).Replace('/', Path.DirectorySeparatorChar) + ".svg");
 
+    private RasterCache? _cache;
+
+    /// <summary>
+    /// A folder where rasters are kept between runs (in the data folder); null keeps none. Set it
+    /// before the first art is loaded.
+    /// </summary>
+    public string? CacheFolder
+    {
+        get => _cache?.Folder;
+        set { lock (Gate) _cache = value == null ? null : new RasterCache(value); }
+    }
+
+    internal RasterCache? Cache => _cache;
+
     private ArtEntry LoadSvg(string key, string path)
+    {
+        var cache = _cache;
+        string? fingerprint = null;
+        if (cache != null)
+        {
+            try
+            {
+                fingerprint = CacheFile.Fingerprint(File.ReadAllBytes(path));
+            }
+            catch (IOException)
+            {
+            }
+        }
+        if (cache == null || fingerprint == null)
+        {
+            var (picture, bounds) = ParsePicture(path);
+            return new ArtEntry(this, key, picture, bounds);
+        }
+        // With the art's size from the cache, the picture itself is read only if a raster must be drawn.
+        if (cache.TryPeekBounds(key, fingerprint, RasterScale, out var known))
+            return new ArtEntry(this, key, () => ParsePicture(path).Picture, known,
+                scale => cache.Load(key, fingerprint, scale), (scale, image) => cache.Store(key, fingerprint, scale, known, image));
+        var parsed = ParsePicture(path);
+        return new ArtEntry(this, key, () => parsed.Picture, parsed.Bounds,
+            scale => cache.Load(key, fingerprint, scale), (scale, image) => cache.Store(key, fingerprint, scale, parsed.Bounds, image));
+    }
+
+    private static (SKPicture Picture, SKRect Bounds) ParsePicture(string path)
     {
         using var svg = SKSvg.CreateFromFile(path);
         var picture = svg.Picture ?? throw new InvalidDataException("Art could not be read: " + path);
@@ -217,7 +263,7 @@ public sealed class ArtLibrary : IDisposable
         using var recorder = new SKPictureRecorder();
         var canvas = recorder.BeginRecording(bounds);
         canvas.DrawPicture(picture);
-        return new ArtEntry(this, key, recorder.EndRecording(), bounds);
+        return (recorder.EndRecording(), bounds);
     }
 
     private ArtEntry Shape(int kind, float a, float b, float c, Func<(SKPicture, SKRect)> make)

@@ -8,11 +8,25 @@ namespace PuppyPairs.Platform;
 /// </summary>
 public sealed class Texture2D : IDisposable
 {
-    private SKImage _image;
+    private SKImage? _image;
+    private Func<SKImage>? _make;
+    private int _width, _height;
+    private readonly object _gate = new();
 
     public Texture2D(SKImage image, string name = "")
     {
         _image = image ?? throw new ArgumentNullException(nameof(image));
+        _width = image.Width;
+        _height = image.Height;
+        this.name = name;
+    }
+
+    /// <summary>A texture of a known size whose pixels are made the first time they are drawn.</summary>
+    internal Texture2D(int width, int height, Func<SKImage> make, string name = "")
+    {
+        _width = width;
+        _height = height;
+        _make = make;
         this.name = name;
     }
 
@@ -20,11 +34,27 @@ public sealed class Texture2D : IDisposable
 
     public FilterMode filterMode { get; set; } = FilterMode.Trilinear;
 
-    public int width => _image.Width;
+    public int width => _image?.Width ?? _width;
 
-    public int height => _image.Height;
+    public int height => _image?.Height ?? _height;
 
-    public SKImage Image => _image;
+    public SKImage Image => _image ?? Make();
+
+    /// <summary>Whether the pixels exist yet (a lazily made texture has none until first drawn).</summary>
+    internal bool IsMade => _image != null;
+
+    private SKImage Make()
+    {
+        lock (_gate)
+        {
+            if (_image == null)
+            {
+                _image = _make!();
+                _make = null;
+            }
+            return _image;
+        }
+    }
 
     /// <summary>Bumped whenever the pixels are replaced, so cached shaders know to rebuild.</summary>
     internal int Version { get; private set; }
@@ -54,19 +84,40 @@ public sealed class Texture2D : IDisposable
 
     public byte[] EncodeToPNG()
     {
-        using var data = _image.Encode(SKEncodedImageFormat.Png, 100);
+        using var data = Image.Encode(SKEncodedImageFormat.Png, 100);
         return data.ToArray();
     }
 
     internal void Replace(SKImage image)
     {
-        var old = _image;
-        _image = image;
+        SKImage? old;
+        lock (_gate)
+        {
+            old = _image;
+            _image = image;
+            _make = null;
+        }
         Version++;
-        old.Dispose();
+        old?.Dispose();
     }
 
-    public void Dispose() => _image.Dispose();
+    /// <summary>Drops the pixels; new ones of the given size are made when next drawn.</summary>
+    internal void Reset(int width, int height, Func<SKImage> make)
+    {
+        SKImage? old;
+        lock (_gate)
+        {
+            old = _image;
+            _image = null;
+            _width = width;
+            _height = height;
+            _make = make;
+        }
+        Version++;
+        old?.Dispose();
+    }
+
+    public void Dispose() => _image?.Dispose();
 
     public override string ToString() => name;
 }

@@ -1,0 +1,122 @@
+using PuppyPairs.Platform;
+using SkiaSharp;
+
+namespace PuppyPairs.Tests.Platform.Render;
+
+/// <summary>Rasters and synthesised sounds kept between runs: used on the next start, remade when damaged or stale.</summary>
+public sealed class CacheTests : IDisposable
+{
+    private const string Svg = """
+        <svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 120 80" width="120" height="80">
+          <rect x="10" y="10" width="100" height="60" rx="12" fill="#3FA3FF"/>
+          <circle cx="40" cy="40" r="18" fill="#FFC93C"/>
+        </svg>
+        """;
+
+    private readonly TempFolder _temp = new();
+    private readonly string _assets;
+    private readonly string _rasters;
+
+    public CacheTests()
+    {
+        _assets = _temp.File("assets");
+        Directory.CreateDirectory(Path.Combine(_assets, "art", "ui"));
+        File.WriteAllText(Path.Combine(_assets, "art", "ui", "badge.svg"), Svg);
+        _rasters = _temp.File("cache/art");
+    }
+
+    public void Dispose() => _temp.Dispose();
+
+    // One start: a fresh library draws the art at the default scale and reads back its pixels.
+    private (RasterCache Cache, byte[] Pixels) Start()
+    {
+        using var art = new ArtLibrary(_assets) { CacheFolder = _rasters };
+        var image = art.GetSprite("ui/badge").texture.Image;
+        using var bitmap = new SKBitmap(new SKImageInfo(image.Width, image.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        Assert.True(image.ReadPixels(bitmap.Info, bitmap.GetPixels(), bitmap.RowBytes, 0, 0));
+        return (art.Cache!, bitmap.Bytes);
+    }
+
+    private string OnlyRasterFile() => Assert.Single(Directory.GetFiles(_rasters));
+
+    [Fact]
+    public void A_second_start_reads_the_raster_and_shows_the_same_pixels()
+    {
+        var (first, pixels) = Start();
+        Assert.Equal((0, 1), (first.Hits, first.Stores));
+
+        var (second, again) = Start();
+        Assert.Equal((1, 0), (second.Hits, second.Stores));
+        Assert.Equal(pixels, again);
+    }
+
+    [Theory]
+    [InlineData("pixel flipped")]
+    [InlineData("cut short")]
+    [InlineData("empty")]
+    public void A_damaged_raster_is_remade_not_trusted(string damage)
+    {
+        var (_, pixels) = Start();
+        var file = OnlyRasterFile();
+        var bytes = File.ReadAllBytes(file);
+        switch (damage)
+        {
+            case "pixel flipped": bytes[^7] ^= 0x5A; break;
+            case "cut short": bytes = bytes[..(bytes.Length / 2)]; break;
+            case "empty": bytes = []; break;
+        }
+        File.WriteAllBytes(file, bytes);
+
+        var (remade, shown) = Start();
+        Assert.Equal((0, 1), (remade.Hits, remade.Stores));
+        Assert.Equal(pixels, shown);
+        // And the remade file serves the next start.
+        Assert.Equal(1, Start().Cache.Hits);
+    }
+
+    [Fact]
+    public void Changed_art_is_drawn_anew_and_art_never_drawn_is_never_rasterised()
+    {
+        Start();
+        File.WriteAllText(Path.Combine(_assets, "art", "ui", "badge.svg"), Svg.Replace("#FFC93C", "#FF6F9C"));
+        var (changed, _) = Start();
+        Assert.Equal((0, 1), (changed.Hits, changed.Stores));
+
+        using var art = new ArtLibrary(_assets) { CacheFolder = _rasters };
+        var sprite = art.GetSprite("ui/badge");
+        Assert.Equal(60, sprite.texture.width);
+        Assert.False(sprite.texture.IsMade);
+        Assert.Equal((0, 0), (art.Cache!.Hits, art.Cache.Stores));
+    }
+
+    [Fact]
+    public void Sounds_come_from_the_cache_on_the_second_start_and_are_made_again_when_damaged_or_from_new_code()
+    {
+        var folder = _temp.File("cache/sounds");
+        int built = 0;
+        AudioClip Build()
+        {
+            built++;
+            var samples = new float[4410];
+            for (int i = 0; i < samples.Length; i++) samples[i] = MathF.Sin(i * 0.05f) * 0.5f;
+            return new AudioClip("bark", samples);
+        }
+
+        var first = new SoundCache(folder).Clip("bark", "v1", Build);
+        var second = new SoundCache(folder).Clip("bark", "v1", Build);
+        Assert.Equal(1, built);
+        Assert.Equal(first.data.ToArray(), second.data.ToArray());
+        Assert.Equal((first.channels, first.sampleRate), (second.channels, second.sampleRate));
+
+        var file = Assert.Single(Directory.GetFiles(folder));
+        var bytes = File.ReadAllBytes(file);
+        bytes[^3] ^= 0x40;
+        File.WriteAllBytes(file, bytes);
+        var remade = new SoundCache(folder).Clip("bark", "v1", Build);
+        Assert.Equal(2, built);
+        Assert.Equal(first.data.ToArray(), remade.data.ToArray());
+
+        new SoundCache(folder).Clip("bark", "v2", Build);
+        Assert.Equal(3, built);
+    }
+}
