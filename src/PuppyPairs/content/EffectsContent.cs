@@ -67,6 +67,12 @@ public static class EffectsContent
             case "set4":
                 Flowers(PopperTemplates.FlowerColours); Stars();
                 break;
+            case "set5":
+                Stars(); Stars(); Snow();
+                break;
+            case "set6":
+                Balloons("pink", "purple", "sun"); Bubbles(); Flowers("pink");
+                break;
             default:
                 if (rising)
                 {
