@@ -17,6 +17,10 @@ public class PromoContentTests
         rt.Scenes.Register(0, MainScene.Build);
         rt.Scenes.LoadNow(0);
         rt.Frames(3);
+        var manager = BannersManager.Instance!;
+        Assert.Equal(new[] { PromoContent.ShareButtonName }, manager._share.Select(b => b.name));
+        Assert.Equal(new[] { PromoContent.HomeButtonName }, manager._moreAppsBtns.Select(b => b.name));
+        Assert.True(manager._share[0].activeInHierarchy);
         var probe = services.Settings.networkProbeUrl;
         Assert.Equal(1, web.Requests.Count(r => r == probe));
 
