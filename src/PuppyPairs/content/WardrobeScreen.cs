@@ -6,14 +6,14 @@ using PuppyPairs.Ui;
 namespace PuppyPairs.Content;
 
 /// <summary>
-/// The fitting room: a pop-up panel low on the home screen, so the dog above stays in view while it
-/// is dressed. First a row of four part buttons with their new-prize badges; a part opens a
+/// The fitting room: a pop-up panel high on the home screen, so the dog below stays in view while
+/// it is dressed. First a row of four part buttons with their new-prize badges; a part opens a
 /// sideways list of its prize tiles with previous and next buttons.
 /// </summary>
 public static class WardrobeScreen
 {
-    public static readonly Vector2 PanelCentre = new(0, -420);
-    public static readonly Vector2 PanelSize = new(1000, 800);
+    public static readonly Vector2 PanelCentre = new(0, 400);
+    public static readonly Vector2 PanelSize = new(1000, 720);
     public static readonly Vector2 TileSize = new(220, 220);
     public const float TileSpacing = 20f;
     public static readonly Vector2 ViewSize = new(TileSize.X * 3 + TileSpacing * 2, 280);
@@ -40,18 +40,18 @@ public static class WardrobeScreen
         wardrobe._flowersInput = flowersInput;
         var panel = go.transform;
 
-        UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0, 300), new Vector2(640, 110)), "^wardrobe_title",
+        UiKit.Label(UiKit.Rect("Title", panel, new Vector2(0, 270), new Vector2(640, 110)), "^wardrobe_title",
             Theme.FontHeading, Theme.Ink, style: FontStyle.Bold);
         ScreenParts.Sinking(UiKit.IconButton("Close", panel, new Vector2(PanelSize.X / 2 - 100, PanelSize.Y / 2 - 90), Theme.IconClose, wardrobe.Close,
             Theme.ButtonColour.Danger));
 
         var categories = UiKit.Fill("Categories", panel);
         wardrobe._categories = categories;
-        UiKit.Label(UiKit.Rect("Question", categories.transform, new Vector2(0, 180), new Vector2(820, 90)), "^wardrobe_choose_part",
+        UiKit.Label(UiKit.Rect("Question", categories.transform, new Vector2(0, 160), new Vector2(820, 90)), "^wardrobe_choose_part",
             Theme.FontBody, Theme.InkSoft);
         var buttons = new WardrobeBtn[Parts.Length];
         for (int i = 0; i < Parts.Length; i++)
-            buttons[i] = PartButton(categories.transform, new Vector2(-345 + 230 * i, -60), Parts[i].part, Parts[i].label, Parts[i].icon);
+            buttons[i] = PartButton(categories.transform, new Vector2(-345 + 230 * i, -70), Parts[i].part, Parts[i].label, Parts[i].icon);
         wardrobe._textureBtns = buttons;
 
         var items = UiKit.Fill("Items", panel);
@@ -59,9 +59,9 @@ public static class WardrobeScreen
         wardrobe._items = items;
         ScreenParts.Sinking(UiKit.IconButton("Back", items.transform, new Vector2(-PanelSize.X / 2 + 100, PanelSize.Y / 2 - 90), Theme.IconBack, wardrobe.ItemsBack));
         BuildList(items.transform, wardrobe);
-        UiKit.Label(UiKit.Rect("Hint", items.transform, new Vector2(0, -290), new Vector2(820, 90)), "^wardrobe_locked_hint",
+        UiKit.Label(UiKit.Rect("Hint", items.transform, new Vector2(0, -270), new Vector2(820, 90)), "^wardrobe_locked_hint",
             Theme.FontSmall, Theme.InkSoft);
-        wardrobe._emptyLine = UiKit.Label(UiKit.Rect("Empty", items.transform, new Vector2(0, -20), new Vector2(700, 200)), "^wardrobe_empty",
+        wardrobe._emptyLine = UiKit.Label(UiKit.Rect("Empty", items.transform, new Vector2(0, -30), new Vector2(700, 200)), "^wardrobe_empty",
             Theme.FontBody, Theme.Ink).gameObject;
         wardrobe._itemTemplate = Tile(root.transform);
         return wardrobe;
@@ -69,7 +69,7 @@ public static class WardrobeScreen
 
     private static void BuildList(Transform items, Wardrobe wardrobe)
     {
-        var view = UiKit.Rect("List", items, new Vector2(0, -20), ViewSize);
+        var view = UiKit.Rect("List", items, new Vector2(0, -30), ViewSize);
         view.AddComponent<RectMask2D>();
         // An invisible picture so drags anywhere in the list scroll it.
         view.AddComponent<Image>().color = new Color(1, 1, 1, 0);
@@ -91,9 +91,9 @@ public static class WardrobeScreen
         wardrobe._colliderSize = view.rectTransform;
 
         float arrowX = ViewSize.X / 2 + 80;
-        wardrobe._previousBtn = ScreenParts.Sinking(UiKit.IconButton("Previous", items, new Vector2(-arrowX, -20), Theme.IconBack, wardrobe.ItemsPrevious,
+        wardrobe._previousBtn = ScreenParts.Sinking(UiKit.IconButton("Previous", items, new Vector2(-arrowX, -30), Theme.IconBack, wardrobe.ItemsPrevious,
             Theme.ButtonColour.Accent)).gameObject;
-        wardrobe._nextBtn = ScreenParts.Sinking(UiKit.IconButton("Next", items, new Vector2(arrowX, -20), Theme.IconNext, wardrobe.ItemsNext,
+        wardrobe._nextBtn = ScreenParts.Sinking(UiKit.IconButton("Next", items, new Vector2(arrowX, -30), Theme.IconNext, wardrobe.ItemsNext,
             Theme.ButtonColour.Accent)).gameObject;
         wardrobe._previousBtn.transform.localScale = wardrobe._nextBtn.transform.localScale = new Vector3(0.8f, 0.8f, 1);
     }
