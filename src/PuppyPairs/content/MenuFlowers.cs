@@ -56,20 +56,6 @@ public static class MenuFlowers
     /// <summary>Where the flowers stand on a menu page, relative to its flower holder (the page's full rectangle).</summary>
     public static readonly Vector3 PagePosition = new(0, -700, 0);
 
-    /// <summary>
-    /// The flowers on the page that owns them, with their touch reader; the page takes them back
-    /// each time it is shown.
-    /// </summary>
-    public static GameObject BuildOnPage(PlaceholderPage page, Transform content)
-    {
-        var holder = UiKit.Fill("Flowers", content);
-        var flowers = Build(holder.transform);
-        PlaceUnder(flowers, holder.transform);
-        page.onLoad += () => PlaceUnder(flowers, holder.transform);
-        AddInput(page.gameObject);
-        return flowers;
-    }
-
     /// <summary>The flowers' touch reader, on a page that shows them.</summary>
     public static MenuFlowersInput AddInput(GameObject page)
     {

@@ -17,10 +17,7 @@ public sealed class PlaceholderPage : Page
 
     public override void BeforeEnableLoad() { }
 
-    /// <summary>Run each time the page is shown (the home page takes the menu flowers back).</summary>
-    public Action? onLoad;
-
-    public override void LoadPageData() => onLoad?.Invoke();
+    public override void LoadPageData() { }
 
     public override void UnloadPage() { }
 
