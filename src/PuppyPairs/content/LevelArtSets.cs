@@ -8,35 +8,26 @@ public static class LevelArtSets
 {
     public const int IconCount = 16;
 
-    /// <summary>The sunny garden: white level number on a dark green shadow.</summary>
-    public static LevelScriptableObject Garden(ArtLibrary art) =>
-        Build(art, "Garden", "set1", PoppersSpawner.BOTTOM, number: "#FFFFFF", shadow: "#2F7A1F");
+    // Name, folder, the spawner row its win celebration starts from, level-number colour and its shadow.
+    private static readonly (string Name, string Folder, PoppersSpawner Spawner, string Number, string Shadow)[] Sets =
+    [
+        ("Garden", "set1", PoppersSpawner.BOTTOM, "#FFFFFF", "#2F7A1F"),
+        ("Winter", "set2", PoppersSpawner.TOP, "#FFFFFF", "#7A4FD0"),
+        ("Seaside", "set3", PoppersSpawner.BOTTOM, "#FFFFFF", "#1F5FA8"),
+        ("Farm", "set4", PoppersSpawner.TOP, "#FFFFFF", "#9E2430"),
+        ("Night sky", "set5", PoppersSpawner.TOP, "#FFFFFF", "#2A2F78"),
+        ("Candy land", "set6", PoppersSpawner.BOTTOM, "#FFFFFF", "#A82A5A"),
+    ];
 
-    /// <summary>Winter: white level number on a violet shadow.</summary>
-    public static LevelScriptableObject Winter(ArtLibrary art) =>
-        Build(art, "Winter", "set2", PoppersSpawner.TOP, number: "#FFFFFF", shadow: "#7A4FD0");
+    /// <summary>The sunny garden, the first set.</summary>
+    public static LevelScriptableObject Garden(ArtLibrary art) => Build(art, Sets[0]);
 
-    /// <summary>The seaside: white level number on a deep blue shadow; bubbles rise from the bottom.</summary>
-    public static LevelScriptableObject Seaside(ArtLibrary art) =>
-        Build(art, "Seaside", "set3", PoppersSpawner.BOTTOM, number: "#FFFFFF", shadow: "#1F5FA8");
+    /// <summary>Garden, winter, seaside, farm, night sky and candy land, in that order.</summary>
+    public static IReadOnlyList<LevelScriptableObject> All(ArtLibrary art) => [.. Sets.Select(s => Build(art, s))];
 
-    /// <summary>The farm: white level number on a barn-red shadow.</summary>
-    public static LevelScriptableObject Farm(ArtLibrary art) =>
-        Build(art, "Farm", "set4", PoppersSpawner.TOP, number: "#FFFFFF", shadow: "#9E2430");
-
-    /// <summary>The night sky: white level number on a midnight-blue shadow; stars fall from the top.</summary>
-    public static LevelScriptableObject NightSky(ArtLibrary art) =>
-        Build(art, "Night sky", "set5", PoppersSpawner.TOP, number: "#FFFFFF", shadow: "#2A2F78");
-
-    /// <summary>Candy land: white level number on a raspberry shadow; balloons rise from the bottom.</summary>
-    public static LevelScriptableObject CandyLand(ArtLibrary art) =>
-        Build(art, "Candy land", "set6", PoppersSpawner.BOTTOM, number: "#FFFFFF", shadow: "#A82A5A");
-
-    public static IReadOnlyList<LevelScriptableObject> All(ArtLibrary art) =>
-        [Garden(art), Winter(art), Seaside(art), Farm(art), NightSky(art), CandyLand(art)];
-
-    private static LevelScriptableObject Build(ArtLibrary art, string name, string folder, PoppersSpawner spawner, string number, string shadow)
+    private static LevelScriptableObject Build(ArtLibrary art, (string Name, string Folder, PoppersSpawner Spawner, string Number, string Shadow) s)
     {
+        var (name, folder, spawner, number, shadow) = s;
         string key = "levels/" + folder + "/";
         var set = new LevelScriptableObject
         {
