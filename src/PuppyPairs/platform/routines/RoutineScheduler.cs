@@ -145,12 +145,7 @@ public sealed class RoutineScheduler
                 co.stack.Push(nested);
                 return false;
             case Task task:
-                // A web request or other background work: resume in the first frame after it settles.
-                if (task.IsCompleted) return false;
-                co.wait = Coroutine.WaitKind.Condition;
-                co.condition = () => task.IsCompleted;
-                co.conditionNegated = false;
-                return true;
+                return WaitForTask(co, task);
             case Coroutine other:
                 if (!other.IsRunning) return false;
                 co.wait = Coroutine.WaitKind.Routine;
@@ -161,5 +156,16 @@ public sealed class RoutineScheduler
                 co.resumeFrame = time.frameCount + 1;
                 return true;
         }
+    }
+
+    // A web request or other background work: resume in the first frame after it settles. Kept
+    // apart so the closure is made only for a task, not on every yield the switch above sees.
+    private static bool WaitForTask(Coroutine co, Task task)
+    {
+        if (task.IsCompleted) return false;
+        co.wait = Coroutine.WaitKind.Condition;
+        co.condition = () => task.IsCompleted;
+        co.conditionNegated = false;
+        return true;
     }
 }
