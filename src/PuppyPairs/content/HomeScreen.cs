@@ -56,6 +56,13 @@ public static class HomeScreen
         page.background = sky;
         var meadow = UiKit.Rect("Meadow", c, new Vector2(0, -GameRuntime.CanvasHeight / 2f + 550), new Vector2(1080, 1100));
         UiKit.Picture(meadow, DogRig.File("meadow")).raycastTarget = false;
+        // The flowers stand at the foot of the screen, behind the dog and its bowl, so they never catch a press meant for them.
+        var flowersHolder = UiKit.Fill("Flowers", c);
+        page.flowersHolder = flowersHolder;
+        page.flowers = MenuFlowers.Build(flowersHolder.transform);
+        page.flowersPosition = MenuFlowers.PagePosition;
+        MenuFlowers.PlaceUnder(page.flowers, flowersHolder.transform);
+        var flowersInput = MenuFlowers.AddInput(go);
         var house = UiKit.Rect("DogHouse", c, DogHouseAt, new Vector2(560, 600));
         UiKit.Picture(house, DogRig.File("dog_house")).raycastTarget = false;
         page.dogHouse = house;
@@ -81,13 +88,6 @@ public static class HomeScreen
         controller.dogThink = think;
         var input = dogHolder.AddComponent<UserInput>();
         input.cameraCanvas = holder.GetComponentInParent<Canvas>();
-
-        var flowersHolder = UiKit.Fill("Flowers", c);
-        page.flowersHolder = flowersHolder;
-        page.flowers = MenuFlowers.Build(flowersHolder.transform);
-        page.flowersPosition = MenuFlowers.PagePosition;
-        MenuFlowers.PlaceUnder(page.flowers, flowersHolder.transform);
-        var flowersInput = MenuFlowers.AddInput(go);
 
         BuildNameField(c, page);
         var (buttons, fitting) = BuildButtons(c, page);

@@ -130,6 +130,24 @@ public sealed class UserInput : Component
         }
     }
 
-    // The front-most collider under the pointer stands in for the nearest hit along the camera's ray.
-    private static Collider2D? Pick(Vector3 pointer) => Physics2D.PickAtScreen(new Vector2(pointer.X, pointer.Y));
+    /// <summary>
+    /// The front-most collider under the pointer stands in for the nearest hit along the camera's ray.
+    /// Trigger areas count too, as a ray meets them: a panel's touch catcher over the dog keeps it from being poked.
+    /// </summary>
+    private Collider2D? Pick(Vector3 pointer)
+    {
+        var world = cam != null
+            ? cam.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, 0))
+            : new Vector3(pointer.X - GameRuntime.CanvasWidth / 2f, pointer.Y - GameRuntime.CanvasHeight / 2f, 0);
+        var point = new Vector2(world.X, world.Y);
+        Collider2D? best = null;
+        var colliders = Physics2D.For(runtime).Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!c.isActiveAndEnabled || !c.OverlapPoint(point)) continue;
+            if (best == null || DrawOrder.Compare(c.transform, best.transform) >= 0) best = c;
+        }
+        return best;
+    }
 }

@@ -5,7 +5,7 @@ namespace PuppyPairs.Platform;
 
 /// <summary>
 /// The game's own local-notification scheduler. It keeps the scheduled notifications in a file in
-/// the data folder (written like the preferences: temp file, backup, rename), and while the game
+/// the data folder (written like the preferences: a backup of the last one, then a whole new file or none), and while the game
 /// runs shows each one whose time has come through the desktop, logging it either way. A repeating
 /// notification is then moved on by its interval; one that is shown once is dropped.
 /// </summary>
@@ -111,7 +111,8 @@ public sealed class DesktopNotificationScheduler : INotificationManager
         if (_path == null) return;
         try
         {
-            PreferencesFile.WriteAtomic(_path, JsonSerializer.Serialize(_file, Json));
+            AtomicFile.Copy(_path, _path + ".bak");
+            AtomicFile.Write(_path, JsonSerializer.SerializeToUtf8Bytes(_file, Json));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
