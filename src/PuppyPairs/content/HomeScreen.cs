@@ -40,6 +40,9 @@ public static class HomeScreen
 
     private const string CloudArt = "art/ui/cloud_thought.svg";
 
+    // The big puff of the cloud picture, from the corner its small bubbles trail to.
+    private static readonly Vector2 CloudMiddle = new(167, 186);
+
     /// <summary>The home page under <paramref name="holder"/>, its behaviour wired; shown by the page manager.</summary>
     public static HomePage Build(GameObject holder)
     {
@@ -120,10 +123,10 @@ public static class HomeScreen
         var think = DogRig.Joint("Think", parent, CloudAt);
         var cloud = DogRig.Rect("Cloud", think.transform, Vector2.Zero, new Vector2(400, 340), new Vector2(0.12f, 0.04f));
         UiKit.Picture(cloud, CloudArt).raycastTarget = false;
-        var bone = DogRig.Rect("Bone", cloud.transform, new Vector2(0, 45), new Vector2(170, 102), new Vector2(0.5f, 0.5f));
+        var bone = DogRig.Rect("Bone", cloud.transform, CloudMiddle + new Vector2(0, 32), new Vector2(170, 102), new Vector2(0.5f, 0.5f));
         UiKit.Picture(bone, Theme.BoneArt).raycastTarget = false;
         bone.transform.localEulerAngles = new Vector3(0, 0, 12);
-        var text = DogRig.Rect("Hungry", cloud.transform, new Vector2(0, -50), new Vector2(270, 70), new Vector2(0.5f, 0.5f));
+        var text = DogRig.Rect("Hungry", cloud.transform, CloudMiddle + new Vector2(0, -50), new Vector2(270, 70), new Vector2(0.5f, 0.5f));
         UiKit.Label(text, "^home_hungry", Theme.FontSmall, Theme.Ink, style: FontStyle.Bold);
         cloud.transform.localScale = new Vector3(0, 0, 1);
         var animator = think.AddComponent<Animator>();
