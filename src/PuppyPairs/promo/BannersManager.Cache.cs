@@ -198,11 +198,6 @@ public sealed partial class BannersManager
         else Directory.CreateDirectory(_dataPath, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 
-    /// <summary>Writes beside the file and moves it into place, so a broken write never leaves half a file.</summary>
-    private static void WriteReplacing(string path, byte[] bytes)
-    {
-        var temp = path + ".tmp";
-        File.WriteAllBytes(temp, bytes);
-        File.Move(temp, path, overwrite: true);
-    }
+    /// <summary>Whole or not at all, and never through a link planted at the name.</summary>
+    private static void WriteReplacing(string path, byte[] bytes) => AtomicFile.Write(path, bytes);
 }
