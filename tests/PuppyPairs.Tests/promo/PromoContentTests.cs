@@ -8,6 +8,19 @@ namespace PuppyPairs.Tests.Promo;
 
 public class PromoContentTests
 {
+    /// <summary>The probe's answer comes from another thread, so this steps frames until the manager is done (with a generous wall-clock guard).</summary>
+    private static void SettleBanners(GameRuntime rt)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        rt.Frames();
+        while (!BannersManager.Instance!.IsSettled)
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the banners did not settle");
+            rt.Frames();
+            Thread.Sleep(2);
+        }
+    }
+
     [Fact]
     public void The_shipped_game_has_a_more_apps_button_that_opens_the_panel_and_fetches_the_banners_again_on_return()
     {
@@ -17,6 +30,7 @@ public class PromoContentTests
         rt.Scenes.Register(0, MainScene.Build);
         rt.Scenes.LoadNow(0);
         rt.Frames(3);
+        SettleBanners(rt);
         var manager = BannersManager.Instance!;
         Assert.Equal(new[] { PromoContent.ShareButtonName }, manager._share.Select(b => b.name));
         Assert.Equal(new[] { PromoContent.HomeButtonName }, manager._moreAppsBtns.Select(b => b.name));
@@ -35,7 +49,7 @@ public class PromoContentTests
         App.Instance!.AppExit = true;
         rt.SetPaused(true);
         rt.SetPaused(false);
-        rt.Frames();
+        SettleBanners(rt);
         Assert.Equal(2, web.Requests.Count(r => r == probe));
         services.Dispose();
     }
