@@ -189,8 +189,6 @@ public static class Theme
     public const string GiftFrontSpecialArt = "art/ui/gift_front_special.svg";
     public const string GiftTopSpecialArt = "art/ui/gift_top_special.svg";
     public const string GiftRaysArt = "art/ui/gift_rays.svg";
-    /// <summary>Cushion on a pedestal for a won texture prize; the prize goes centred on (200, 112) of its 400 x 300.</summary>
-    public const string PrizeHolderArt = "art/ui/prize_holder.svg";
     public const string StartBackgroundArt = "art/start/background.svg";
     public const string StartLogoArt = "art/start/logo.svg";
 
@@ -232,9 +230,6 @@ public static class Theme
     /// <summary>The round button base of a colour and state; put an icon glyph on it.</summary>
     public static string RoundButtonArt(ButtonColour colour, ButtonState state) =>
         $"{UiDir}/button_round_{Name(colour)}_{Name(state)}.svg";
-
-    /// <summary>The pile of bones a level pays (1, 2, 3, 4 or 6), e.g. "art/ui/bones_3.svg"; none for other counts.</summary>
-    public static string? BonePileArt(int bones) => bones is 1 or 2 or 3 or 4 or 6 ? $"{UiDir}/bones_{bones}.svg" : null;
 
     /// <summary>The folder of a level art set, e.g. "art/levels/set1".</summary>
     public static string LevelSetArt(string setName) => $"{LevelSetDir}/{setName}";

@@ -103,10 +103,6 @@ public class ArtRenderTests
         foreach (var colour in Enum.GetValues<Theme.ButtonColour>())
             foreach (var state in Enum.GetValues<Theme.ButtonState>())
                 paths.AddRange([Theme.ButtonArt(colour, state), Theme.RoundButtonArt(colour, state)]);
-        // The gift shows a pile for every bone payment a level can make.
-        var piles = Enumerable.Range(0, 8).Select(Theme.BonePileArt).OfType<string>().ToList();
-        Assert.Equal(5, piles.Count);
-        paths.AddRange(piles);
 
         Assert.True(paths.Count > 40);
         var missing = paths.Where(p => !File.Exists(Path.Combine(AssetsDir, p))).ToList();
