@@ -13,5 +13,27 @@ if (args.Length > 0 && args[0] == "--quick")
     }
     return QuickFrameLoop.Run(frames);
 }
+// --play [LEVELS] [--from N] [--lose] [--write-script FILE] [--save DIR]: the scripted player, with frame figures.
+if (args.Length > 0 && args[0] == "--play")
+{
+    int levels = 84, from = 1;
+    bool lose = false;
+    string? script = null, save = null;
+    for (int i = 1; i < args.Length; i++)
+    {
+        if (args[i] == "--write-script" && i + 1 < args.Length) script = args[++i];
+        else if (args[i] == "--save" && i + 1 < args.Length) save = args[++i];
+        else if (args[i] == "--lose") lose = true;
+        else if (args[i] == "--from" && i + 1 < args.Length && int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out from) && from is >= 1 and <= 84) { }
+        else if (!int.TryParse(args[i], NumberStyles.None, CultureInfo.InvariantCulture, out levels) || levels < 1 || levels > 84)
+        {
+            Console.Error.WriteLine("usage: --play [LEVELS] [--from N] [--lose] [--write-script FILE] [--save DIR]");
+            return 2;
+        }
+    }
+    // A save for the window to replay the written script on.
+    if (save != null) PlayThrough.WriteSave(save, from);
+    return PlayThrough.Run(Math.Min(levels, 85 - from), script, from, lose);
+}
 BenchmarkSwitcher.FromAssembly(typeof(FrameLoopBench).Assembly).Run(args);
 return 0;

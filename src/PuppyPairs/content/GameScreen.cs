@@ -17,8 +17,8 @@ public static class GameScreen
 {
     public const float HudTop = 830f;
     public const float BarRowY = 625f;
-    public static readonly Vector2 AreaCentre = new(0, -150);
-    public static readonly Vector2 AreaSize = new(1020, 1300);
+    public static readonly Vector2 AreaCentre = new(0, -125);
+    public static readonly Vector2 AreaSize = new(1020, 1250);
     /// <summary>Our card pictures are 200 wide for a 240 card; the layout keeps their share of a 468 card.</summary>
     public const float IconArtScale = 1.95f;
     /// <summary>The sash over the corner of a card the child has not touched yet.</summary>
@@ -52,6 +52,19 @@ public static class GameScreen
         templates.SetActive(false);
         game.tile = CardTemplate(templates.transform);
         game.empty = UiKit.Rect("Empty", templates.transform, Vector2.Zero, new Vector2(100, 100));
+
+        // Poppers fly over the board from a row of slots at its foot or its top, by the art set.
+        var poppers = UiKit.Fill("Poppers", content);
+        EffectsContent.VisibleArea(poppers.transform);
+        game.bottomSpawnerElements = EffectsContent.SpawnerRow(poppers.transform, "Bottom slot", 5, new Vector2(-400, -820), new Vector2(400, -820), new Vector2(160, 160));
+        game.topSpawnerElements = EffectsContent.SpawnerRow(poppers.transform, "Top slot", 5, new Vector2(-400, 700), new Vector2(400, 700), new Vector2(160, 160));
+        EffectsContent.TouchInput(page.transform);
+
+        var won = UiKit.Rect("Won", content, new Vector2(0, 600), new Vector2(980, 240));
+        UiKit.Picture(won, Theme.RibbonTitleArt, UiKit.Border(Theme.RibbonTitleInsets)).raycastTarget = false;
+        UiKit.Label(UiKit.Rect("Title", won.transform, new Vector2(0, 16), new Vector2(700, 140)), "^game_won_title",
+            Theme.FontHeading, Theme.TextOnColour, style: FontStyle.Bold, shadow: true);
+        won.SetActive(false);
 
         game.failedPopUp = LostPanel(game, content);
         game.exitPopUp = ExitQuestion(game, content);
@@ -217,9 +230,17 @@ public static class GameScreen
     {
         var controller = new AnimatorController();
         var idle = controller.AddState("Idle");
-        var rest = controller.AddState("Rest", new AnimationClip("Rest", 0.05f).Curve("Content/Hud", AnimatedProperty.PositionY, AnimationCurve.Constant(0, 0.05f, 0)));
-        var up = controller.AddState("Up", new AnimationClip("Up", 0.4f).Curve("Content/Hud", AnimatedProperty.PositionY, ScreenKit.Ease(0.4f, 0, 420)));
-        var down = controller.AddState("Down", new AnimationClip("Down", 0.4f).Curve("Content/Hud", AnimatedProperty.PositionY, ScreenKit.Ease(0.4f, 420, 0)));
+        var rest = controller.AddState("Rest", new AnimationClip("Rest", 0.05f)
+            .Curve("Content/Hud", AnimatedProperty.PositionY, AnimationCurve.Constant(0, 0.05f, 0))
+            .Curve("Content/Won", AnimatedProperty.Active, AnimationCurve.Constant(0, 0.05f, 0)));
+        var up = controller.AddState("Up", new AnimationClip("Up", 0.6f)
+            .Curve("Content/Hud", AnimatedProperty.PositionY, ScreenKit.Ease(0.4f, 0, 420))
+            .Curve("Content/Won", AnimatedProperty.Active, AnimationCurve.Constant(0, 0.6f, 1))
+            .Curve("Content/Won", AnimatedProperty.ScaleX, new AnimationCurve(new Keyframe(0, 0.2f), new Keyframe(0.4f, 1.1f), new Keyframe(0.6f, 1f)))
+            .Curve("Content/Won", AnimatedProperty.ScaleY, new AnimationCurve(new Keyframe(0, 0.2f), new Keyframe(0.4f, 1.1f), new Keyframe(0.6f, 1f))));
+        var down = controller.AddState("Down", new AnimationClip("Down", 0.4f)
+            .Curve("Content/Hud", AnimatedProperty.PositionY, ScreenKit.Ease(0.4f, 420, 0))
+            .Curve("Content/Won", AnimatedProperty.Active, AnimationCurve.Constant(0, 0.4f, 0)));
         controller.entry = idle;
         controller.FromAny(rest).WhenTrigger("Reset");
         controller.FromAny(up).WhenTrigger("Up");

@@ -20,6 +20,7 @@ public static class MapScreen
     public const float ButtonSize = 230f;
     /// <summary>Where SnapTo puts the level last played, measured from the top of the view.</summary>
     public const float SnapBelowTop = -1260f;
+    public const float SkyHeight = 420f;
 
     public static LevelChoosePage Build(GameObject page, IReadOnlyList<LevelScriptableObject> sets)
     {
@@ -53,8 +54,11 @@ public static class MapScreen
         map.scrollRect = scroll;
         map.snapOffset = SnapBelowTop;
 
+        // Sky above the last landscape, so the top levels can scroll clear of the title.
+        var sky = new GameObject("Sky", rect: true, parent: mapContent);
+        sky.AddComponent<LayoutElement>().preferredHeight = SkyHeight;
         for (int group = Groups - 1; group >= 0; group--)
-            BuildGroup(mapContent, group, sets[SetOfGroup(group, sets.Count)]);
+            BuildGroup(mapContent, group, sets[Math.Min(sets.Count - 1, MapLayout.GroupArtSet(group))]);
 
         var spacer = new GameObject("AdsOffset", rect: true, parent: mapContent);
         map.adsOffset = spacer.AddComponent<LayoutElement>();
@@ -70,20 +74,9 @@ public static class MapScreen
         return map;
     }
 
-    /// <summary>Groups share the art sets in order: with 6 sets two neighbouring groups use one.</summary>
-    public static int SetOfGroup(int group, int sets) => Math.Min(sets - 1, group * sets / Groups);
-
-    public static string LandscapeArt(int group) => $"art/map/group_{group + 1:00}.svg";
-
-    /// <summary>A level's button centre within its group's landscape (origin at its centre).</summary>
-    public static Vector2 ButtonAt(int level)
-    {
-        int n = level - 1;
-        int inGroup = n % LevelsPerGroup;
-        float y = -GroupHeight / 2 + 150 + inGroup * ((GroupHeight - 300) / (LevelsPerGroup - 1));
-        float x = 290 * MathF.Sin(n * 0.9f);
-        return new Vector2(x, y);
-    }
+    /// <summary>A point of the map (x from its left edge, y up from its bottom) in its group's landscape, origin at the centre.</summary>
+    public static Vector2 InGroup(Vector2 map, int group) =>
+        new(map.X - MapLayout.Width / 2, map.Y - MapLayout.GroupBottom(group) - GroupHeight / 2);
 
     private static void BuildGroup(RectTransform parent, int group, LevelScriptableObject set)
     {
@@ -92,22 +85,16 @@ public static class MapScreen
         var landscape = land.AddComponent<Image>();
         landscape.raycastTarget = false;
         // Until a group has a landscape of its own it shows its art set's background.
-        landscape.sprite = ArtLibrary.Shared.Exists(LandscapeArt(group))
-            ? ArtLibrary.Shared.GetSprite(LandscapeArt(group))
+        landscape.sprite = ArtLibrary.Shared.Exists(MapLayout.GroupArt(group))
+            ? ArtLibrary.Shared.GetSprite(MapLayout.GroupArt(group))
             : set.background.GetComponent<SpriteRenderer>()?.sprite;
 
         var path = UiKit.Fill("Path", land.transform);
-        for (int minor = 1; minor <= LevelsPerGroup; minor++)
+        foreach (var at in MapLayout.PathDots)
         {
-            int level = group * LevelsPerGroup + minor;
-            if (level >= Groups * LevelsPerGroup) break;
-            var from = ButtonAt(level);
-            var to = ButtonAt(level + 1) + (minor == LevelsPerGroup ? new Vector2(0, GroupHeight) : Vector2.Zero);
-            for (int d = 1; d <= 3; d++)
-            {
-                var dot = UiKit.Rect("Dot", path.transform, Vector2.Lerp(from, to, d / 4f), new Vector2(40, 40));
-                UiKit.Picture(dot, Theme.MapDotArt).raycastTarget = false;
-            }
+            if ((int)(at.Y / GroupHeight) != group) continue;
+            var dot = UiKit.Rect("Dot", path.transform, InGroup(at, group), new Vector2(40, 40));
+            UiKit.Picture(dot, Theme.MapDotArt).raycastTarget = false;
         }
         for (int minor = 1; minor <= LevelsPerGroup; minor++)
             LevelButton(land.transform, group, minor, set);
@@ -116,8 +103,8 @@ public static class MapScreen
     private static void LevelButton(Transform parent, int group, int minor, LevelScriptableObject set)
     {
         int level = group * LevelsPerGroup + minor;
-        bool special = minor == LevelsPerGroup;
-        var go = UiKit.Rect($"Level {level}", parent, ButtonAt(level), new Vector2(ButtonSize, ButtonSize));
+        bool special = MapLayout.IsSpecial(level);
+        var go = UiKit.Rect($"Level {level}", parent, InGroup(MapLayout.ButtonPosition(level), group), new Vector2(ButtonSize, ButtonSize));
         go.SetActive(false);
         var button = go.AddComponent<Button>();
         button.transition = Selectable.Transition.None;
