@@ -13,6 +13,11 @@ namespace PuppyPairs.Tests.Memory;
 /// The whole game, headless, on a save in a folder of its own: opens the level map, plays levels
 /// with the pointer like a child would, and reads back the saved file.
 /// </summary>
+internal static class AppLevels
+{
+    public static ILevelAssets Level1Assets(this App app) => app.levelSelections[1].LevelAssets;
+}
+
 internal sealed class GameScreenFixture : IDisposable
 {
     private readonly TempFolder _temp = new();
