@@ -68,7 +68,7 @@ public static class SavedValues
         if (string.IsNullOrWhiteSpace(fixedName))
             fixedName = defaultName;
         if (fixedName != name)
-            Log.Warning("Saved DogName {0} is impossible; using {1}", RecordJson.Quote(Shorten(name)), RecordJson.Quote(fixedName));
+            Log.Warning("Saved DogName {0} is impossible; using {1}", Quoted(name), RecordJson.Quote(fixedName));
         return fixedName;
     }
 
@@ -88,7 +88,7 @@ public static class SavedValues
         }
         catch (JsonException)
         {
-            Log.Warning("Unreadable _finishedLevels, starting with no finished levels: {0}", RecordJson.Quote(Shorten(text)));
+            Log.Warning("Unreadable _finishedLevels, starting with no finished levels: {0}", Quoted(text));
             return result;
         }
         using (doc)
@@ -99,7 +99,7 @@ public static class SavedValues
             {
                 // A record without both lists holds no pairs.
                 if (root.ValueKind != JsonValueKind.Object || root.EnumerateObject().Any())
-                    Log.Warning("_finishedLevels lacks its two lists, starting with no finished levels: {0}", RecordJson.Quote(Shorten(text)));
+                    Log.Warning("_finishedLevels lacks its two lists, starting with no finished levels: {0}", Quoted(text));
                 return result;
             }
             var count = Math.Max(keys.GetArrayLength(), values.GetArrayLength());
@@ -135,44 +135,36 @@ public static class SavedValues
     /// </summary>
     public static DateTime? Time(string key, string text, DateTime now)
     {
-        DateSave saved;
-        var problems = new List<string>();
-        try
-        {
-            saved = RecordJson.Salvage<DateSave>(text, problems);
-        }
-        catch (FormatException)
-        {
-            Log.Warning("Unreadable {0}: {1}", key, RecordJson.Quote(Shorten(text)));
+        if (!TrySalvage<DateSave>(key, text, out var saved))
             return null;
-        }
-        if (problems.Count > 0)
-            Log.Warning("{0}: {1}; read from {2}", key, string.Join("; ", problems), RecordJson.Quote(Shorten(text)));
         if (!saved.TryToLocalTime(out var time) || time < SavedStateLimits.EarliestTime || time > now + SavedStateLimits.FutureSlack)
         {
-            Log.Warning("Saved {0} {1} is no time the clock could have shown", key, RecordJson.Quote(Shorten(text)));
+            Log.Warning("Saved {0} {1} is no time the clock could have shown", key, Quoted(text));
             return null;
         }
         return time;
     }
 
     /// <summary>A record of a saved text, keeping what reads (<see cref="RecordJson.Salvage{T}"/>); null when it is no JSON of that shape at all.</summary>
-    public static T? Record<T>(string key, string text) where T : class
+    public static T? Record<T>(string key, string text) where T : class =>
+        TrySalvage<T>(key, text, out var record) ? record : null;
+
+    private static bool TrySalvage<T>(string key, string text, out T record)
     {
         var problems = new List<string>();
-        T? record;
         try
         {
             record = RecordJson.Salvage<T>(text, problems);
         }
         catch (FormatException)
         {
-            Log.Warning("Unreadable {0}, starting from nothing: {1}", key, RecordJson.Quote(Shorten(text)));
-            return null;
+            Log.Warning("Unreadable {0}: {1}", key, Quoted(text));
+            record = default!;
+            return false;
         }
         if (problems.Count > 0)
-            Log.Warning("{0}: {1}; kept the rest of {2}", key, string.Join("; ", problems), RecordJson.Quote(Shorten(text)));
-        return record;
+            Log.Warning("{0}: {1}; kept the rest of {2}", key, string.Join("; ", problems), Quoted(text));
+        return true;
     }
 
     private static bool TryArray(JsonElement root, string name, out JsonElement array)
@@ -208,4 +200,6 @@ public static class SavedValues
         element.ValueKind == JsonValueKind.Undefined ? "(missing)" : Shorten(element.GetRawText());
 
     private static string Shorten(string text) => text.Length <= 160 ? text : text[..160] + "…";
+
+    private static string Quoted(string text) => RecordJson.Quote(Shorten(text));
 }

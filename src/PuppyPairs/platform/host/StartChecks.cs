@@ -11,15 +11,8 @@ public static class StartChecks
 
     public static string? DataDir(string dir)
     {
-        string full;
-        try
-        {
-            full = Path.GetFullPath(dir);
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            return $"--data-dir \"{dir}\": not a usable path ({e.Message})";
-        }
+        if (FullPath("--data-dir", dir, out var full) is string bad)
+            return bad;
         if (File.Exists(full))
             return $"--data-dir \"{dir}\": is a file, not a folder";
         try
@@ -35,15 +28,8 @@ public static class StartChecks
 
     public static string? Screenshot(string path)
     {
-        string full;
-        try
-        {
-            full = Path.GetFullPath(path);
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            return $"--screenshot \"{path}\": not a usable path ({e.Message})";
-        }
+        if (FullPath("--screenshot", path, out var full) is string bad)
+            return bad;
         if (Directory.Exists(full))
             return $"--screenshot \"{path}\": is a folder, not a file";
         // Missing folders are made when the picture is saved; the nearest one that exists must take files.
@@ -69,6 +55,20 @@ public static class StartChecks
         catch (Exception e) when (e is FormatException or InvalidDataException or IOException or UnauthorizedAccessException or ArgumentException)
         {
             return $"{Platform.Settings.FileName} is broken: {e.Message}";
+        }
+    }
+
+    private static string? FullPath(string option, string path, out string full)
+    {
+        try
+        {
+            full = Path.GetFullPath(path);
+            return null;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            full = "";
+            return $"{option} \"{path}\": not a usable path ({e.Message})";
         }
     }
 
