@@ -186,7 +186,7 @@ public static class HomeScreen
         var field = box.gameObject.AddComponent<InputField>();
         field.textComponent = text;
         field.placeholder = hint;
-        field.characterLimit = 16;
+        field.characterLimit = SavedStateLimits.DOG_NAME_MAX_LENGTH;
         field.onEndEdit.AddListener(_ => page.DogNameEditEnd());
         page.dogNameEdit = field;
     }

@@ -13,7 +13,7 @@ public static class SavedStateLimits
     public const int LEVEL_PAST_LAST = LEVEL_COUNT + 1;
 
     /// <summary>Longest dog name the name field takes, in UTF-16 units (its character limit).</summary>
-    public const int DOG_NAME_MAX_LENGTH = 24;
+    public const int DOG_NAME_MAX_LENGTH = 16;
 
     /// <summary>Earliest saved time the game accepts; it never ran before.</summary>
     public static readonly DateTime EarliestTime = new(2000, 1, 1, 0, 0, 0, DateTimeKind.Local);
