@@ -143,6 +143,7 @@ public static class PromoContent
         templates.SetActive(false);
         var template = CreateBannerTemplate(templates.transform);
 
+        overlay.AddComponent<Ui.CloseOnBackKey>();
         var view = overlay.AddComponent<MoreAppsView>();
         view._bannerTemplate = template;
         view._moreAppsHolder = holder;

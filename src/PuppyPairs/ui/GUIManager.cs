@@ -36,7 +36,7 @@ public sealed class GUIManager : Component
 
     protected internal override void Update()
     {
-        if (Input.GetKeyUp(KeyCode.Escape)) currentPage?.Return();
+        if (Input.GetKeyUp(KeyCode.Escape) && !runtime.Service<BackKeyStack>().TryHandle()) currentPage?.Return();
     }
 
     /// <summary>The back key, offered to on-screen buttons.</summary>

@@ -45,6 +45,15 @@ public class PromoContentTests
         Assert.True(view.gameObject.activeInHierarchy);
         Assert.Equal(PromoContent.BuiltInBannerArt.Length, view.Shown.Count);
 
+        // The back key closes the panel first; only the next one reaches the home page, which quits.
+        rt.Input.TapKey(KeyCode.Escape);
+        rt.Frames();
+        Assert.False(view.gameObject.activeSelf);
+        Assert.False(rt.QuitRequested);
+        rt.Input.TapKey(KeyCode.Escape);
+        rt.Frames();
+        Assert.True(rt.QuitRequested);
+
         rt.SetPaused(false);
         App.Instance!.AppExit = true;
         rt.SetPaused(true);
