@@ -51,8 +51,7 @@ public static class PopperTemplates
         flowers.rotationSpeed = 1.2f;
         flowers.flower = Picture(Child("Flower", go, Vector2.Zero, new Vector2(180, 180)), $"flower_{colour}");
         flowers.smallFlowers = Holder(go);
-        for (int i = 0; i < 6; i++)
-            flowers.petals.Add(Piece(flowers.smallFlowers, $"petal_{colour}", new Vector2(70, 91), i * 60f, 1f, pivotY: 0.05f));
+        Ring(flowers.petals, flowers.smallFlowers, $"petal_{colour}", 6, new Vector2(70, 91), 0f, 1f, pivotY: 0.05f);
         flowers.petals.Add(Piece(flowers.smallFlowers, "flower_centre", new Vector2(66, 66), 0f, 0f));
         return flowers;
     }
@@ -66,10 +65,8 @@ public static class PopperTemplates
         flake.baseColor = Color.white;
         flake.flake = Picture(Child("Flake", go, Vector2.Zero, new Vector2(170, 170)), "snowflake");
         flake.smallFlakesHolder = Holder(go);
-        for (int i = 0; i < 6; i++)
-            flake.smallFlakes.Add(Piece(flake.smallFlakesHolder, "snowflake_piece", new Vector2(76, 76), i * 60f + 30f, 1f));
-        for (int i = 0; i < 3; i++)
-            flake.smallFlakes.Add(Piece(flake.smallFlakesHolder, "snowflake_piece", new Vector2(52, 52), i * 120f, 0.5f));
+        Ring(flake.smallFlakes, flake.smallFlakesHolder, "snowflake_piece", 6, new Vector2(76, 76), 30f, 1f);
+        Ring(flake.smallFlakes, flake.smallFlakesHolder, "snowflake_piece", 3, new Vector2(52, 52), 0f, 0.5f);
         return flake;
     }
 
@@ -81,10 +78,8 @@ public static class PopperTemplates
         star.rotationSpeed = 1.5f;
         star.star = Picture(Child("Star", go, Vector2.Zero, new Vector2(170, 170)), "star");
         star.smallStarsHolder = Holder(go);
-        for (int i = 0; i < 5; i++)
-            star.smallStars.Add(Piece(star.smallStarsHolder, "star_piece", new Vector2(80, 80), i * 72f, 1f));
-        for (int i = 0; i < 5; i++)
-            star.smallStars.Add(Piece(star.smallStarsHolder, "star_piece", new Vector2(50, 50), i * 72f + 36f, 0.55f));
+        Ring(star.smallStars, star.smallStarsHolder, "star_piece", 5, new Vector2(80, 80), 0f, 1f);
+        Ring(star.smallStars, star.smallStarsHolder, "star_piece", 5, new Vector2(50, 50), 36f, 0.55f);
         return star;
     }
 
@@ -116,6 +111,12 @@ public static class PopperTemplates
         var holder = Child("Pieces", parent, Vector2.Zero, Vector2.Zero);
         holder.SetActive(false);
         return holder.transform;
+    }
+
+    /// <summary><paramref name="count"/> pieces evenly round the centre, the first at <paramref name="firstAngle"/>.</summary>
+    private static void Ring(List<Petal> into, Transform holder, string art, int count, Vector2 size, float firstAngle, float reach, float pivotY = 0.5f)
+    {
+        for (int i = 0; i < count; i++) into.Add(Piece(holder, art, size, firstAngle + i * 360f / count, reach, pivotY));
     }
 
     /// <summary>A piece pointing along its direction (an angle clockwise from straight up), flying <paramref name="reach"/> of the burst distance.</summary>
