@@ -28,6 +28,7 @@ public sealed class PlayThrough : IDisposable
     private readonly List<long> _bytes = new(MaxFrames);
     private readonly List<bool> _quiet = new(MaxFrames);
     private readonly List<string> _phase = new(MaxFrames);
+    private readonly List<int> _since = new(MaxFrames);
     private readonly StringBuilder? _script;
     private int _lastInputFrame = -100;
 
@@ -80,6 +81,7 @@ public sealed class PlayThrough : IDisposable
         _bytes.Add(GC.GetAllocatedBytesForCurrentThread() - bytes);
         _quiet.Add(_session.FrameCount - _lastInputFrame > 3);
         _phase.Add(PhaseNow());
+        _since.Add(_session.FrameCount - _lastInputFrame);
     }
 
     private void Advance(double seconds)
@@ -210,6 +212,8 @@ public sealed class PlayThrough : IDisposable
             var sizes = string.Join(" ", idx.Where(i => _bytes[i] > 0).GroupBy(i => _bytes[i]).OrderByDescending(g => g.Count()).Take(6).Select(g => $"{g.Key}x{g.Count()}"));
             Console.WriteLine(string.Create(inv, $"  {phase}: {idx.Length} quiet frames, {idx.Count(i => _bytes[i] > 0)} allocate, median {(idx.Length == 0 ? 0 : idx.Select(i => _bytes[i]).OrderBy(b => b).ElementAt(idx.Length / 2))} bytes; commonest sizes {sizes}"));
         }
+        if (Environment.GetEnvironmentVariable("PP_SINCE") == "1")
+            Console.WriteLine("  play allocations by frames since a touch: " + string.Join(" ", Enumerable.Range(0, _phase.Count).Where(i => _phase[i] == "play" && _quiet[i] && _bytes[i] > 0).GroupBy(i => _since[i]).OrderBy(g => g.Key).Take(30).Select(g => $"{g.Key}:{g.Count()}")));
         Console.WriteLine(string.Create(inv, $"  frames away from a touch: {quietBytes.Length}, of which {quietAllocating} allocate ({(quietBytes.Length == 0 ? 0 : quietAllocating * 100.0 / quietBytes.Length):0.0}%), {quietBytes.Sum()} bytes in all"));
     }
 

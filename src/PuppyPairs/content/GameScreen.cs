@@ -193,23 +193,20 @@ public static class GameScreen
         return tile;
     }
 
-    private static GameObject LostPanel(MemoGamePage game, Transform parent)
-    {
-        var scrim = ScreenKit.Scrim("Lost", parent);
-        var panel = ScreenKit.Question(scrim.transform, "^game_lost_title", "^game_lost_text", 1000);
-        UiKit.TextButton("Replay", panel, new Vector2(0, -120), "^game_lost_replay", game.Replay, Theme.ButtonColour.Primary, 620);
-        UiKit.TextButton("Map", panel, new Vector2(-170, -320), "^game_lost_map", () => game.ExitPopUpYes("LevelChoose"), Theme.ButtonColour.Secondary, 320);
-        UiKit.TextButton("Home", panel, new Vector2(170, -320), "^game_lost_home", () => game.ExitPopUpYes("Home"), Theme.ButtonColour.Accent, 320);
-        return scrim;
-    }
+    private static GameObject LostPanel(MemoGamePage game, Transform parent) =>
+        Choice(game, parent, "Lost", "^game_lost", ("Replay", "^game_lost_replay", game.Replay));
 
-    private static GameObject ExitQuestion(MemoGamePage game, Transform parent)
+    private static GameObject ExitQuestion(MemoGamePage game, Transform parent) =>
+        Choice(game, parent, "Exit", "^game_exit", ("Stay", "^game_exit_stay", game.ExitPopUpNo));
+
+    /// <summary>A panel over the board: its title and text, a main choice, and the ways out to the map and to the dog.</summary>
+    private static GameObject Choice(MemoGamePage game, Transform parent, string name, string keys, (string name, string key, Action action) main)
     {
-        var scrim = ScreenKit.Scrim("Exit", parent);
-        var panel = ScreenKit.Question(scrim.transform, "^game_exit_title", "^game_exit_text", 1000);
-        UiKit.TextButton("Stay", panel, new Vector2(0, -120), "^game_exit_stay", game.ExitPopUpNo, Theme.ButtonColour.Primary, 620);
-        UiKit.TextButton("Map", panel, new Vector2(-170, -320), "^game_exit_map", () => game.ExitPopUpYes("LevelChoose"), Theme.ButtonColour.Secondary, 320);
-        UiKit.TextButton("Home", panel, new Vector2(170, -320), "^game_exit_home", () => game.ExitPopUpYes("Home"), Theme.ButtonColour.Accent, 320);
+        var scrim = ScreenKit.Scrim(name, parent);
+        var panel = ScreenKit.Question(scrim.transform, keys + "_title", keys + "_text", 1000);
+        UiKit.TextButton(main.name, panel, new Vector2(0, -120), main.key, main.action, Theme.ButtonColour.Primary, 620);
+        UiKit.TextButton("Map", panel, new Vector2(-170, -320), keys + "_map", () => game.ExitPopUpYes("LevelChoose"), Theme.ButtonColour.Secondary, 320);
+        UiKit.TextButton("Home", panel, new Vector2(170, -320), keys + "_home", () => game.ExitPopUpYes("Home"), Theme.ButtonColour.Accent, 320);
         return scrim;
     }
 

@@ -111,6 +111,21 @@ internal sealed class GameScreenFixture : IDisposable
 
     public void TapCard(int index) => Tap(Game.Tiles[index].gameObject);
 
+    /// <summary>Opens the level and lets its preview end.</summary>
+    public void StartPlaying(int level)
+    {
+        Play(level);
+        WaitForPlay();
+    }
+
+    /// <summary>Turns two cards the way a child does: one, a short look, the other.</summary>
+    public void TurnTwo(int a, int b)
+    {
+        TapCard(a);
+        Advance(0.3);
+        TapCard(b);
+    }
+
     /// <summary>Lets the preview run its course and the cards turn face down.</summary>
     public void WaitForPlay() => AdvanceUntil(() => Game.GameStarted && !App.IsBlocked, 10);
 
@@ -144,9 +159,7 @@ internal sealed class GameScreenFixture : IDisposable
         {
             // A card still up from a mismatch refuses the touch; touching its partner first turns it down.
             var (a, b) = Game.Tiles[pair.a].GetState == State.IDLE_AWERS ? (pair.b, pair.a) : pair;
-            TapCard(a);
-            Advance(0.3);
-            TapCard(b);
+            TurnTwo(a, b);
             Advance(0.6);
         }
     }

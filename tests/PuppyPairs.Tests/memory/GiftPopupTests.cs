@@ -10,14 +10,11 @@ public class GiftPopupTests
     private static GameScreenFixture GiftAfterWinning(int level, int mistakes = 0)
     {
         var f = GameScreenFixture.Start(highestLevel: level);
-        f.Play(level);
-        f.WaitForPlay();
+        f.StartPlaying(level);
         for (int m = 0; m < mistakes; m++)
         {
             var (a, b) = f.Mismatch();
-            f.TapCard(a);
-            f.Advance(0.3);
-            f.TapCard(b);
+            f.TurnTwo(a, b);
             f.Advance(0.6);
             // A touch on an empty spot leaves the pair up; the first card of the next pair turns them down.
         }

@@ -89,8 +89,7 @@ public class LevelMapTests
     public void The_map_opens_at_the_level_last_played_or_the_one_after_the_last_won(int level, bool won, int shown)
     {
         using var f = GameScreenFixture.Start(highestLevel: level);
-        f.Play(level);
-        f.WaitForPlay();
+        f.StartPlaying(level);
         if (won) f.WinByTaps();
         else f.Game.Failure();
         f.GoTo("LevelChoose");

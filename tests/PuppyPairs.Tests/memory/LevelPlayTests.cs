@@ -13,8 +13,7 @@ public class LevelPlayTests
     public void A_level_won_with_the_pointer_pays_its_bone_records_the_win_and_saves_it_to_the_file()
     {
         using var f = GameScreenFixture.Start();
-        f.Play(1);
-        f.WaitForPlay();
+        f.StartPlaying(1);
         f.WinByTaps();
 
         Assert.True(f.Game.GameFinished);
@@ -37,15 +36,12 @@ public class LevelPlayTests
     public void The_sixth_mismatch_of_level_1_loses_it_pays_nothing_and_shows_the_lost_panel_half_a_second_later()
     {
         using var f = GameScreenFixture.Start();
-        f.Play(1);
-        f.WaitForPlay();
+        f.StartPlaying(1);
         int[] up = [];
         for (int mistake = 1; mistake <= 6; mistake++)
         {
             var (a, b) = f.Mismatch(up);
-            f.TapCard(a);
-            f.Advance(0.3);
-            f.TapCard(b);
+            f.TurnTwo(a, b);
             Assert.Equal((6 - mistake).ToString(), f.Game.movesCount!.text);
             if (mistake < 6) f.Advance(0.6);
             up = [a, b];
@@ -69,12 +65,9 @@ public class LevelPlayTests
     public void The_counter_drops_at_the_second_card_of_a_mismatch_and_the_bar_follows_later()
     {
         using var f = GameScreenFixture.Start();
-        f.Play(1);
-        f.WaitForPlay();
+        f.StartPlaying(1);
         var (a, b) = f.Mismatch();
-        f.TapCard(a);
-        f.Advance(0.3);
-        f.TapCard(b);
+        f.TurnTwo(a, b);
 
         Assert.Equal("5", f.Game.movesCount!.text);
         Assert.Equal(6f, f.Game.bar!.GetValue());
@@ -89,13 +82,10 @@ public class LevelPlayTests
     public void A_third_touch_resolves_the_two_cards_that_are_up_and_turns_the_new_one_up(bool pair)
     {
         using var f = GameScreenFixture.Start();
-        f.Play(1);
-        f.WaitForPlay();
+        f.StartPlaying(1);
         var (a, b) = pair ? f.Pairs()[0] : f.Mismatch();
         int c = Enumerable.Range(0, 6).First(i => i != a && i != b && f.Colours[i] != f.Colours[a]);
-        f.TapCard(a);
-        f.Advance(0.3);
-        f.TapCard(b);
+        f.TurnTwo(a, b);
         // Both turns have ended; a pair's check is still 0.25 s away.
         f.Advance(0.22);
         Assert.Equal(State.IDLE_AWERS, f.Game.Tiles[b].GetState);
@@ -118,12 +108,9 @@ public class LevelPlayTests
     public void A_mismatched_pair_stays_face_up_after_its_check()
     {
         using var f = GameScreenFixture.Start();
-        f.Play(1);
-        f.WaitForPlay();
+        f.StartPlaying(1);
         var (a, b) = f.Mismatch();
-        f.TapCard(a);
-        f.Advance(0.3);
-        f.TapCard(b);
+        f.TurnTwo(a, b);
         f.Advance(2);
         Assert.Equal(State.IDLE_AWERS, f.Game.Tiles[a].GetState);
         Assert.Equal(State.IDLE_AWERS, f.Game.Tiles[b].GetState);
@@ -155,8 +142,7 @@ public class LevelPlayTests
     public void The_back_key_leaves_a_game_for_the_map_but_does_nothing_while_the_gift_waits()
     {
         using var f = GameScreenFixture.Start();
-        f.Play(1);
-        f.WaitForPlay();
+        f.StartPlaying(1);
         f.WinByTaps();
         f.Advance(f.Game.waitForReturn + 0.2);
         Assert.True(f.Gift.gameObject.activeSelf);
@@ -180,8 +166,7 @@ public class LevelPlayTests
     public void Level_84_won_offers_no_next_level_and_accepting_its_gift_starts_none()
     {
         using var f = GameScreenFixture.Start(highestLevel: 84);
-        f.Play(84);
-        f.WaitForPlay();
+        f.StartPlaying(84);
         f.WinByTaps();
         f.Advance(f.Game.waitForReturn + 1);
         f.Tap(f.Gift.gameObject);
@@ -201,8 +186,7 @@ public class LevelPlayTests
     public void Replay_after_a_loss_deals_the_same_level_again_with_a_new_preview()
     {
         using var f = GameScreenFixture.Start();
-        f.Play(1);
-        f.WaitForPlay();
+        f.StartPlaying(1);
         f.Game.Failure();
         f.Advance(0.6);
         Assert.True(f.Game.failedPopUp!.activeSelf);
@@ -220,12 +204,9 @@ public class LevelPlayTests
     public void Leaving_an_unfinished_game_through_the_question_records_nothing()
     {
         using var f = GameScreenFixture.Start();
-        f.Play(1);
-        f.WaitForPlay();
+        f.StartPlaying(1);
         var (a, b) = f.Pairs()[0];
-        f.TapCard(a);
-        f.Advance(0.3);
-        f.TapCard(b);
+        f.TurnTwo(a, b);
         f.Advance(0.6);
 
         f.Tap(f.Game.returnButton!.gameObject);
