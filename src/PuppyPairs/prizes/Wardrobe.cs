@@ -34,7 +34,12 @@ public sealed class Wardrobe : Component
     [NotCopied] public List<int> _visibleItems = new();
     [NotCopied] public List<GameObject> _instantiatedWardrobeItems = new();
 
+    public const float SNAP_TIME = 0.2f;
+    private const string SNAP_TWEEN = "WardrobeSnap";
+
     [NotCopied] private Collider2D[] _overlaps = new Collider2D[32];
+    [NotCopied] private bool _gliding;
+    [NotCopied] private float _glideGoal;
     [NotCopied] private bool _subscribed;
 
     public IReadOnlyList<int> VisibleItems => _visibleItems;
@@ -99,6 +104,7 @@ public sealed class Wardrobe : Component
 
     public void ClearInstantiatedItems()
     {
+        StopGlide();
         foreach (var tile in _instantiatedWardrobeItems)
             if (IsAlive(tile)) Destroy(tile);
         _visibleItems.Clear();
@@ -157,27 +163,32 @@ public sealed class Wardrobe : Component
         }
     }
 
-    public void ItemsNext()
-    {
-        RefreshVisibleItems();
-        if (_visibleItems.Count == 0) return;
-        int m = _visibleItems.Max();
-        if (m + 1 < _instantiatedWardrobeItems.Count) StartCoroutine(SnapTo(_instantiatedWardrobeItems[m + 1]));
-    }
+    public void ItemsNext() => MoveBy(1);
 
-    public void ItemsPrevious()
+    public void ItemsPrevious() => MoveBy(-1);
+
+    /// <summary>
+    /// One tile on from the tiles in view. A glide still running counts as arrived, so quick
+    /// presses move one tile each.
+    /// </summary>
+    private void MoveBy(int step)
     {
+        float? shownX = SettleGlide();
         RefreshVisibleItems();
-        if (_visibleItems.Count == 0) return;
-        int m = _visibleItems.Min();
-        if (m - 1 >= 0) StartCoroutine(SnapTo(_instantiatedWardrobeItems[m - 1]));
+        int target = -1;
+        if (_visibleItems.Count > 0) target = step > 0 ? _visibleItems.Max() + 1 : _visibleItems.Min() - 1;
+        if (target >= 0 && target < _instantiatedWardrobeItems.Count)
+            StartCoroutine(SnapTo(_instantiatedWardrobeItems[target], shownX));
+        else if (shownX is { } x && _scrollRect?.content is { } content)
+            Glide(x, content.anchoredPosition.X);
     }
 
     /// <summary>
     /// Scrolls so that the target tile comes fully into view at the side it comes from: a tile on
     /// the right lands at the right edge, one on the left at the left edge, never past the list's ends.
+    /// The list glides there from <paramref name="fromX"/> (where it is drawn now) when given.
     /// </summary>
-    private IEnumerator SnapTo(GameObject target)
+    private IEnumerator SnapTo(GameObject target, float? fromX = null)
     {
         var scroll = _scrollRect;
         var content = scroll?.content;
@@ -195,10 +206,57 @@ public sealed class Wardrobe : Component
         shift = MathF.Max(shift, view.xMax - all.xMax);
         if (all.width <= view.width) shift = view.xMin - all.xMin;
         var local = content.parent!.InverseTransformPoint(new Vector3(shift, 0, 0)) - content.parent.InverseTransformPoint(Vector3.Zero);
-        content.anchoredPosition = new Vector2(content.anchoredPosition.X + local.X, content.anchoredPosition.Y);
-        RefreshVisibleItems();
+        Glide(fromX ?? content.anchoredPosition.X, content.anchoredPosition.X + local.X);
         yield return WaitForEndOfFrame.Instance;
         scroll.decelerationRate = 0.1f;
+    }
+
+    /// <summary>Moves the list to <paramref name="toX"/>: a short glide with the tween runner, at once without one.</summary>
+    private void Glide(float fromX, float toX)
+    {
+        var tween = Tween.Instance;
+        if (tween == null || fromX == toX)
+        {
+            SetContentX(toX);
+            RefreshVisibleItems();
+            return;
+        }
+        _gliding = true;
+        _glideGoal = toX;
+        SetContentX(fromX);
+        tween.TweenValue(SNAP_TWEEN, fromX, toX, SNAP_TIME, x =>
+        {
+            // A finger on the list takes over from the glide.
+            if (_scrollRect != null && _scrollRect.isDragging) StopGlide();
+            else SetContentX(x);
+        }, x =>
+        {
+            _gliding = false;
+            SetContentX(x);
+            RefreshVisibleItems();
+        }, AnimationCurveType.LINEAR);
+    }
+
+    /// <summary>Puts the list where a running glide ends; gives where it was drawn, or null without a glide.</summary>
+    private float? SettleGlide()
+    {
+        if (!_gliding || _scrollRect?.content is not { } content) return null;
+        float shown = content.anchoredPosition.X;
+        StopGlide();
+        SetContentX(_glideGoal);
+        return shown;
+    }
+
+    private void StopGlide()
+    {
+        Tween.Instance?.StopAnimation(SNAP_TWEEN);
+        _gliding = false;
+    }
+
+    private void SetContentX(float x)
+    {
+        if (_scrollRect?.content is not { } content || content.IsDestroyed) return;
+        content.anchoredPosition = new Vector2(x, content.anchoredPosition.Y);
     }
 
     protected internal override void LateUpdate()

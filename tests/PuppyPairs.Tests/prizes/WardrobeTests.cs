@@ -202,4 +202,31 @@ public class WardrobeTests
         r.Open(PrizeObj.COLLAR);
         Assert.False(r.W._emptyLine!.activeSelf);
     }
+
+    [Fact]
+    public void With_the_tween_runner_the_list_glides_and_quick_presses_move_one_tile_each()
+    {
+        using var r = new Room(GameCoreFixture.LaunchAfterTutorial());
+        MainScene.CreateTweenRunner();
+        var store = r.F.App._textures;
+        foreach (var n in Enumerable.Range(4, 3))
+            store.GetAllByK(PrizeObj.COLLAR)!.Add(new TextureDBObj(Id(PrizeObj.COLLAR, n), PrizeObj.COLLAR,
+                store.GetById(Id(PrizeObj.COLLAR, 1))!.GetContent(), null));
+        r.Open(PrizeObj.COLLAR);
+        var content = r.W._scrollRect!.content!;
+        float step = WardrobeScreen.TileSize.X + WardrobeScreen.TileSpacing;
+
+        r.W.ItemsNext();
+        r.F.Runtime.Frames(3);
+        float x = content.anchoredPosition.X;
+        Assert.True(x < 0 && x > -step, $"mid-glide at {x}");
+        r.W.ItemsNext(); // before the first glide ends
+        r.F.Runtime.Advance(Wardrobe.SNAP_TIME * 2);
+        Assert.Equal(-2 * step, content.anchoredPosition.X, 1);
+        Assert.Equal(new[] { 2, 3, 4 }, r.W.VisibleItems.Order());
+
+        r.W.ItemsPrevious();
+        r.F.Runtime.Advance(Wardrobe.SNAP_TIME * 2);
+        Assert.Equal(new[] { 1, 2, 3 }, r.W.VisibleItems.Order());
+    }
 }
