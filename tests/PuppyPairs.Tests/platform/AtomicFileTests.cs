@@ -94,4 +94,21 @@ public sealed class AtomicFileTests : IDisposable
         Assert.ThrowsAny<IOException>(() => AtomicFile.Write(path, "x"u8));
         Assert.False(File.Exists(path));
     }
+
+    [Fact]
+    public void Cache_files_are_not_written_through_a_linked_temp_name_or_a_linked_folder()
+    {
+        File.WriteAllText(Target, "keep me");
+        var path = _temp.File("entry.px");
+        File.CreateSymbolicLink(path + "." + Environment.ProcessId + ".tmp", Target);
+        using var log = Log.Capture();
+        CacheFile.Write(path, "PX1"u8, "payload"u8);
+        Assert.Equal("keep me", File.ReadAllText(Target));
+        Assert.Equal("payload", System.Text.Encoding.ASCII.GetString(CacheFile.Read(path, "PX1"u8)!));
+
+        var linkedFolder = _temp.File("cache");
+        Directory.CreateSymbolicLink(linkedFolder, _outside.Path);
+        CacheFile.Write(Path.Combine(linkedFolder, "other.px"), "PX1"u8, "payload"u8);
+        Assert.Equal(new[] { Target }, Directory.GetFiles(_outside.Path));
+    }
 }

@@ -35,8 +35,13 @@ internal static class CacheFile
         var temp = path + "." + Environment.ProcessId + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            var folder = Path.GetDirectoryName(path)!;
+            // Never write through a link planted in the data folder: not the cache folder, not the temp name.
+            if (AtomicFile.IsLink(folder))
+                throw new IOException($"{folder} is a link");
+            Directory.CreateDirectory(folder);
+            AtomicFile.RemoveLink(temp);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(header);
                 stream.Write(SHA256.HashData(payload));
