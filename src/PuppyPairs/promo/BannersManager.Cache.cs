@@ -165,10 +165,12 @@ public sealed partial class BannersManager
         for (int n = 0; ; n++)
         {
             var folder = SlotFolder(n);
-            if (!Directory.Exists(folder)) return;
+            bool link = AtomicFile.IsLink(folder);
+            if (!link && !Directory.Exists(folder)) return;
             try
             {
-                Directory.Delete(folder, recursive: true);
+                if (link) DropLink(folder);
+                else Directory.Delete(folder, recursive: true);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -196,6 +198,14 @@ public sealed partial class BannersManager
         if (Directory.Exists(_dataPath)) return;
         if (OperatingSystem.IsWindows()) Directory.CreateDirectory(_dataPath);
         else Directory.CreateDirectory(_dataPath, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+
+    /// <summary>A link planted where a slot folder belongs is removed (the link, never what it points at).</summary>
+    private static void DropLink(string folder)
+    {
+        if (!AtomicFile.IsLink(folder)) return;
+        Log.Warning("Banner folder {0} is a link; removed", folder);
+        File.Delete(folder);
     }
 
     /// <summary>Whole or not at all, and never through a link planted at the name.</summary>

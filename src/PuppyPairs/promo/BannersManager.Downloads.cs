@@ -72,7 +72,9 @@ public sealed partial class BannersManager
         try
         {
             CreateDataFolder();
-            Directory.CreateDirectory(SlotFolder(slot));
+            var folder = SlotFolder(slot);
+            DropLink(folder);
+            Directory.CreateDirectory(folder);
             WriteReplacing(PictureFile(slot, lang), png);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -230,6 +230,25 @@ public class BannersManagerTests
         Assert.Empty(game.Links.Opened);
     }
 
+    [Fact]
+    public void Links_planted_as_slot_folders_are_removed_and_never_written_through()
+    {
+        using var game = ServingTwoSlots();
+        using var outside = new Platform.TempFolder();
+        File.WriteAllText(outside.File("keep.txt"), "mine");
+        Directory.CreateSymbolicLink(game.File("0"), outside.Path);
+        game.Start();
+        Assert.Equal(new[] { "keep.txt" }, Directory.GetFiles(outside.Path).Select(Path.GetFileName));
+        Assert.False(new DirectoryInfo(game.File("0")).LinkTarget != null);
+        Assert.True(File.Exists(game.File("0/en.png")));
+
+        Directory.CreateSymbolicLink(game.File("2"), outside.Path);
+        game.Publish(TwoSlots(game, tag: "8"));
+        game.Restart();
+        Assert.False(Directory.Exists(game.File("2")));
+        Assert.Equal("mine", File.ReadAllText(outside.File("keep.txt")));
+    }
+
     public static TheoryData<string, Action<PromoGame>, string> BadPictures => new()
     {
         { "50 MB body", g => g.Server.Endless("/p/big.png", 50L * 1024 * 1024), "/p/big.png" },
