@@ -7,8 +7,8 @@ namespace PuppyPairs.Content;
 
 /// <summary>
 /// The dog as a puppet of vector parts. Joints are empty objects placed at the pivots the clips
-/// turn about; the pictures hang from them. Coated parts are cut from the chosen coat pattern by
-/// their silhouette, with the outline and shading drawn over it. Coordinates are the standing pose,
+/// turn about; the pictures hang from them. Coated parts wear the chosen coat pattern cut to their
+/// silhouette, with the outline and shading over it, baked into one picture. Coordinates are the standing pose,
 /// in canvas units, the ground under the dog at y = 0.
 /// </summary>
 public static class DogRig
@@ -162,27 +162,20 @@ public static class DogRig
     private static void Coated(Transform joint, string part, Vector2 size, Vector2 pivot, bool far = false, bool mirror = false) =>
         Textured(joint, part, size, pivot, PrizeObj.DOG, CoatTile, far, mirror);
 
-    /// <summary>The silhouette masks the worn texture; the outline and shading lie over it, uncut.</summary>
+    /// <summary>The worn pattern cut to the part's silhouette, with its outline and shading over it, as one picture.</summary>
     internal static void Textured(Transform joint, string part, Vector2 size, Vector2 pivot, PrizeObj prize, float tile,
         bool far = false, bool mirror = false)
     {
-        var holder = Rect("Part", joint, Vector2.Zero, size, pivot);
-        if (mirror) holder.transform.localScale = new Vector3(-1, 1, 1);
-        var shape = UiKit.Fill("Shape", holder.transform);
-        UiKit.Picture(shape, File(part + "_shape")).raycastTarget = false;
-        shape.AddComponent<Mask>().showMaskGraphic = false;
-        var coat = UiKit.Fill("Texture", shape.transform);
-        // Inside the silhouette's clear margin, so no sliver of pattern shows at the mask's edge.
-        coat.rectTransform!.offsetMin = new Vector2(3, 3);
-        coat.rectTransform!.offsetMax = new Vector2(-3, -3);
-        var coatImage = coat.AddComponent<Image>();
-        coatImage.raycastTarget = false;
-        if (far) coatImage.color = new Color(0.78f, 0.76f, 0.82f, 1f);
-        var wear = coat.AddComponent<WornTexture>();
+        var go = Rect("Part", joint, Vector2.Zero, size, pivot);
+        if (mirror) go.transform.localScale = new Vector3(-1, 1, 1);
+        var image = go.AddComponent<Image>();
+        image.raycastTarget = false;
+        var wear = go.AddComponent<WornPattern>();
         wear.part = prize;
-        wear.image = coatImage;
+        wear.image = image;
+        wear.shapeArt = File(part + "_shape");
+        wear.overlayArt = File(part);
         wear.tileHeight = tile;
-        var art = UiKit.Fill("Art", holder.transform);
-        UiKit.Picture(art, File(part)).raycastTarget = false;
+        if (far) wear.tint = new Color(0.78f, 0.76f, 0.82f, 1f);
     }
 }

@@ -72,20 +72,27 @@ public sealed class AndroidNotificationWrapper : INotification
     public void Save()
     {
         _prefs.SetInt("_id", _id);
-        _prefs.SetString("_title", _title);
-        _prefs.SetString("_description", _description);
-        _prefs.SetInt("_hasNotification", _hasNotification ? 1 : 0);
-        _prefs.SetString("_fireTime", RecordJson.ToJson(new DateSave(_fireTime)));
+        SaveRecord(_prefs, _title, _description, _hasNotification, _fireTime);
     }
 
     public void Load()
     {
         _id = _prefs.GetInt("_id", -1);
-        _title = _prefs.GetString("_title", "");
-        _description = _prefs.GetString("_description", "");
-        _hasNotification = _prefs.GetInt("_hasNotification", 0) != 0;
-        _fireTime = ReadFireTime(_prefs.GetString("_fireTime", ""), _now());
+        (_title, _description, _hasNotification, _fireTime) = LoadRecord(_prefs, _now());
     }
+
+    /// <summary>The reminder record but its id, whose type differs between the two systems.</summary>
+    internal static void SaveRecord(Preferences prefs, string title, string description, bool hasNotification, DateTime fireTime)
+    {
+        prefs.SetString("_title", title);
+        prefs.SetString("_description", description);
+        prefs.SetInt("_hasNotification", hasNotification ? 1 : 0);
+        prefs.SetString("_fireTime", RecordJson.ToJson(new DateSave(fireTime)));
+    }
+
+    internal static (string title, string description, bool hasNotification, DateTime fireTime) LoadRecord(Preferences prefs, DateTime now) =>
+        (prefs.GetString("_title", ""), prefs.GetString("_description", ""), prefs.GetInt("_hasNotification", 0) != 0,
+            ReadFireTime(prefs.GetString("_fireTime", ""), now));
 
     internal static DateTime ReadFireTime(string text, DateTime now)
     {

@@ -38,18 +38,12 @@ public sealed class IosNotificationWrapper : INotification
     public void Save()
     {
         _prefs.SetString("_id", _id);
-        _prefs.SetString("_title", _title);
-        _prefs.SetString("_description", _description);
-        _prefs.SetInt("_hasNotification", _hasNotification ? 1 : 0);
-        _prefs.SetString("_fireTime", RecordJson.ToJson(new DateSave(_fireTime)));
+        AndroidNotificationWrapper.SaveRecord(_prefs, _title, _description, _hasNotification, _fireTime);
     }
 
     public void Load()
     {
         _id = _prefs.GetString("_id", "-1");
-        _title = _prefs.GetString("_title", "");
-        _description = _prefs.GetString("_description", "");
-        _hasNotification = _prefs.GetInt("_hasNotification", 0) != 0;
-        _fireTime = AndroidNotificationWrapper.ReadFireTime(_prefs.GetString("_fireTime", ""), _now());
+        (_title, _description, _hasNotification, _fireTime) = AndroidNotificationWrapper.LoadRecord(_prefs, _now());
     }
 }

@@ -5,15 +5,13 @@ using PuppyPairs.Prizes;
 namespace PuppyPairs.Pet;
 
 /// <summary>
-/// Paints an image with the texture prize chosen for a part of the dog (coat, collar, medallion,
-/// bowl): it follows the part's material, so a choice in the fitting room shows at once.
+/// Shows the texture prize chosen for a part of the dog as it is (the medallion's face): it follows
+/// the part's material, so a choice in the fitting room shows at once.
 /// </summary>
 public sealed class WornTexture : Component
 {
     public PrizeObj part;
     public Image? image;
-    /// <summary>Canvas units one repeat of a tiled texture takes, measured along its height; 0 stretches it over the image.</summary>
-    public float tileHeight;
 
     [NotCopied] private Texture2D? _shown;
 
@@ -34,8 +32,6 @@ public sealed class WornTexture : Component
             return;
         }
         image.enabled = true;
-        float ppu = tileHeight > 0 ? texture.height / tileHeight : 1f;
-        image.sprite = Sprite.Create(texture, new Rect(0, 0, texture.width, texture.height), new System.Numerics.Vector2(0.5f, 0.5f), ppu);
-        image.type = tileHeight > 0 ? ImageType.Tiled : ImageType.Simple;
+        image.sprite = Sprite.Create(texture, new Rect(0, 0, texture.width, texture.height), new System.Numerics.Vector2(0.5f, 0.5f));
     }
 }

@@ -163,6 +163,23 @@ public class HungerTests
         Assert.Equal("{1} Rex is hungry. Come back and give a bone!", f.Scheduler.Scheduled.Single().text);
     }
 
+    [Fact]
+    public void The_other_systems_record_keeps_its_id_as_text_and_schedules_nothing()
+    {
+        var prefs = Preferences.InMemory();
+        var now = GameCoreFixture.StartTime;
+        var ios = new IosNotificationWrapper(prefs, () => now);
+        ios.Load();
+        Assert.Equal("-1", ios._id);
+        ios.Prepare("T", "D", TimeSpan.FromHours(3));
+        ios.Send();
+        ios.Save();
+        Assert.Equal(TimeSpan.FromHours(3), ios._timeSpan);
+        Assert.Equal("-1", prefs.GetString("_id"));
+        Assert.Equal(0, prefs.GetInt("_hasNotification"));
+        Assert.Equal(RecordJson.ToJson(new DateSave(now.AddHours(3))), prefs.GetString("_fireTime"));
+    }
+
     /// <summary>A game after the tutorial with the reminder service on an in-memory desktop scheduler, in English.</summary>
     private sealed class ReminderFixture : IDisposable
     {

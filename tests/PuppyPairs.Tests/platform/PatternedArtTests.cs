@@ -1,0 +1,42 @@
+using System.Numerics;
+using PuppyPairs.Platform;
+using SkiaSharp;
+
+namespace PuppyPairs.Tests.Platform;
+
+public class PatternedArtTests
+{
+    private static SKColor Pixel(Sprite sprite, int x, int y)
+    {
+        using var bitmap = SKBitmap.FromImage(sprite.texture.Image);
+        return bitmap.GetPixel(x, y);
+    }
+
+    [Fact]
+    public void The_pattern_shows_only_inside_the_silhouette_and_the_outline_lies_over_it()
+    {
+        using var red = new SKBitmap(4, 4);
+        red.Erase(new SKColor(255, 0, 0));
+        var pattern = Texture2D.FromBitmap(red, "red");
+
+        var sprite = PatternedArt.Compose(ArtLibrary.Shared, "art/dog/body_shape.svg", "art/dog/body.svg", pattern, 50f, Color.white,
+            new Vector2(380, 230), new Vector2(0.5f, 0.5f), "body");
+
+        Assert.Equal(new Vector2(380, 230), sprite.size);
+        Assert.Equal(0, Pixel(sprite, 2, 2).Alpha);
+        var inside = Pixel(sprite, 190, 110);
+        Assert.Equal(255, inside.Alpha);
+        Assert.True(inside.Red > 200 && inside.Green < 40 && inside.Blue < 40, inside.ToString());
+        // The left edge of the outline (ink), drawn over the pattern.
+        var edge = Pixel(sprite, 40, 120);
+        Assert.True(edge.Red < 120 && edge.Blue > edge.Green, edge.ToString());
+    }
+
+    [Fact]
+    public void Without_a_pattern_only_the_overlay_is_baked()
+    {
+        var sprite = PatternedArt.Compose(ArtLibrary.Shared, "art/dog/body_shape.svg", "art/dog/body.svg", null, 50f, Color.white,
+            new Vector2(380, 230), new Vector2(0.5f, 0.5f), "body");
+        Assert.Equal(0, Pixel(sprite, 190, 110).Alpha);
+    }
+}
