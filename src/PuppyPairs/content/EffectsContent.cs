@@ -169,7 +169,6 @@ public static class EffectsContent
         particle._whiteStar = Layer(go, "sparkle_white");
         particle._whiteStar.color = Color.white with { a = 0f };
         particle._starChangeOverLifetime = change;
-        go.SetActive(false);
         return particle;
     }
 

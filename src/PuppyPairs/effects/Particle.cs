@@ -5,7 +5,8 @@ namespace PuppyPairs.Effects;
 
 /// <summary>
 /// A pooled twinkle star: it grows, turns, cross-fades from yellow to white and drifts until its
-/// life ends, then hides and goes back to its pool. The object is reused, never destroyed.
+/// life ends, then hides and goes back to its pool. The object is reused, never destroyed; it is
+/// hidden by switching its two pictures off, which (unlike hiding the object) costs no allocation.
 /// </summary>
 public sealed class Particle : Component
 {
@@ -34,6 +35,22 @@ public sealed class Particle : Component
 
     public float Life => _timeToDestroy;
 
+    /// <summary>Whether its pictures are on screen.</summary>
+    public bool IsShown => _yellowStar is { enabled: true } || _whiteStar is { enabled: true };
+
+    protected internal override void Awake()
+    {
+        if (!_destroyed) return;
+        transform.localScale = Vector3.Zero;
+        SetShown(false);
+    }
+
+    private void SetShown(bool shown)
+    {
+        if (_yellowStar != null) _yellowStar.enabled = shown;
+        if (_whiteStar != null) _whiteStar.enabled = shown;
+    }
+
     /// <summary>Starts the particle at age <paramref name="time"/> of a life of <paramref name="timeToDestroy"/> seconds.</summary>
     public void Init(float timeToDestroy, AnimationCurve sizeOverLifetime, AnimationCurve rotationOverTime, Vector3 moveDirection, float time)
     {
@@ -45,7 +62,7 @@ public sealed class Particle : Component
         _moveDirection = moveDirection;
         _random ??= runtime.Services.Random.NextRandom();
         _randRotation = _random.Next(0, 10) <= 5 ? -1 : 1;
-        gameObject.SetActive(true);
+        SetShown(true);
         _destroyed = false;
     }
 
@@ -59,7 +76,7 @@ public sealed class Particle : Component
             _destroyed = true;
             OnDestroy?.Invoke(this);
             transform.localScale = Vector3.Zero;
-            gameObject.SetActive(false);
+            SetShown(false);
             return;
         }
         float u = _timer / _timeToDestroy;

@@ -30,6 +30,7 @@ public class StarsSpawnerTests
         runtime.Frames();
         Assert.Equal(3, spawner.Alive.Count);
         Assert.All(spawner.Alive, p => Assert.InRange(p.Age, 5f, 5.02f));
+        Assert.Equal(3, spawner._particlesPool.Count(p => p.IsShown));
         Assert.All(spawner.Alive, p =>
         {
             var at = p.transform.position;
@@ -60,7 +61,7 @@ public class StarsSpawnerTests
         Assert.All(first, p =>
         {
             Assert.False(p.IsInUse);
-            Assert.False(p.gameObject.activeSelf);
+            Assert.False(p.IsShown);
             Assert.Equal(Vector3.Zero, p.transform.localScale);
         });
 
