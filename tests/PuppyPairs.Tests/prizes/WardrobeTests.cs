@@ -67,6 +67,15 @@ public class WardrobeTests
         foreach (var id in ids) r.F.App._textures.Unlock(id);
     }
 
+    /// <summary>Three more collars (locked), so the part overflows the three-tile view.</summary>
+    private static void SixCollars(Room r)
+    {
+        var store = r.F.App._textures;
+        foreach (var n in Enumerable.Range(4, 3))
+            store.GetAllByK(PrizeObj.COLLAR)!.Add(new TextureDBObj(Id(PrizeObj.COLLAR, n), PrizeObj.COLLAR,
+                store.GetById(Id(PrizeObj.COLLAR, 1))!.GetContent(), null));
+    }
+
     private static bool WearPlaying(Room r) => r.F.Group("Wear").audioSource.isPlaying;
 
     [Fact]
@@ -155,11 +164,7 @@ public class WardrobeTests
     public void With_more_tiles_than_fit_next_and_previous_scroll_by_one()
     {
         using var r = new Room(GameCoreFixture.LaunchAfterTutorial());
-        // Add prizes to one part until it overflows the three-tile view.
-        var store = r.F.App._textures;
-        var extra = Enumerable.Range(4, 3).Select(n => new TextureDBObj(Id(PrizeObj.COLLAR, n), PrizeObj.COLLAR,
-            store.GetById(Id(PrizeObj.COLLAR, 1))!.GetContent(), null)).ToList();
-        foreach (var p in extra) store.GetAllByK(PrizeObj.COLLAR)!.Add(p);
+        SixCollars(r);
         r.Open(PrizeObj.COLLAR);
         Assert.Equal(6, r.Tiles.Length);
         Assert.Equal(new[] { 0, 1, 2 }, r.W.VisibleItems.Order());
@@ -208,10 +213,7 @@ public class WardrobeTests
     {
         using var r = new Room(GameCoreFixture.LaunchAfterTutorial());
         MainScene.CreateTweenRunner();
-        var store = r.F.App._textures;
-        foreach (var n in Enumerable.Range(4, 3))
-            store.GetAllByK(PrizeObj.COLLAR)!.Add(new TextureDBObj(Id(PrizeObj.COLLAR, n), PrizeObj.COLLAR,
-                store.GetById(Id(PrizeObj.COLLAR, 1))!.GetContent(), null));
+        SixCollars(r);
         r.Open(PrizeObj.COLLAR);
         var content = r.W._scrollRect!.content!;
         float step = WardrobeScreen.TileSize.X + WardrobeScreen.TileSpacing;
