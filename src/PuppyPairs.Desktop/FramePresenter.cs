@@ -26,6 +26,15 @@ internal sealed unsafe class FramePresenter : IDisposable
         Raylib.UpdateTexture(_texture, _rgba);
     }
 
+    /// <summary>Shows a picture drawn by hand instead of a game frame (before the game is ready).</summary>
+    public void Render(Action<SkiaSharp.SKCanvas, int, int> draw, Letterbox box)
+    {
+        if (_frame == null || _frame.Width != box.Width || _frame.Height != box.Height) Resize(box.Width, box.Height);
+        using (var canvas = new SkiaSharp.SKCanvas(_frame!.Bitmap)) draw(canvas, box.Width, box.Height);
+        _frame.ReadRgba((IntPtr)_rgba, box.Width * 4);
+        Raylib.UpdateTexture(_texture, _rgba);
+    }
+
     public void Draw(Letterbox box)
     {
         if (!_hasTexture) return;

@@ -22,6 +22,7 @@ internal static class WindowHost
     public static int Run(HostOptions options, InputScript? script)
     {
         // The game, its first screen's art and the text engine get ready while the window opens.
+        UseCaches(options);
         _ = Task.Run(WarmUpText);
         var booting = Task.Run(() => Boot(options, script));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -36,10 +37,11 @@ internal static class WindowHost
         Raylib.SetTargetFPS(0);
         int fps = DefaultFps;
 
+        var presenter = new FramePresenter();
+        WaitShowingStartPicture(booting, presenter);
         using var session = booting.GetAwaiter().GetResult();
         var runtime = session.Runtime;
         var audio = OpenAudio(runtime.Audio);
-        var presenter = new FramePresenter();
         runtime.Services.Clipboard = new WindowClipboard();
         using var input = new WindowInput(runtime.Input);
         bool hadFocus = false, windowPaused = false, firstFrame = true, wasFocused = false, wasHovered = false;
@@ -123,6 +125,36 @@ internal static class WindowHost
         return ExitCodes.Ok;
     }
 
+    /// <summary>Keeps the window showing the start picture, and answering, until the game is built.</summary>
+    private static void WaitShowingStartPicture(Task booting, FramePresenter presenter)
+    {
+        var shown = default(Letterbox);
+        while (!booting.IsCompleted && !Raylib.WindowShouldClose())
+        {
+            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (box != shown)
+            {
+                try
+                {
+                    presenter.Render(StartPicture.Draw, box);
+                }
+                catch (Exception e) when (e is IOException or InvalidDataException)
+                {
+                    Log.Warning("Start picture not shown: {0}", e.Message);
+                }
+                shown = box;
+                Present(presenter, box);
+                var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                Log.Info("Start picture {0:0.000} s after start", sinceStart.TotalSeconds);
+            }
+            else
+            {
+                Raylib.PollInputEvents();
+            }
+            booting.Wait(15);
+        }
+    }
+
     private static void Present(FramePresenter presenter, Letterbox box)
     {
         Raylib.BeginDrawing();
@@ -167,7 +199,6 @@ internal static class WindowHost
 
     private static GameSession Boot(HostOptions options, InputScript? script)
     {
-        UseCaches(options);
         var session = GameBootstrap.Start(options, script);
         // A throwaway frame at the window's first size rasterises the art and shapes the texts.
         var box = Letterbox.Fit(DefaultWidth, DefaultHeight);
