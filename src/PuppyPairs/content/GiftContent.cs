@@ -13,6 +13,8 @@ namespace PuppyPairs.Content;
 public static class GiftContent
 {
     public const string PrizeHolderArt = "art/ui/prize_holder.svg";
+    /// <summary>Where the content waits inside the closed box: low enough to stay hidden behind its front.</summary>
+    private const float ClosedContentY = -90f;
 
     public static string BonesArt(int count) => $"art/ui/bones_{count}.svg";
 
@@ -156,9 +158,9 @@ public static class GiftContent
             .Curve("Box/Top", AnimatedProperty.Alpha, AnimationCurve.Constant(0, 1.2f, 1))
             .Curve("Box/Front", AnimatedProperty.Alpha, AnimationCurve.Constant(0, 1.2f, 1))
             .Curve("Box/Back", AnimatedProperty.Alpha, AnimationCurve.Constant(0, 1.2f, 1))
-            .Curve("Box/Content", AnimatedProperty.PositionY, AnimationCurve.Constant(0, 1.2f, 0))
-            .Curve("Box/Content", AnimatedProperty.ScaleX, AnimationCurve.Constant(0, 1.2f, 0.6f))
-            .Curve("Box/Content", AnimatedProperty.ScaleY, AnimationCurve.Constant(0, 1.2f, 0.6f))
+            .Curve("Box/Content", AnimatedProperty.PositionY, AnimationCurve.Constant(0, 1.2f, ClosedContentY))
+            .Curve("Box/Content", AnimatedProperty.ScaleX, AnimationCurve.Constant(0, 1.2f, 0.5f))
+            .Curve("Box/Content", AnimatedProperty.ScaleY, AnimationCurve.Constant(0, 1.2f, 0.5f))
             .Curve("Hint", AnimatedProperty.Active, AnimationCurve.Constant(0, 1.2f, 1));
         var open = new AnimationClip("Open", 1.06f)
             .Curve("Box", AnimatedProperty.ScaleX, AnimationCurve.Constant(0, 1.06f, 1))
@@ -168,9 +170,9 @@ public static class GiftContent
             .Curve("Box/Top", AnimatedProperty.Alpha, new AnimationCurve(new Keyframe(0, 1), new Keyframe(0.3f, 1), new Keyframe(0.45f, 0)))
             .Curve("Box/Front", AnimatedProperty.Alpha, new AnimationCurve(new Keyframe(0.15f, 1), new Keyframe(0.5f, 0)))
             .Curve("Box/Back", AnimatedProperty.Alpha, new AnimationCurve(new Keyframe(0.15f, 1), new Keyframe(0.5f, 0)))
-            .Curve("Box/Content", AnimatedProperty.PositionY, ScreenKit.Ease(0.7f, 0, 60))
-            .Curve("Box/Content", AnimatedProperty.ScaleX, new AnimationCurve(new Keyframe(0, 0.6f), new Keyframe(0.55f, 1.12f), new Keyframe(0.8f, 1f)))
-            .Curve("Box/Content", AnimatedProperty.ScaleY, new AnimationCurve(new Keyframe(0, 0.6f), new Keyframe(0.55f, 1.12f), new Keyframe(0.8f, 1f)))
+            .Curve("Box/Content", AnimatedProperty.PositionY, ScreenKit.Ease(0.7f, ClosedContentY, 60))
+            .Curve("Box/Content", AnimatedProperty.ScaleX, new AnimationCurve(new Keyframe(0, 0.5f), new Keyframe(0.55f, 1.12f), new Keyframe(0.8f, 1f)))
+            .Curve("Box/Content", AnimatedProperty.ScaleY, new AnimationCurve(new Keyframe(0, 0.5f), new Keyframe(0.55f, 1.12f), new Keyframe(0.8f, 1f)))
             .Curve("Hint", AnimatedProperty.Active, AnimationCurve.Constant(0, 1.06f, 0));
         var controller = new AnimatorController();
         var closedState = controller.AddState("Closed", closed);
