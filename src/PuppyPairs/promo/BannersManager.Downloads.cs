@@ -54,7 +54,7 @@ public sealed partial class BannersManager
         var maxBytes = _pictureMaxBytes;
         return Task.Run(async () =>
         {
-            if (!IsPictureAddress(url))
+            if (!IsWebAddress(url))
                 throw new WebRequestException(WebFailure.InvalidUrl, url, "not an http(s) address");
             var body = await web.DownloadBytesAsync(url, timeout, maxBytes).ConfigureAwait(false);
             using var bitmap = Png.Decode(body);
@@ -62,7 +62,8 @@ public sealed partial class BannersManager
         });
     }
 
-    public static bool IsPictureAddress(string? url) =>
+    /// <summary>An absolute http(s) address with a host: what a picture address and the shared link must be.</summary>
+    public static bool IsWebAddress(string? url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var uri)
         && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
         && !string.IsNullOrEmpty(uri.Host);

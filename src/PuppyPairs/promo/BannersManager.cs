@@ -84,8 +84,8 @@ public sealed partial class BannersManager : Component
     /// <summary>No initialisation run and no language change's downloads are going on.</summary>
     public bool IsSettled => (_initRoutine == null || !_initRoutine.IsRunning) && !_downloadingBanners;
 
-    /// <summary>The link the share button shares: the catalogue's, else the built-in one.</summary>
-    public string Share => string.IsNullOrEmpty(_banners.share) ? _defaultShare : _banners.share;
+    /// <summary>The link the share button shares: the catalogue's when it is a web address, else the built-in one.</summary>
+    public string Share => IsWebAddress(_banners.share) ? _banners.share : _defaultShare;
 
     public BannersType Type => _bannersType;
 

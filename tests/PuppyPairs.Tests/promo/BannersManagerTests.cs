@@ -221,6 +221,7 @@ public class BannersManagerTests
         var cache = File.ReadAllText(game.File("banners.txt"));
         Assert.DoesNotContain("../", cache);
         Assert.Equal(new[] { "en", "*" }, game.Manager.Catalogue.list[0].Keys);
+        Assert.Equal(game.DefaultShare, game.Manager.Share);
 
         game.View!.gameObject.SetActive(true);
         var shown = Assert.Single(game.View.Shown);
