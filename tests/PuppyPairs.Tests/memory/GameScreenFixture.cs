@@ -23,12 +23,11 @@ internal sealed class GameScreenFixture : IDisposable
     private readonly TempFolder _temp = new();
     private readonly GameSession _session;
 
-    private GameScreenFixture(string lang, int highestLevel, string? extraInts)
+    private GameScreenFixture(string lang, int highestLevel, bool balloons)
     {
         int major = highestLevel % 7 == 0 ? highestLevel / 7 - 1 : highestLevel / 7;
         int minor = highestLevel % 7 == 0 ? 7 : highestLevel % 7;
-        string ints = $"\"FirstLunch\":1,\"availableBones\":4,\"LevelMajor\":{major},\"LevelMinor\":{minor},\"LastLevel\":{highestLevel},\"SpawnBalloons\":1"
-            + (extraInts == null ? "" : "," + extraInts);
+        string ints = $"\"FirstLunch\":1,\"availableBones\":4,\"LevelMajor\":{major},\"LevelMinor\":{minor},\"LastLevel\":{highestLevel},\"SpawnBalloons\":" + (balloons ? 1 : 0);
         File.WriteAllText(_temp.File(Preferences.FileName), "{\"int\":{" + ints + "},\"float\":{},\"string\":{\"isMusicOn\":\"True\"}}");
         // A parent answered the advert question on an earlier day, so no form covers the screens.
         File.WriteAllText(_temp.File(LocalConsentService.FILE_NAME), """{"version":1,"personalised":false,"answeredAt":"2024-03-01T10:00:00"}""");
@@ -37,7 +36,7 @@ internal sealed class GameScreenFixture : IDisposable
         Gui = Runtime.FindObjectOfType<GUIManager>()!;
     }
 
-    public static GameScreenFixture Start(string lang = "en", int highestLevel = 1, string? extraInts = null) => new(lang, highestLevel, extraInts);
+    public static GameScreenFixture Start(string lang = "en", int highestLevel = 1, bool balloons = true) => new(lang, highestLevel, balloons);
 
     public GameRuntime Runtime => _session.Runtime;
     public GUIManager Gui { get; }

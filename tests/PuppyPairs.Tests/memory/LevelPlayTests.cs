@@ -32,6 +32,28 @@ public class LevelPlayTests
         Assert.False(f.Game.GiftClaimed);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_celebration_lasts_its_set_time_with_or_without_effects_and_then_the_gift_opens(bool balloons)
+    {
+        using var f = GameScreenFixture.Start(balloons: balloons);
+        f.StartPlaying(1);
+        f.WinByTaps();
+        var poppers = f.Game.GetComponentsInChildren<PuppyPairs.Effects.PopperElement>();
+        Assert.Equal(balloons, poppers.Length > 0);
+        Assert.Equal(balloons, f.Game.m_page!.transform.Find("Won")!.gameObject.activeSelf);
+
+        // The win came with the last pair's check, between 0.35 and 0.6 s before the last pause ended.
+        double wait = balloons ? f.Game.waitForReturn : f.Game.waitForReturnNoBalloons;
+        f.Advance(wait - 0.7);
+        Assert.False(f.Gift.gameObject.activeSelf);
+        f.Advance(0.8);
+        Assert.True(f.Gift.gameObject.activeSelf);
+        Assert.False(f.Game.CreateNewPoppers);
+        Assert.All(f.Game.GetComponentsInChildren<PuppyPairs.Effects.PopperElement>(), p => Assert.True(p.clicked));
+    }
+
     [Fact]
     public void The_sixth_mismatch_of_level_1_loses_it_pays_nothing_and_shows_the_lost_panel_half_a_second_later()
     {
