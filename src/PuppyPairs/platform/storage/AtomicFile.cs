@@ -128,7 +128,15 @@ public static class AtomicFile
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (string.IsNullOrEmpty(dir))
             return;
-        var fd = NativeFile.open(dir, NativeFile.O_RDONLY);
+        int fd;
+        try
+        {
+            fd = NativeFile.open(dir, NativeFile.O_RDONLY);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return; // a system without the C library's calls: the renamed file is synced, the folder entry may lag
+        }
         if (fd < 0)
             return;
         try

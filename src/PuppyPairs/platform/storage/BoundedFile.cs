@@ -48,7 +48,15 @@ public static class BoundedFile
         if (OperatingSystem.IsWindows())
             return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         var flags = OperatingSystem.IsLinux() ? 0x800 : 0x4; // O_RDONLY | O_NONBLOCK
-        var fd = open(path, flags);
+        int fd;
+        try
+        {
+            fd = open(path, flags);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        }
         if (fd < 0)
             throw new IOException($"cannot open {path}: error {Marshal.GetLastPInvokeError()}");
         var handle = new SafeFileHandle(fd, ownsHandle: true);
