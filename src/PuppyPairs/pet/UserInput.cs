@@ -20,6 +20,11 @@ public sealed class UserInput : Component
     public Canvas? cameraCanvas;
     /// <summary>How far in front of the camera the canvas lies; the dragged bone is held at 0.35 of it.</summary>
     public float planeDistance = 100f;
+    /// <summary>
+    /// The page the dog is on. A press whose top-most picture lies outside it (a pop-up over the
+    /// page, the banner advert) is not for the dog; the page's own buttons over the dog still count.
+    /// </summary>
+    public Transform? pageRoot;
 
     internal Camera? cam;
     internal bool hitDog;
@@ -58,6 +63,7 @@ public sealed class UserInput : Component
 
     private void Press(App app, Vector3 pointer)
     {
+        if (CoveredByAnotherLayer(pointer)) return;
         var hit = Pick(pointer);
         if (hit == null) return;
         var colid = hit.GetComponent<Colid>();
@@ -128,6 +134,14 @@ public sealed class UserInput : Component
             app.BoneIsBeingDrag(world);
             yield return WaitForEndOfFrame.Instance;
         }
+    }
+
+    private bool CoveredByAnotherLayer(Vector3 pointer)
+    {
+        if (pageRoot == null) return false;
+        var canvasPoint = new Vector2(pointer.X - GameRuntime.CanvasWidth / 2f, pointer.Y - GameRuntime.CanvasHeight / 2f);
+        var top = GraphicRaycaster.Raycast(runtime, canvasPoint);
+        return top != null && !top.transform.IsChildOf(pageRoot);
     }
 
     /// <summary>

@@ -126,4 +126,36 @@ public class HomePageTests
         Assert.Contains(settings.shareLink, shared);
         Assert.StartsWith("Come and play", shared);
     }
+
+    [Fact]
+    public void A_pop_up_over_the_dog_takes_the_press_but_the_pages_own_button_over_it_does_not()
+    {
+        using var s = new Scene();
+        int taps = 0;
+        s.App.OnDogClick += () => taps++;
+        var dog = s.Home.m_page!.transform.Find("DogHolder/DogHit")!.position;
+        var screen = new Vector2(dog.X + GameRuntime.CanvasWidth / 2f, dog.Y + GameRuntime.CanvasHeight / 2f);
+        void Tap()
+        {
+            s.Runtime.Input.PressPointer(screen);
+            s.Runtime.Frames();
+            s.Runtime.Input.ReleasePointer(screen);
+            s.Runtime.Frames();
+        }
+
+        Tap();
+        Assert.Equal(1, taps);
+
+        var overlay = new GameObject("Pop-up", rect: true, parent: s.Home.transform.parent!.parent);
+        overlay.rectTransform!.Stretch();
+        overlay.AddComponent<Image>();
+        Tap();
+        Assert.Equal(1, taps);
+
+        overlay.SetActive(false);
+        var button = UiKit.Rect("Sticker", s.Home.m_page!.transform, new Vector2(dog.X, dog.Y), new Vector2(200, 200));
+        button.AddComponent<Image>();
+        Tap();
+        Assert.Equal(2, taps);
+    }
 }
