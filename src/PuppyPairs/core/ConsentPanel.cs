@@ -16,6 +16,8 @@ public sealed class ConsentPanel : Component, IConsentFormView
     public GameObject? declinedMark;
 
     [NotCopied] private Action<bool>? _onAnswered;
+    // The question waits for an answer: the back key must not quit the game from under it.
+    [NotCopied] private readonly Action _holdBackKey = () => { };
 
     public bool IsOpen => panel != null && panel.activeSelf;
 
@@ -39,6 +41,7 @@ public sealed class ConsentPanel : Component, IConsentFormView
         agreedMark?.SetActive(previousAnswer == true);
         declinedMark?.SetActive(previousAnswer == false);
         panel?.SetActive(true);
+        runtime.Service<Ui.BackKeyStack>().Push(_holdBackKey);
     }
 
     public void Answer(bool agreed)
@@ -47,6 +50,7 @@ public sealed class ConsentPanel : Component, IConsentFormView
         if (answered == null) return;
         _onAnswered = null;
         panel?.SetActive(false);
+        runtime.Service<Ui.BackKeyStack>().Remove(_holdBackKey);
         answered(agreed);
     }
 }

@@ -41,6 +41,7 @@ public sealed class Wardrobe : Component
     [NotCopied] private bool _gliding;
     [NotCopied] private float _glideGoal;
     [NotCopied] private bool _subscribed;
+    [NotCopied] private Action? _onBack;
 
     public IReadOnlyList<int> VisibleItems => _visibleItems;
 
@@ -71,6 +72,18 @@ public sealed class Wardrobe : Component
             var part = btn.prizeObj;
             btn.option?.onClick.AddListener(() => LoadTexturePrizes(part));
         }
+    }
+
+    // The back key steps out of the fitting room instead of reaching the home page, which would quit.
+    protected internal override void OnEnable()
+    {
+        _onBack ??= () => { if (IsListOpen) ItemsBack(); else Close(); };
+        runtime.Service<BackKeyStack>().Push(_onBack);
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (_onBack != null) runtime.Service<BackKeyStack>().Remove(_onBack);
     }
 
     protected internal override void OnDestroy()

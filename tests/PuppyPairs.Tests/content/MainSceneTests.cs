@@ -148,4 +148,38 @@ public class MainSceneTests
         var gui2 = rt.FindObjectOfType<GUIManager>()!;
         Assert.Equal(new[] { "Home" }, Shown(gui2));
     }
+
+    [Fact]
+    public void The_back_key_waits_for_the_consent_answer_and_steps_out_of_the_fitting_room_before_it_quits()
+    {
+        var rt = new GameRuntime { Services = PlatformServices.Headless(lang: "en") };
+        using var _ = rt;
+        rt.Scenes.Register(0, MainScene.Build);
+        rt.Scenes.LoadNow(0);
+        rt.Frames(4);
+        var consent = rt.FindObjectOfType<ConsentPanel>()!;
+        Assert.True(consent.IsOpen);
+
+        rt.Input.TapKey(KeyCode.Escape);
+        rt.Frames(2);
+        Assert.False(rt.QuitRequested);
+        Assert.True(consent.IsOpen);
+
+        consent.Answer(true);
+        rt.Frames();
+        var gui = rt.FindObjectOfType<GUIManager>()!;
+        Click(rt, Find(gui, "Home", "FittingRoom"));
+        var wardrobe = rt.FindObjectOfType<PuppyPairs.Prizes.Wardrobe>()!;
+        Assert.True(wardrobe.gameObject.activeInHierarchy);
+
+        rt.Input.TapKey(KeyCode.Escape);
+        rt.Frames(2);
+        Assert.False(rt.QuitRequested);
+        Assert.False(wardrobe.gameObject.activeInHierarchy);
+        Assert.Equal(new[] { "Home" }, Shown(gui));
+
+        rt.Input.TapKey(KeyCode.Escape);
+        rt.Frames(2);
+        Assert.True(rt.QuitRequested);
+    }
 }
