@@ -45,11 +45,17 @@ public class PromoContentTests
         Assert.True(view.gameObject.activeInHierarchy);
         Assert.Equal(PromoContent.BuiltInBannerArt.Length, view.Shown.Count);
 
-        // The back key closes the panel first; only the next one reaches the home page, which quits.
+        // The back key closes the panel first; the consent question below it holds the next one,
+        // and only once that is answered does the key reach the home page, which quits.
         rt.Input.TapKey(KeyCode.Escape);
         rt.Frames();
         Assert.False(view.gameObject.activeSelf);
         Assert.False(rt.QuitRequested);
+        rt.Input.TapKey(KeyCode.Escape);
+        rt.Frames();
+        Assert.False(rt.QuitRequested);
+        rt.FindObjectOfType<ConsentPanel>()!.Answer(false);
+        rt.Frames();
         rt.Input.TapKey(KeyCode.Escape);
         rt.Frames();
         Assert.True(rt.QuitRequested);
