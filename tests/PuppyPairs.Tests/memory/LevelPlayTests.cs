@@ -43,6 +43,7 @@ public class LevelPlayTests
         var poppers = f.Game.GetComponentsInChildren<PuppyPairs.Effects.PopperElement>();
         Assert.Equal(balloons, poppers.Length > 0);
         Assert.Equal(balloons, f.Game.m_page!.transform.Find("Won")!.gameObject.activeSelf);
+        Assert.True(f.App.sounds.Single(g => g.desc == "Game State").audioSource.isPlaying);
 
         // The win came with the last pair's check, between 0.35 and 0.6 s before the last pause ended.
         double wait = balloons ? f.Game.waitForReturn : f.Game.waitForReturnNoBalloons;
