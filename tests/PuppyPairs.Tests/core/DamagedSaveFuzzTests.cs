@@ -185,8 +185,9 @@ public sealed class DamagedSaveFuzzTests : IDisposable
                     e.Intact = false;
                     kinds.Add("impossible " + e.Key);
                     break;
-                case 2 when e.Raw.StartsWith('"'):
-                    e.Raw = e.Raw.Insert(1, "\\ud800");
+                case 2:
+                    // Also in a number turned text, which a float section reads as a text too ("NaN").
+                    e.Raw = (e.Raw.StartsWith('"') ? e.Raw : RecordJson.Quote(e.Raw)).Insert(1, "\\ud800");
                     e.Intact = false;
                     kinds.Add("lone surrogate in " + e.Key);
                     break;

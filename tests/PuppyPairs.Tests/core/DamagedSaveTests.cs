@@ -47,6 +47,8 @@ public sealed class DamagedSaveTests : IDisposable
     {
         new("whole file", File3(), null, Whole, false, false),
         new("lone surrogate in a value", File3(strings: "\"DogName\":\"\\ud800\"," + Fed), null, Whole with { Name = "MyPet" }, true, false),
+        new("lone surrogate in a volume written as a text", File3(floats: "\"MUSIC\":\"\\ud800\",\"SOUND\":0.8"), null,
+            Whole with { Music = 0.5f }, true, false),
         new("lone surrogate inside a name", File3(strings: "\"DogName\":\"Re\\udc00x\"," + Fed), null, Whole, true, false),
         new("lone surrogate in a key", File3(ints: Ints + ",\"\\ud800\":5"), null, Whole, true, false),
         new("lone surrogate in a section name, the section from the backup",

@@ -82,8 +82,9 @@ internal static class PreferencesReader
             case PreferenceType.Float when reader.TokenType == JsonTokenType.Number
                 && float.TryParse(reader.ValueSpan, NumberStyles.Float, CultureInfo.InvariantCulture, out var f):
                 return PreferenceValue.Of(f);
+            // The writer keeps NaN and the infinities as texts. (ValueTextEquals would throw on a lone surrogate.)
             case PreferenceType.Float when reader.TokenType == JsonTokenType.String
-                && (reader.ValueTextEquals("NaN") || reader.ValueTextEquals("Infinity") || reader.ValueTextEquals("-Infinity")):
+                && JsonText.Read(ref reader, out _) is "NaN" or "Infinity" or "-Infinity":
                 return PreferenceValue.Of(float.Parse(reader.GetString()!, CultureInfo.InvariantCulture));
             case PreferenceType.String when reader.TokenType == JsonTokenType.String:
                 var text = JsonText.Read(ref reader, out var repaired);
