@@ -56,6 +56,7 @@ public static class GiftContent
         gift.giftTop = Layer(box.transform, "Top");
 
         gift.dailyRewardPopUp = UiKit.Fill("DailyReward", root.transform);
+        WheelContent.Build(gift.dailyRewardPopUp.transform);
         gift.dailyRewardPopUp.SetActive(false);
 
         var art = ArtLibrary.Shared;

@@ -35,7 +35,7 @@ public static class HomeScreen
     public static IEnumerable<string> Art() => DogRig.Art().Concat(
     [
         Theme.BoneArt, Theme.BadgeNewArt, CloudArt, Theme.IconSettings, Theme.IconShare, Theme.IconStar, Theme.IconWardrobe,
-        Theme.IconMap, Theme.PanelPlainArt,
+        Theme.IconMap, Theme.PanelPlainArt, .. TutorialContent.Art(), .. WheelContent.Art(),
     ]);
 
     private const string CloudArt = "art/ui/cloud_thought.svg";
@@ -105,7 +105,7 @@ public static class HomeScreen
         scenery.buttons = buttons;
         scenery.fittingRoomBtn = fitting;
         scenery.dogAnimationEvents = dog.Root.GetComponent<DogAnimationEvents>();
-        go.AddComponent<FirstLaunchBridge>();
+        TutorialContent.Build(go, scenery, SceneObject.FindObjectOfType<GiftPopup>(includeInactive: true));
         page.googleID = GameRuntime.Current.Services.Settings.appId;
         page.shareText = () => ShareText(GameRuntime.Current.Services.Settings);
         return page;

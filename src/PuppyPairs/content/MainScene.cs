@@ -28,9 +28,11 @@ public static class MainScene
         CreateTweenRunner();
         CreatePages();
         ConsentScreen.Build();
-        GameCoreContent.CreateApp(bank.GetAwaiter().GetResult(), ArtLibrary.Shared,
+        var sounds = bank.GetAwaiter().GetResult();
+        GameCoreContent.CreateApp(sounds, ArtLibrary.Shared,
             app =>
             {
+                WheelContent.Wire(app, sounds);
                 app._giftPopUp = SceneObject.FindObjectOfType<Prizes.GiftPopup>(includeInactive: true);
                 PromoContent.SetAppHooks(app);
             });
