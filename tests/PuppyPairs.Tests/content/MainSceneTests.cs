@@ -12,6 +12,7 @@ public class MainSceneTests
     private static (GameRuntime rt, GUIManager gui) Start(string lang = "en")
     {
         var rt = new GameRuntime { Services = PlatformServices.Headless(lang: lang) };
+        ReturningPlayer.Seed(rt.Services);
         rt.Scenes.Register(0, MainScene.Build);
         rt.Scenes.LoadNow(0);
         rt.Frames();
@@ -115,7 +116,8 @@ public class MainSceneTests
         rt.Input.TapKey(KeyCode.Escape);
         rt.Frames();
         Assert.Equal(new[] { "Home" }, Shown(gui));
-        Assert.False(rt.Services.Preferences.HasKey("availableBones")); // unwritten during the first launch
+        // Dropped here, so only the save on the way out can write it again.
+        rt.Services.Preferences.DeleteKey("availableBones");
 
         rt.Input.TapKey(KeyCode.Escape);
         rt.Frames();

@@ -4,6 +4,7 @@ using PuppyPairs.Core;
 using PuppyPairs.Memory;
 using PuppyPairs.Platform;
 using PuppyPairs.Prizes;
+using PuppyPairs.Tests.Harness;
 using PuppyPairs.Tests.Platform;
 using PuppyPairs.Ui;
 
@@ -28,10 +29,11 @@ internal sealed class GameScreenFixture : IDisposable
         int major = highestLevel % 7 == 0 ? highestLevel / 7 - 1 : highestLevel / 7;
         int minor = highestLevel % 7 == 0 ? 7 : highestLevel % 7;
         string ints = $"\"FirstLunch\":1,\"availableBones\":4,\"LevelMajor\":{major},\"LevelMinor\":{minor},\"LastLevel\":{highestLevel},\"SpawnBalloons\":" + (balloons ? 1 : 0);
-        File.WriteAllText(_temp.File(Preferences.FileName), "{\"int\":{" + ints + "},\"float\":{},\"string\":{\"isMusicOn\":\"True\"}}");
+        var now = new DateTime(2024, 3, 9, 7, 0, 0, DateTimeKind.Local);
+        File.WriteAllText(_temp.File(Preferences.FileName), "{\"int\":{" + ints + "},\"float\":{},\"string\":{\"isMusicOn\":\"True\"," + ReturningPlayer.LastLoginJson(now) + "}}");
         // A parent answered the advert question on an earlier day, so no form covers the screens.
         File.WriteAllText(_temp.File(LocalConsentService.FILE_NAME), """{"version":1,"personalised":false,"answeredAt":"2024-03-01T10:00:00"}""");
-        _session = GameBootstrap.Start(new HostOptions { Headless = true, DataDir = _temp.Path, Lang = lang, Seed = 11, Now = new DateTime(2024, 3, 9, 7, 0, 0, DateTimeKind.Local) });
+        _session = GameBootstrap.Start(new HostOptions { Headless = true, DataDir = _temp.Path, Lang = lang, Seed = 11, Now = now });
         Frames(2);
         Gui = Runtime.FindObjectOfType<GUIManager>()!;
     }

@@ -15,7 +15,7 @@ public class HomePageTests
         public Scene()
         {
             Runtime = new GameRuntime { Services = PlatformServices.Headless() };
-            Runtime.Services.Preferences.SetInt("FirstLunch", 1);
+            ReturningPlayer.Seed(Runtime.Services);
             Runtime.Services.Preferences.SetInt("Fulfillness", 10);
             Runtime.Scenes.Register(0, MainScene.Build);
             Runtime.Scenes.LoadNow(0);

@@ -26,6 +26,7 @@ public class PromoContentTests
     {
         var web = new FakeWebClient();
         var services = PlatformServices.Headless(web: web);
+        ReturningPlayer.Seed(services);
         using var rt = new GameRuntime { Services = services };
         rt.Scenes.Register(0, MainScene.Build);
         rt.Scenes.LoadNow(0);
