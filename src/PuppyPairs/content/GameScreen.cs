@@ -218,6 +218,7 @@ public static class GameScreen
         UiKit.TextButton("Win", panel.transform, new Vector2(0, 90), "^debug_win", game.Success, Theme.ButtonColour.Primary, 520);
         UiKit.TextButton("Lose", panel.transform, new Vector2(0, -90), "^debug_lose", game.Failure, Theme.ButtonColour.Danger, 520);
         game.debugOptions = panel;
+        DebugContent.AddInGame(panel, game);
         panel.SetActive(false);
         game.endBtn.SetActive(false);
     }

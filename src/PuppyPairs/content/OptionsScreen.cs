@@ -70,10 +70,11 @@ public static class OptionsScreen
         version.anchorMin = version.anchorMax = version.pivot = new Vector2(0.5f, 1);
         version.anchoredPosition = new Vector2(0, -20);
         page.versionText = PlainText(version.gameObject, Theme.FontSmall, Theme.Ink);
+        DebugContent.Build(page, content.transform);
         return page;
     }
 
-    private static Toggle SwitchRow(Transform panel, string name, string labelKey, string icon, ref float y)
+    internal static Toggle SwitchRow(Transform panel, string name, string labelKey, string icon, ref float y)
     {
         var row = UiKit.Rect(name, panel, new Vector2(0, y), new Vector2(RowWidth, RowHeight));
         var badge = UiKit.Rect("Icon", row.transform, new Vector2(-RowWidth / 2 + 60, 0), new Vector2(110, 110));

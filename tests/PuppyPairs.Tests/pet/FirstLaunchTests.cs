@@ -11,8 +11,9 @@ public class FirstLaunchTests
 {
     private sealed class Player(ShippedGameFixture game)
     {
-        public FirstLunchManager Tutorial { get; } = game.Tutorial!;
-        public string Hint => Tutorial.handAnim!.CurrentState!.name;
+        public FirstLunchManager Manager { get; } = game.Tutorial!;
+        public App App => game.App;
+        public string Hint => Manager.handAnim!.CurrentState!.name;
         public Vector3 DogAt => game.Home.m_page!.transform.Find("DogHolder/DogHit")!.position;
         public Vector3 BowlAt => game.Home.m_page!.transform.Find("Bowl")!.position;
 
@@ -24,11 +25,32 @@ public class FirstLaunchTests
             game.Runtime.Frames(2);
         }
 
+        /// <summary>One bone dragged to the dog, then bowl taps until the bowl is empty.</summary>
+        public void FeedEveryBone()
+        {
+            game.Drag(BowlAt, DogAt);
+            while (App.AvailableBones > 0)
+            {
+                game.Runtime.Advance(2);
+                game.Tap(BowlAt);
+            }
+            game.Runtime.Advance(2);
+        }
+
         public void Swipe(Vector2 direction) =>
             game.Drag(DogAt, DogAt + new Vector3(direction * 250, 0), holdSeconds: 0.15f);
 
         /// <summary>Gives the dog time to finish the clip the last gesture started.</summary>
         public void WaitForDog() => game.Runtime.Advance(4);
+
+        public static readonly (Vector2 swipe, Tutorial next, string hint)[] Lessons =
+        [
+            (new(-1, 0), Tutorial.RIGHT_SWIPE, "Right"),
+            (new(1, 0), Tutorial.UP_SWIPE, "Up"),
+            (new(0, 1), Tutorial.DOWN_SWIPE, "Down"),
+            (new(0, -1), Tutorial.DOWN_SWIPE, "Down"),
+            (new(0, -1), Tutorial.CLICK_DOG, "ClickDog"),
+        ];
     }
 
     [Fact]
@@ -40,13 +62,13 @@ public class FirstLaunchTests
         Assert.True(app.IsTutorialActive);
         Assert.True(game.Gift.gameObject.activeSelf);
         Assert.True(game.Gift.fourBonesHolder!.activeSelf);
-        Assert.False(me.Tutorial.buttons!.activeSelf);
-        Assert.False(me.Tutorial.dog!.activeSelf);
+        Assert.False(me.Manager.buttons!.activeSelf);
+        Assert.False(me.Manager.dog!.activeSelf);
 
         me.ClaimGift();
         Assert.False(game.Gift.gameObject.activeSelf);
-        Assert.True(me.Tutorial.dog.activeSelf);
-        Assert.Equal(me.Tutorial.dogPositionTutorial, me.Tutorial.dog.transform.localPosition);
+        Assert.True(me.Manager.dog.activeSelf);
+        Assert.Equal(me.Manager.dogPositionTutorial, me.Manager.dog.transform.localPosition);
         Assert.Equal("Feed", me.Hint);
         Assert.Equal(Tutorial.FEED, app.CurrentTutorial);
         Assert.Equal(4, app.AvailableBones);
@@ -66,28 +88,18 @@ public class FirstLaunchTests
         {
             game.Tap(me.BowlAt);
             Assert.Equal(left, app.AvailableBones);
+            Assert.Equal("Idle", me.Hint);
             game.Runtime.Advance(2);
         }
         Assert.Equal(Tutorial.LEFT_SWIPE, app.CurrentTutorial);
         Assert.Equal("Left", me.Hint);
 
+        // The gate lets only the taught swipe through.
         me.Swipe(new Vector2(1, 0));
         Assert.Equal(Tutorial.LEFT_SWIPE, app.CurrentTutorial);
+        Assert.Equal("Left", me.Hint);
 
-        me.Swipe(new Vector2(-1, 0));
-        Assert.Equal(Tutorial.RIGHT_SWIPE, app.CurrentTutorial);
-        Assert.Equal("Idle", me.Hint);
-        me.WaitForDog();
-        Assert.Equal("Right", me.Hint);
-
-        (Vector2 swipe, Tutorial next, string hint)[] lessons =
-        [
-            (new(1, 0), Tutorial.UP_SWIPE, "Up"),
-            (new(0, 1), Tutorial.DOWN_SWIPE, "Down"),
-            (new(0, -1), Tutorial.DOWN_SWIPE, "Down"),
-            (new(0, -1), Tutorial.CLICK_DOG, "ClickDog"),
-        ];
-        foreach (var (swipe, next, hint) in lessons)
+        foreach (var (swipe, next, hint) in Player.Lessons)
         {
             me.Swipe(swipe);
             Assert.Equal(next, app.CurrentTutorial);
@@ -97,7 +109,8 @@ public class FirstLaunchTests
         }
 
         game.Tap(me.DogAt);
-        Assert.True(me.Tutorial.buttons.activeSelf);
+        Assert.True(me.Manager.buttons.activeSelf);
+        Assert.False(me.Manager.hand!.activeSelf);
         Assert.True(app.IsTutorialActive);
         Assert.False(game.Gift.gameObject.activeSelf);
         game.Runtime.Advance(1.2);
@@ -105,10 +118,63 @@ public class FirstLaunchTests
         Assert.False(app.IsTutorialActive);
         Assert.Equal(Tutorial.NONE, app.CurrentTutorial);
         Assert.Equal(1, game.Prefs.GetInt("FirstLunch"));
-        Assert.Equal(me.Tutorial.dogPositionNormal, me.Tutorial.dog.transform.localPosition);
-        Assert.False(SceneObject.IsAlive(me.Tutorial));
+        Assert.Equal(me.Manager.dogPositionNormal, me.Manager.dog.transform.localPosition);
+        Assert.False(SceneObject.IsAlive(me.Manager));
         Assert.True(app.LoginBonusActive);
         Assert.True(game.Gift.dailyRewardPopUp!.activeSelf);
         Assert.False(game.Home.m_page!.activeSelf);
+    }
+
+    [Fact]
+    public void A_tap_before_the_dog_has_lain_down_still_ends_the_tutorial_with_every_gesture_let_through()
+    {
+        using var game = ShippedGameFixture.Launch();
+        var me = new Player(game);
+        me.ClaimGift();
+        me.FeedEveryBone();
+        foreach (var (swipe, _, _) in Player.Lessons[..^1])
+        {
+            me.Swipe(swipe);
+            me.WaitForDog();
+        }
+        me.Swipe(Player.Lessons[^1].swipe);
+        Assert.Equal(Tutorial.CLICK_DOG, me.App.CurrentTutorial);
+        game.Tap(me.DogAt);
+        game.Runtime.Advance(5);
+
+        Assert.False(me.App.IsTutorialActive);
+        Assert.Equal(Tutorial.NONE, me.App.CurrentTutorial);
+    }
+
+    [Fact]
+    public void The_gift_waits_until_a_parent_has_answered_the_advert_question()
+    {
+        using var game = ShippedGameFixture.Launch(answerConsent: false);
+        var consent = game.Runtime.FindObjectOfType<ConsentPanel>()!;
+        game.Runtime.Advance(FirstLunchManager.CONSENT_WAIT_SECONDS + 1);
+        Assert.True(consent.IsOpen);
+        Assert.False(game.Gift.gameObject.activeSelf);
+
+        consent.Answer(true);
+        game.Runtime.Frames(2);
+        Assert.True(game.Gift.gameObject.activeSelf);
+        Assert.True(game.App.IsTutorialActive);
+    }
+
+    [Fact]
+    public void The_second_launch_has_no_tutorial_and_leaves_the_home_page_as_built()
+    {
+        using var first = ShippedGameFixture.Launch();
+        var normal = first.Home.m_page!.transform.Find("DogHolder")!.localPosition;
+        using var game = first.Relaunch(ShippedGameFixture.Noon, p => p.SetInt("FirstLunch", 1));
+        Assert.Null(game.Tutorial);
+        Assert.False(game.App.IsTutorialActive);
+        Assert.Equal(Tutorial.NONE, game.App.CurrentTutorial);
+        var home = game.Home.m_page!.transform;
+        Assert.Equal(normal, home.Find("DogHolder")!.localPosition);
+        Assert.True(home.Find("Buttons")!.gameObject.activeSelf);
+        Assert.True(home.Find("DogHolder")!.gameObject.activeSelf);
+        // The daily reward is what opens instead of the gift of the starting bones.
+        Assert.True(game.Gift.dailyRewardPopUp!.activeSelf);
     }
 }

@@ -18,14 +18,14 @@ internal sealed class ShippedGameFixture : IDisposable
 {
     public static readonly DateTime Noon = new(2024, 3, 9, 12, 0, 0, DateTimeKind.Local);
 
-    private ShippedGameFixture(PlatformServices services)
+    private ShippedGameFixture(PlatformServices services, bool answerConsent)
     {
         Services = services;
         Runtime = new GameRuntime { Services = services };
         Runtime.Scenes.Register(0, MainScene.Build);
         Runtime.Scenes.LoadNow(0);
         Runtime.Frames(4);
-        Runtime.FindObjectOfType<ConsentPanel>()?.Answer(false);
+        if (answerConsent) Runtime.FindObjectOfType<ConsentPanel>()?.Answer(false);
         Runtime.Frames();
         Gui = Runtime.FindObjectOfType<GUIManager>()!;
         Home = (HomePage)Gui.Pages["Home"];
@@ -43,18 +43,20 @@ internal sealed class ShippedGameFixture : IDisposable
     public Preferences Prefs => Services.Preferences;
     public FirstLunchManager? Tutorial => Runtime.FindObjectOfType<FirstLunchManager>(includeInactive: true);
 
-    public static ShippedGameFixture Launch(DateTime? now = null, Action<Preferences>? seed = null)
+    public static ShippedGameFixture Launch(DateTime? now = null, Action<Preferences>? seed = null, bool answerConsent = true)
     {
         var services = PlatformServices.Headless(now: now ?? Noon);
         seed?.Invoke(services.Preferences);
-        return new ShippedGameFixture(services);
+        return new ShippedGameFixture(services, answerConsent);
     }
 
-    public ShippedGameFixture Relaunch(DateTime? now = null)
+    /// <summary>Closes this run and starts the game again on the same saves, at <paramref name="now"/> if given.</summary>
+    public ShippedGameFixture Relaunch(DateTime? now = null, Action<Preferences>? seed = null)
     {
         Runtime.Dispose();
         if (now != null) Services.Clock.Set(now.Value);
-        return new ShippedGameFixture(Services);
+        seed?.Invoke(Services.Preferences);
+        return new ShippedGameFixture(Services, answerConsent: true);
     }
 
     public static Vector2 Screen(Vector3 world) => new(world.X + GameRuntime.CanvasWidth / 2f, world.Y + GameRuntime.CanvasHeight / 2f);

@@ -1,0 +1,65 @@
+using System.Globalization;
+using PuppyPairs.Platform;
+
+namespace PuppyPairs.Core;
+
+/// <summary>
+/// The testers' panel by the options screen: debug mode, five bones more, a starving dog, every
+/// prize, the highest level and a full reset. Its controls call these operations.
+/// </summary>
+public sealed class DebugOptions : Component
+{
+    public GameObject? _panel;
+    public Toggle? _switchOnOffDebug;
+    public List<GameObject> _debugOptions = new();
+
+    public void Open()
+    {
+        if (_switchOnOffDebug != null && App.Instance is { } app) _switchOnOffDebug.SetIsOnWithoutNotify(app.DebugOptions);
+        ShowControls(_switchOnOffDebug?.isOn ?? false);
+        _panel?.SetActive(true);
+    }
+
+    public void Close() => _panel?.SetActive(false);
+
+    public void SwitchDebugChanged()
+    {
+        bool on = _switchOnOffDebug?.isOn ?? false;
+        if (App.Instance is { } app) app.DebugOptions = on;
+        ShowControls(on);
+    }
+
+    public void AddFiveBones()
+    {
+        if (App.Instance is { } app) app.ChangeAvailableBones(app.AvailableBones + 5);
+    }
+
+    public void DogHungry() => App.Instance?.DofFulfillnessEnd();
+
+    public void UnlockAllPrizes() => App.Instance?.UnlockAllPrizes();
+
+    /// <summary>Moves the highest unlocked level to the number typed; 0 or less counts as 1, anything else unreadable is ignored.</summary>
+    public void ChangeLevel(InputField input)
+    {
+        var app = App.Instance;
+        if (app == null || string.IsNullOrEmpty(input.text)) return;
+        if (!int.TryParse(input.text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int level)) return;
+        if (level <= 0)
+        {
+            level = 1;
+            input.text = "1";
+        }
+        if (level != app.HighestLevel) app.ChangeHighestLevel(level);
+    }
+
+    public void GameReset() => App.Instance?.Restart();
+
+    public void SetSpawnBalloons()
+    {
+    }
+
+    private void ShowControls(bool on)
+    {
+        foreach (var control in _debugOptions) control.SetActive(on);
+    }
+}

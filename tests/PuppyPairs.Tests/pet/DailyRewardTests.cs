@@ -1,0 +1,115 @@
+using System.Globalization;
+using PuppyPairs.Core;
+using PuppyPairs.Platform;
+using PuppyPairs.Tests.Harness;
+
+namespace PuppyPairs.Tests.Pet;
+
+/// <summary>The daily prize wheel in the shipped game, started at chosen local times.</summary>
+public class DailyRewardTests
+{
+    private sealed class FixedDraw(double value) : System.Random
+    {
+        public override double NextDouble() => value;
+    }
+
+    private static DateTime At(int day, int hour, int minute, int second = 0) => new(2024, 3, day, hour, minute, second, DateTimeKind.Local);
+
+    private static ShippedGameFixture Start(DateTime now, string? lastLogin, int bones = 4) =>
+        ShippedGameFixture.Launch(now, p =>
+        {
+            p.SetInt("FirstLunch", 1);
+            p.SetInt("availableBones", bones);
+            if (lastLogin != null) p.SetString(App.LAST_LOGIN_KEY, lastLogin);
+        });
+
+    private static bool WheelShown(ShippedGameFixture game) =>
+        game.App.LoginBonusActive && game.Gift.gameObject.activeSelf && game.Gift.dailyRewardPopUp!.activeSelf && !game.Home.m_page!.activeSelf;
+
+    public static TheoryData<DateTime?, DateTime, bool> EightOClock => new()
+    {
+        { At(8, 21, 0), At(9, 0, 30), true },
+        { At(9, 7, 30), At(9, 7, 45), true },
+        { At(9, 7, 30), At(9, 9, 0), true },
+        { At(9, 8, 0), At(9, 23, 59), false },
+        { At(9, 7, 59, 59), At(9, 8, 0), true },
+        { null, At(9, 12, 0), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(EightOClock))]
+    public void The_wheel_is_offered_when_the_last_spin_was_before_eight_oclock_today(DateTime? lastSpin, DateTime now, bool offered)
+    {
+        using var game = Start(now, lastSpin == null ? null : App.LoginText(lastSpin.Value));
+        Assert.Equal(offered, WheelShown(game));
+        Assert.Equal(offered, game.App.ShowDailyReward);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("yesterday-ish")]
+    [InlineData("99/99/9999 99:99:99")]
+    public void An_unreadable_last_spin_counts_as_never(string lastLogin)
+    {
+        using var game = Start(At(9, 12, 0), lastLogin);
+        Assert.True(WheelShown(game));
+    }
+
+    [Fact]
+    public void No_wheel_before_the_first_launch_tutorial_is_done()
+    {
+        using var game = ShippedGameFixture.Launch(At(9, 12, 0));
+        Assert.True(game.App.IsTutorialActive);
+        Assert.False(game.App.LoginBonusActive);
+        Assert.False(game.Gift.dailyRewardPopUp!.activeSelf);
+    }
+
+    [Fact]
+    public void A_tap_on_the_wheel_spins_it_once_credits_six_bones_up_to_36_and_keeps_the_spin_time_until_accepted()
+    {
+        var now = At(9, 9, 0);
+        using var game = Start(now, App.LoginText(At(8, 21, 0)), bones: 33);
+        var wheel = game.Wheel;
+        // Pieces 1, 3, 1, 6, …: a draw in the fourth piece's slice of the 142 weight.
+        wheel.rand = new FixedDraw(64.0 / 142.0);
+        var face = wheel.wheelCircle!;
+        game.Tap(face);
+        Assert.True(wheel.IsSpinning);
+        game.Runtime.Advance(wheel.spinDuration / 2.0);
+        game.Tap(face);
+        game.Runtime.Advance(wheel.spinDuration / 2.0);
+        Assert.False(wheel.IsSpinning);
+        var app = game.App;
+        Assert.Equal(36, app.AvailableBones);
+        Assert.Equal(6, app.BonesWon);
+        Assert.False(app.ShowDailyReward);
+        Assert.Equal("game_win", app.sounds.Single(s => s.desc == "Game State").audioSource.clip!.name);
+        var stored = DateTime.Parse(game.Prefs.GetString(App.LAST_LOGIN_KEY), CultureInfo.CurrentCulture);
+        Assert.InRange(stored, now, now.AddSeconds(wheel.spinDuration + 1));
+
+        // Until the bones have been shown the accept does nothing.
+        wheel.AcceptGift();
+        Assert.True(WheelShown(game));
+        game.Runtime.Advance(0.7);
+        Assert.True(wheel.sixBoneHolder!.activeSelf);
+        Assert.True(wheel.acceptBtn!.gameObject.activeInHierarchy);
+        game.Tap(wheel.acceptBtn.gameObject);
+        Assert.False(game.Gift.gameObject.activeSelf);
+        Assert.False(app.LoginBonusActive);
+        Assert.True(game.Home.m_page!.activeSelf);
+        Assert.Equal(36, app.AvailableBones);
+
+        using var later = game.Relaunch(At(9, 23, 0));
+        Assert.False(WheelShown(later));
+    }
+
+    [Fact]
+    public void In_wheel_debug_mode_no_spin_time_is_kept_so_the_wheel_comes_back_at_every_start()
+    {
+        using var game = Start(At(9, 12, 0), null);
+        game.App._wheeleDebugMode = true;
+        game.Wheel.Spin();
+        game.Runtime.Advance(game.Wheel.spinDuration + 0.1);
+        Assert.False(game.Prefs.HasKey(App.LAST_LOGIN_KEY));
+    }
+}
