@@ -56,8 +56,9 @@ public static class GiftContent
         gift.giftTop = Layer(box.transform, "Top");
 
         gift.dailyRewardPopUp = UiKit.Fill("DailyReward", root.transform);
-        WheelContent.Build(gift.dailyRewardPopUp.transform);
+        // Hidden first, so the wheel sets itself up when the daily reward first shows it.
         gift.dailyRewardPopUp.SetActive(false);
+        WheelContent.Build(gift.dailyRewardPopUp.transform);
 
         var art = ArtLibrary.Shared;
         gift.normalGift = new GiftSprites(art.GetSprite(Theme.GiftTopArt), art.GetSprite(Theme.GiftBackArt), art.GetSprite(Theme.GiftFrontArt), art.GetSprite(Theme.GiftRaysArt));

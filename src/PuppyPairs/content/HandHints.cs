@@ -77,7 +77,9 @@ public static class HandHints
         FadeHand(clip, 0.15f, 1.3f, 1.7f, length);
         clip.Curve(Bone, AnimatedProperty.Active, AnimationCurve.Constant(0, length, 0));
         Flash(clip, from, 0.3f, length);
-        var tail = from - direction * 40f;
+        // Beside the finger's path, on the side the hand does not cover: above a sideways swipe, left of an upright one.
+        var aside = direction.X != 0 ? new Vector2(0, 140) : new Vector2(-140, 0);
+        var tail = from - direction * 40f + aside;
         float turn = MathF.Atan2(direction.Y, direction.X) * 180f / MathF.PI;
         clip.Curve(Arrow, AnimatedProperty.PositionX, AnimationCurve.Constant(0, length, tail.X))
             .Curve(Arrow, AnimatedProperty.PositionY, AnimationCurve.Constant(0, length, tail.Y))

@@ -20,7 +20,7 @@ public static class TutorialContent
 
     // The dog stands a little higher and nearer the middle while it learns, with its bowl close by.
     public static readonly Vector3 DogShift = new(-110, 80, 0);
-    public static readonly Vector3 BowlShift = new(-10, 130, 0);
+    public static readonly Vector3 BowlShift = new(30, 100, 0);
     public static readonly Vector3 DogHouseShift = new(-90, 40, 0);
     public static readonly Vector3 SkyShift = new(0, 0, 0);
     public static readonly Vector3 MeadowShift = new(0, -40, 0);

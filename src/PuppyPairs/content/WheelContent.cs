@@ -31,6 +31,8 @@ public static class WheelContent
     {
         var backdrop = UiKit.Fill("Backdrop", panel).AddComponent<Image>();
         backdrop.color = UiKit.ToColor(Theme.SkyDeep);
+        // Swallows taps, so none reaches the closed gift box underneath.
+        backdrop.gameObject.AddComponent<Button>().transition = Selectable.Transition.None;
         var rays = UiKit.Rect("Rays", panel, new Vector2(0, 40), new Vector2(1700, 1700));
         UiKit.Picture(rays, Theme.GiftRaysArt).raycastTarget = false;
         ScreenParts.TitleRibbon(panel, "^daily_title", 720);

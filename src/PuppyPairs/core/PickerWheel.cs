@@ -82,6 +82,8 @@ public sealed class PickerWheel : Component
             _volumeSubscribed = true;
         }
         onSpinEndEvent += GetRewardAnimation;
+        // The lists are static: a closed run must not keep this wheel, nor hear the next run's spin.
+        runtime.Disposed += () => onSpinEndEvent -= GetRewardAnimation;
         acceptBtn?.onClick.AddListener(AcceptGift);
     }
 
@@ -92,7 +94,6 @@ public sealed class PickerWheel : Component
 
     protected internal override void OnDestroy()
     {
-        // The lists are static: a wheel of a closed run must not hear the next run's spin.
         onSpinEndEvent -= GetRewardAnimation;
         var app = App.Instance;
         if (_volumeSubscribed && app != null) app.OnSoundVolumeChanged -= SetGroupVolume;

@@ -156,6 +156,7 @@ public class MainSceneTests
     {
         var rt = new GameRuntime { Services = PlatformServices.Headless(lang: "en") };
         using var _ = rt;
+        ReturningPlayer.Seed(rt.Services);
         rt.Scenes.Register(0, MainScene.Build);
         rt.Scenes.LoadNow(0);
         rt.Frames(4);

@@ -1,6 +1,8 @@
 using System.Globalization;
+using System.Numerics;
 using PuppyPairs.Core;
 using PuppyPairs.Platform;
+using PuppyPairs.Prizes;
 using PuppyPairs.Tests.Harness;
 
 namespace PuppyPairs.Tests.Pet;
@@ -72,7 +74,8 @@ public class DailyRewardTests
         var wheel = game.Wheel;
         // Pieces 1, 3, 1, 6, …: a draw in the fourth piece's slice of the 142 weight.
         wheel.rand = new FixedDraw(64.0 / 142.0);
-        var face = wheel.wheelCircle!;
+        // Off the hub: the wheel's face itself takes the tap.
+        var face = wheel.wheelCircle!.transform.position + new Vector3(200, 120, 0);
         game.Tap(face);
         Assert.True(wheel.IsSpinning);
         game.Runtime.Advance(wheel.spinDuration / 2.0);
@@ -101,6 +104,20 @@ public class DailyRewardTests
 
         using var later = game.Relaunch(At(9, 23, 0));
         Assert.False(WheelShown(later));
+    }
+
+    [Fact]
+    public void A_drag_across_the_wheel_spins_it_and_a_tap_beside_it_opens_nothing_underneath()
+    {
+        using var game = Start(At(9, 12, 0), null);
+        game.Tap(new Vector3(-480, 880, 0));
+        game.Runtime.Advance(1.5);
+        Assert.Equal(GiftState.ACTIVE, game.Gift.State);
+        Assert.False(game.Wheel.IsSpinning);
+
+        var centre = game.Wheel.wheelCircle!.transform.position;
+        game.Drag(centre + new Vector3(250, 150, 0), centre + new Vector3(250, -150, 0), holdSeconds: 0.2f);
+        Assert.True(game.Wheel.IsSpinning);
     }
 
     [Fact]
