@@ -32,7 +32,8 @@ internal static class CacheFile
     /// <summary>Writes the file; a failure (a full disk, a read-only folder) only costs the cache.</summary>
     public static void Write(string path, ReadOnlySpan<byte> header, ReadOnlySpan<byte> payload)
     {
-        var temp = path + "." + Environment.ProcessId + ".tmp";
+        // A fresh name opened only if it does not exist yet, so a link planted there is never written through.
+        var temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
         try
         {
             var folder = Path.GetDirectoryName(path)!;
