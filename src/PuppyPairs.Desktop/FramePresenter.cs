@@ -18,12 +18,15 @@ internal sealed unsafe class FramePresenter : IDisposable
     private Texture2D _texture;
     private bool _hasTexture;
 
-    public void Render(GameRuntime runtime, Letterbox box)
+    /// <summary>Draws what changed since the last frame and uploads it; false when nothing did.</summary>
+    public bool Render(GameRuntime runtime, Letterbox box)
     {
         if (_frame == null || _frame.Width != box.Width || _frame.Height != box.Height) Resize(box.Width, box.Height);
-        _frame!.Render(runtime);
+        var changed = _frame!.RenderChanges(runtime);
+        if (changed.IsEmpty) return false;
         _frame.ReadRgba((IntPtr)_rgba, box.Width * 4);
         Raylib.UpdateTexture(_texture, _rgba);
+        return true;
     }
 
     /// <summary>Shows a picture drawn by hand instead of a game frame (before the game is ready).</summary>

@@ -84,9 +84,15 @@ internal static class WindowHost
                 runtime.Changes.Drawn();
                 drawnBox = box;
                 ArtLibrary.Shared.PixelsPerUnit = box.Width / (float)GameRuntime.CanvasWidth;
-                presenter.Render(runtime, box);
-                Present(presenter, box);
-                presented = now;
+                if (presenter.Render(runtime, box) || now - presented >= RepaintAfter)
+                {
+                    Present(presenter, box);
+                    presented = now;
+                }
+                else
+                {
+                    Raylib.PollInputEvents();
+                }
             }
             else if (now - presented >= RepaintAfter || exposed)
             {

@@ -36,6 +36,9 @@ public sealed class FrameBuffer : IDisposable
 
     public void Render(GameRuntime runtime) => FrameRenderer.Render(runtime, _canvas, Width, Height);
 
+    /// <summary>Draws again only what changed since the last frame drawn this way; returns the pixels redrawn (empty for none).</summary>
+    public SKRectI RenderChanges(GameRuntime runtime) => runtime.Service<FrameRenderer>().DrawChanges(_canvas, Width, Height);
+
     /// <summary>Copies the frame as premultiplied RGBA rows (width * 4 bytes each, no padding).</summary>
     public void ReadRgba(Span<byte> destination)
     {

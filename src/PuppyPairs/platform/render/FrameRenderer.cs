@@ -32,7 +32,100 @@ public sealed class FrameRenderer : IRuntimeService, IDisposable
     public static void Render(GameRuntime runtime, SKCanvas canvas, int pixelWidth, int pixelHeight)
         => runtime.Service<FrameRenderer>().Draw(canvas, pixelWidth, pixelHeight);
 
-    public void Draw(SKCanvas canvas, int pixelWidth, int pixelHeight)
+    public void Draw(SKCanvas canvas, int pixelWidth, int pixelHeight) => Draw(canvas, pixelWidth, pixelHeight, null);
+
+    /// <summary>
+    /// Draws again only the part of the frame that can differ from the last one drawn this way, into a
+    /// canvas that still holds that frame; returns the part drawn (empty when nothing changed).
+    /// </summary>
+    public SKRectI DrawChanges(SKCanvas canvas, int pixelWidth, int pixelHeight)
+    {
+        var runtime = _runtime ?? throw new InvalidOperationException("Renderer is not attached to a runtime");
+        if (pixelWidth <= 0 || pixelHeight <= 0) return SKRectI.Empty;
+        var viewport = FrameViewport.For(pixelWidth, pixelHeight);
+        var camera = runtime.FindObjectOfType<Camera>();
+        var canvasRoot = viewport.CanvasToPixels;
+        var worldRoot = camera != null ? WorldToCanvas(camera) * canvasRoot : canvasRoot;
+        _damage ??= new FrameDamage();
+        // Another canvas holds none of the last frame: it is drawn whole.
+        if (!ReferenceEquals(canvas, _damageCanvas)) _damage.Forget();
+        _damageCanvas = canvas;
+        var cameraKey = camera != null ? worldRoot * Matrix3x2.CreateTranslation(camera.backgroundColor.r, camera.backgroundColor.g + camera.backgroundColor.b * 7) : worldRoot;
+        _damage.Begin(pixelWidth, pixelHeight, cameraKey);
+        SortRoots(runtime);
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            var root = _roots[i];
+            List(root, 1f, root.GetComponent<Canvas>() != null ? canvasRoot : worldRoot);
+        }
+        _roots.Clear();
+        var damage = _damage.Finish();
+        if (!damage.IsEmpty) Draw(canvas, pixelWidth, pixelHeight, damage);
+        return damage;
+    }
+
+    private FrameDamage? _damage;
+    private SKCanvas? _damageCanvas;
+
+    // The same walk as drawing, listing what would be drawn instead of drawing it.
+    private void List(GameObject go, float alpha, in Matrix3x2 root)
+    {
+        if (!go.activeSelf || go.IsDestroyed) return;
+        var comps = go.components;
+        int version = 0;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            version += comps[i].visualVersion;
+            if (comps[i] is CanvasGroup g && g.enabled) alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
+        }
+        if (alpha <= 0f) return;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case Graphic g when g.enabled:
+                    var color = g.color * g.tintColor;
+                    // A text's extent is known only once laid out, and own-rule graphics cannot say what changed.
+                    var judge = !g.TracksChanges ? FrameDamage.Judge.Never
+                        : g is Text ? FrameDamage.Judge.WholeFrameIfRedone : FrameDamage.Judge.InItsRectangle;
+                    var local = g is Text t ? Union(g.rect, t.drawnRect) : g.rect;
+                    _damage!.Add(g.InstanceId, g.transform.WorldMatrix * root, Grow(local, comps), color with { a = color.a * alpha }, version, judge);
+                    break;
+                case SpriteRenderer sr when sr.enabled:
+                    _damage!.Add(sr.InstanceId, sr.LocalToWorld * root, sr.localBounds, sr.color with { a = sr.color.a * alpha }, version,
+                        FrameDamage.Judge.InItsRectangle);
+                    break;
+                case RectMask2D m when m.enabled && go.transform is RectTransform rt:
+                    // Moving a clip uncovers or hides what lies under it anywhere.
+                    _damage!.Add(m.InstanceId, rt.WorldMatrix * root, rt.rect, Color.white, version, FrameDamage.Judge.WholeFrameIfChanged);
+                    break;
+            }
+        }
+        var children = go.transform.children;
+        for (int i = 0; i < children.Count; i++) List(children[i].gameObject, alpha, root);
+    }
+
+    private static Rect Union(Rect a, Rect b)
+    {
+        if (b.width <= 0 || b.height <= 0) return a;
+        if (a.width <= 0 || a.height <= 0) return b;
+        float x0 = MathF.Min(a.xMin, b.xMin), y0 = MathF.Min(a.yMin, b.yMin);
+        return new Rect(x0, y0, MathF.Max(a.xMax, b.xMax) - x0, MathF.Max(a.yMax, b.yMax) - y0);
+    }
+
+    // Shadows and outlines reach past the graphic by their distance.
+    private static Rect Grow(Rect r, List<Component> comps)
+    {
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Shadow s || !s.enabled) continue;
+            float dx = MathF.Abs(s.effectDistance.X), dy = MathF.Abs(s.effectDistance.Y);
+            r = new Rect(r.x - dx, r.y - dy, r.width + 2 * dx, r.height + 2 * dy);
+        }
+        return r;
+    }
+
+    private void Draw(SKCanvas canvas, int pixelWidth, int pixelHeight, SKRectI? only)
     {
         var runtime = _runtime ?? throw new InvalidOperationException("Renderer is not attached to a runtime");
         if (pixelWidth <= 0 || pixelHeight <= 0) return;
@@ -42,6 +135,7 @@ public sealed class FrameRenderer : IRuntimeService, IDisposable
 
         canvas.Save();
         canvas.ResetMatrix();
+        if (only is SKRectI part) canvas.ClipRect(new SKRect(part.Left, part.Top, part.Right, part.Bottom));
         canvas.Clear(RenderContext.ToSkColor(letterboxColor));
         var area = viewport.CanvasPixels;
         canvas.ClipRect(new SKRect(area.Left, area.Top, area.Left + area.Width, area.Top + area.Height));

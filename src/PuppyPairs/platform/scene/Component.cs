@@ -64,13 +64,21 @@ public abstract class Component : SceneObject
     public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
 
     /// <summary>Tells the host the picture changed in a way the base classes cannot see (own drawing state).</summary>
-    public void MarkChanged() => runtime.Changes.Mark();
+    public void MarkChanged()
+    {
+        visualVersion++;
+        runtime.Changes.Mark();
+    }
+
+    /// <summary>Bumped by every change this component reports, so a partial redraw can tell which parts moved on.</summary>
+    internal int visualVersion;
 
     /// <summary>Sets a field that affects the picture, marking a change only when the value differs.</summary>
     protected void SetVisual<T>(ref T field, T value)
     {
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
+        visualVersion++;
         runtime.Changes.Mark();
     }
 
