@@ -97,14 +97,7 @@ public sealed class AndroidNotificationWrapper : INotification
     internal static DateTime ReadFireTime(string text, DateTime now)
     {
         if (text.Length == 0) return now.AddDays(1);
-        try
-        {
-            return RecordJson.FromJson<DateSave>(text).ToLocalTime();
-        }
-        catch (Exception e) when (e is FormatException or ArgumentOutOfRangeException)
-        {
-            Log.Warning("Unreadable _fireTime, planning the reminder a day from now: {0}", RecordJson.Quote(text));
-            return now.AddDays(1);
-        }
+        // A time the clock could never have planned (unreadable, year 9999) plans the reminder anew.
+        return SavedValues.Time("_fireTime", text, now) ?? now.AddDays(1);
     }
 }

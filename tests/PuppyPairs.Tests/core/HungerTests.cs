@@ -145,6 +145,7 @@ public class HungerTests
     [Theory]
     [InlineData("{\"year\":2024,\"month\":13,\"day\":1,\"hour\":0,\"minute\":0,\"second\":0}")]
     [InlineData("not json")]
+    [InlineData("{\"year\":9999,\"month\":1,\"day\":1,\"hour\":0,\"minute\":0,\"second\":0}")]
     public void An_unreadable_fire_time_loads_as_a_day_ahead_with_a_warning_quoting_it(string saved)
     {
         using var log = Log.Capture();
