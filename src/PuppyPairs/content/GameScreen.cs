@@ -43,6 +43,7 @@ public static class GameScreen
 
         var area = UiKit.Rect("GameArea", content, AreaCentre, AreaSize);
         game.gameArea = area.rectTransform;
+        game.areaTop = AreaCentre.Y + AreaSize.Y / 2;
         var grid = UiKit.Fill("Grid", area.transform).AddComponent<GridLayoutGroup>();
         grid.childAlignment = TextAnchor.MiddleCenter;
         grid.spacing = new Vector2(12, 12);
@@ -205,8 +206,11 @@ public static class GameScreen
         var scrim = ScreenKit.Scrim(name, parent);
         var panel = ScreenKit.Question(scrim.transform, keys + "_title", keys + "_text", 1000);
         UiKit.TextButton(main.name, panel, new Vector2(0, -120), main.key, main.action, Theme.ButtonColour.Primary, 620);
-        UiKit.TextButton("Map", panel, new Vector2(-170, -320), keys + "_map", () => game.ExitPopUpYes("LevelChoose"), Theme.ButtonColour.Secondary, 320);
-        UiKit.TextButton("Home", panel, new Vector2(170, -320), keys + "_home", () => game.ExitPopUpYes("Home"), Theme.ButtonColour.Accent, 320);
+        // The ways out change sides for right-to-left readers: the map where they start reading.
+        var ways = UiKit.Rect("Ways", panel, new Vector2(0, -320), new Vector2(660, 140)).transform;
+        UiKit.TextButton("Map", ways, new Vector2(-170, 0), keys + "_map", () => game.ExitPopUpYes("LevelChoose"), Theme.ButtonColour.Secondary, 320);
+        UiKit.TextButton("Home", ways, new Vector2(170, 0), keys + "_home", () => game.ExitPopUpYes("Home"), Theme.ButtonColour.Accent, 320);
+        ways.gameObject.AddComponent<I18NMirror>();
         return scrim;
     }
 

@@ -19,7 +19,7 @@ public sealed class LevelChoosePage : Page
 
     public override void BeforeEnableLoad()
     {
-        if (adsOffset != null) adsOffset.minHeight = (AdsManager.Instance?.GetHeight ?? 0f) + adsMargin;
+        if (adsOffset != null) adsOffset.minHeight = BannerRoom.Height + adsMargin;
     }
 
     public override void LoadPageData()

@@ -45,6 +45,10 @@ public sealed partial class MemoGamePage : Page
     public GameObject? empty;
     public GameObject? debugOptions;
     public GameObject? endBtn;
+    /// <summary>The board's top edge stays put; its foot sits this far above the banner (or the screen's foot).
+    /// Room for the deal's overhang: the rows' spacing is not in the cell size, half of it hangs below.</summary>
+    public float areaTop = 500f;
+    public float adsMargin = 60f;
 
     [NotCopied] private bool isMusicOn;
     [NotCopied] private bool giftClaimed = true;
@@ -87,6 +91,16 @@ public sealed partial class MemoGamePage : Page
     public override void BeforeEnableLoad()
     {
         if (Camera.main is { } camera) camera.orthographic = true;
+        FitAreaAboveBanner();
+    }
+
+    /// <summary>Stretches the board down to the banner, so no card sits under it and none is smaller than it must be.</summary>
+    private void FitAreaAboveBanner()
+    {
+        if (gameArea == null) return;
+        float bottom = -GameRuntime.CanvasHeight / 2f + BannerRoom.Height + adsMargin;
+        gameArea.sizeDelta = new Vector2(gameArea.sizeDelta.X, areaTop - bottom);
+        gameArea.anchoredPosition = new Vector2(gameArea.anchoredPosition.X, (areaTop + bottom) / 2f);
     }
 
     public override void LoadPageData()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PuppyPairs.Core;
 using PuppyPairs.Memory;
 using PuppyPairs.Platform;
 
@@ -7,11 +8,11 @@ namespace PuppyPairs.Tests.Memory;
 public class BoardTests
 {
     /// <summary>Starts a level of its own shape from the map, as a button of that shape would.</summary>
-    private static GameScreenFixture Board(Row row, Action<MemoGamePage>? content = null)
+    private static GameScreenFixture Board(Row row, Action<GameScreenFixture>? before = null)
     {
         var f = GameScreenFixture.Start();
         f.OpenMap();
-        content?.Invoke(f.Game);
+        before?.Invoke(f);
         f.App.AddLevelSelection(20, 1, 4, false, f.App.Level1Assets(), null, row);
         f.App.StartGame(141);
         f.Frames(2);
@@ -59,12 +60,38 @@ public class BoardTests
     [Fact]
     public void Cells_are_square_and_as_large_as_the_narrower_of_width_and_height_allows()
     {
-        using var f = Board(new Row(4, 8, 32), game =>
+        using var f = Board(new Row(4, 8, 32), f =>
         {
-            game.gameArea!.sizeDelta = new Vector2(1000, 1200);
+            var game = f.Game;
+            game.gameArea!.sizeDelta = new Vector2(1000, 0);
+            // The page stretches the board from its top down to the banner: 1200 high.
+            game.areaTop = -GameRuntime.CanvasHeight / 2f + BannerRoom.Height + game.adsMargin + 1200;
             game.gameGrid!.spacing = Vector2.Zero;
         });
         Assert.Equal(new Vector2(150, 150), f.Game.gameGrid!.cellSize);
+    }
+
+    [Theory]
+    [InlineData(true, 169f)]
+    [InlineData(false, 0f)]
+    public void The_board_reaches_down_to_the_banner_or_the_screens_foot_and_no_card_goes_under_the_banner(bool adverts, float banner)
+    {
+        using var f = Board(new Row(4, 8, 32), f =>
+        {
+            var ads = AdsManager.Instance!;
+            f.AdvanceUntil(() => ads.Banner?.State == BannerState.Loaded, 5);
+            ads.AreAdsActive = adverts;
+        });
+        var game = f.Game;
+        Assert.Equal(banner, BannerRoom.Height);
+
+        float screenFoot = -GameRuntime.CanvasHeight / 2f, foot = screenFoot + banner + game.adsMargin;
+        var area = game.gameArea!;
+        Assert.Equal(foot, area.anchoredPosition.Y - area.sizeDelta.Y / 2, 1);
+        Assert.Equal(game.areaTop, area.anchoredPosition.Y + area.sizeDelta.Y / 2, 1);
+        // The rows' spacing is not in the cell arithmetic, so the deal may overhang the board a little; never the banner.
+        float half = game.gameGrid!.cellSize.Y / 2;
+        Assert.All(game.Tiles, t => Assert.True(t.transform.position.Y - half >= screenFoot + banner + 10, $"a card reaches down to {t.transform.position.Y - half}"));
     }
 
     [Fact]

@@ -234,12 +234,36 @@ public class LevelPlayTests
 
         f.Tap(f.Game.returnButton!.gameObject);
         Assert.True(f.Game.exitPopUp!.activeSelf);
-        f.Tap(f.Game.exitPopUp.transform.Find("Panel/Home")!.gameObject);
+        f.Tap(f.Game.exitPopUp.transform.Find("Panel/Ways/Home")!.gameObject);
         f.Frames(2);
 
         Assert.Equal("Home", f.CurrentPage);
         Assert.Equal(1, f.App.HighestLevel);
         Assert.Equal(4, f.App.AvailableBones);
         Assert.Empty(f.Game.Tiles);
+    }
+
+    [Theory]
+    [InlineData("en", "LevelChoose")]
+    [InlineData("ar", "Home")]
+    public void The_ways_out_of_the_lost_panel_and_the_question_change_sides_for_right_to_left_readers(string lang, string leftGoesTo)
+    {
+        using var f = GameScreenFixture.Start(lang);
+        f.StartPlaying(1);
+        f.Game.Failure();
+        f.Advance(0.6);
+        var lost = f.Game.failedPopUp!;
+        Assert.True(lost.activeSelf);
+        float lostMap = lost.transform.Find("Panel/Ways/Map")!.position.X, lostHome = lost.transform.Find("Panel/Ways/Home")!.position.X;
+        Assert.Equal(leftGoesTo == "LevelChoose", lostMap < lostHome);
+
+        f.Tap(lost.transform.Find("Panel/Replay")!.gameObject);
+        f.WaitForPlay();
+        f.Tap(f.Game.returnButton!.gameObject);
+        var ways = f.Game.exitPopUp!.transform.Find("Panel/Ways")!;
+        var left = ways.Find("Map")!.position.X < ways.Find("Home")!.position.X ? ways.Find("Map")! : ways.Find("Home")!;
+        f.Tap(left.gameObject);
+        f.Frames(2);
+        Assert.Equal(leftGoesTo, f.CurrentPage);
     }
 }
