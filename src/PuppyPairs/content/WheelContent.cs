@@ -124,12 +124,14 @@ public static class WheelContent
     private static GameObject Won(Transform parent, int count)
     {
         var holder = UiKit.Fill($"Won {count}", parent);
-        var glow = UiKit.Rect("Glow", holder.transform, new Vector2(0, 40), new Vector2(900, 900));
+        var glow = UiKit.Rect("Glow", holder.transform, new Vector2(0, 40), new Vector2(1100, 1100));
         UiKit.Picture(glow, Theme.GiftRaysArt).raycastTarget = false;
-        var pile = UiKit.Rect("Pile", holder.transform, new Vector2(0, 60), new Vector2(560, 420));
+        // A card of its own, so the prize reads clearly over the busy wheel.
+        UiKit.Panel("Card", holder.transform, new Vector2(0, 20), new Vector2(720, 640), popup: true).raycastTarget = false;
+        var pile = UiKit.Rect("Pile", holder.transform, new Vector2(0, 90), new Vector2(500, 375));
         UiKit.Picture(pile, GiftContent.BonesArt(count)).raycastTarget = false;
-        var text = UiKit.Label(UiKit.Rect("Amount", holder.transform, new Vector2(0, -240), new Vector2(700, 110)), "^gift_bones_amount",
-            Theme.FontHeading, Theme.White, style: FontStyle.Bold, shadow: true, paramCount: 1);
+        var text = UiKit.Label(UiKit.Rect("Amount", holder.transform, new Vector2(0, -180), new Vector2(600, 110)), "^gift_bones_amount",
+            Theme.FontHeading, Theme.Ink, style: FontStyle.Bold, paramCount: 1);
         text.GetComponent<Quorin.I18NText>()!._params[0] = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
         holder.SetActive(false);
         return holder;

@@ -7,12 +7,6 @@ namespace PuppyPairs.Tests.Core;
 
 public class PickerWheelTests
 {
-    /// <summary>Every draw of the weighted choice returns the same number.</summary>
-    private sealed class FixedDraw(double value) : System.Random
-    {
-        public override double NextDouble() => value;
-    }
-
     private static readonly int[] Amounts = [1, 3, 6];
 
     /// <summary>A wheel with one piece per chance (amounts 1, 3, 6, 1, …), a spin button and a short tick.</summary>

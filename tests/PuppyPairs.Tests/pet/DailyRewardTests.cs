@@ -10,11 +10,6 @@ namespace PuppyPairs.Tests.Pet;
 /// <summary>The daily prize wheel in the shipped game, started at chosen local times.</summary>
 public class DailyRewardTests
 {
-    private sealed class FixedDraw(double value) : System.Random
-    {
-        public override double NextDouble() => value;
-    }
-
     private static DateTime At(int day, int hour, int minute, int second = 0) => new(2024, 3, day, hour, minute, second, DateTimeKind.Local);
 
     private static ShippedGameFixture Start(DateTime now, string? lastLogin, int bones = 4) =>
