@@ -101,7 +101,8 @@ public static class WardrobeScreen
     private static WardrobeBtn PartButton(Transform parent, Vector2 at, PrizeObj part, string labelKey, string iconId)
     {
         var go = UiKit.Rect(part.ToString(), parent, at, new Vector2(210, 300));
-        var face = UiKit.Picture(go, Theme.PanelPlainArt, UiKit.Border(Theme.PanelPlainInsets));
+        var card = UiKit.Border(Theme.PanelPlainInsets);
+        var face = UiKit.Picture(go, Theme.PanelPlainArt, card);
         var button = go.AddComponent<Button>();
         button.targetGraphic = face;
         button.onClick.AddListener(() => Core.App.Instance?.PlaySound("gui_click"));
@@ -131,12 +132,14 @@ public static class WardrobeScreen
     {
         var go = UiKit.Rect("Prize tile", parent, Vector2.Zero, TileSize);
         go.SetActive(false);
-        var face = UiKit.Picture(go, Theme.PanelPlainArt, UiKit.Border(Theme.PanelPlainInsets));
+        var card = UiKit.Border(Theme.PanelPlainInsets);
+        var face = UiKit.Picture(go, Theme.PanelPlainArt, card);
         var icon = UiKit.Picture(UiKit.Rect("Icon", go.transform, Vector2.Zero, TileSize - new Vector2(50, 50)), Theme.PanelPlainArt);
         icon.raycastTarget = false;
         icon.preserveAspect = true;
         var lockGo = UiKit.Fill("Lock", go.transform);
-        var veil = lockGo.AddComponent<Image>();
+        // The veil is the card itself, faded, so its corners stay round over the card's.
+        var veil = UiKit.Picture(lockGo, Theme.PanelPlainArt, card);
         veil.color = UiKit.ToColor(Theme.White.WithAlpha(150));
         veil.raycastTarget = false;
         UiKit.Picture(UiKit.Rect("Padlock", lockGo.transform, Vector2.Zero, new Vector2(110, 128)), Theme.LockArt).raycastTarget = false;
