@@ -16,8 +16,10 @@ public sealed class ConsentPanel : Component, IConsentFormView
     public GameObject? declinedMark;
 
     [NotCopied] private Action<bool>? _onAnswered;
-    // The question waits for an answer: the back key must not quit the game from under it.
-    [NotCopied] private readonly Action _holdBackKey = () => { };
+    [NotCopied] private bool? _previousAnswer;
+    // A first question waits for an answer: the back key must not quit the game from under it.
+    // Opened again later, the back key closes it and keeps the answer given before.
+    [NotCopied] private Action? _backKey;
 
     public bool IsOpen => panel != null && panel.activeSelf;
 
@@ -38,10 +40,16 @@ public sealed class ConsentPanel : Component, IConsentFormView
     public void Present(bool? previousAnswer, Action<bool> onAnswered)
     {
         _onAnswered = onAnswered;
+        _previousAnswer = previousAnswer;
         agreedMark?.SetActive(previousAnswer == true);
         declinedMark?.SetActive(previousAnswer == false);
         panel?.SetActive(true);
-        runtime.Service<Ui.BackKeyStack>().Push(_holdBackKey);
+        runtime.Service<Ui.BackKeyStack>().Push(_backKey ??= OnBackKey);
+    }
+
+    private void OnBackKey()
+    {
+        if (_previousAnswer is bool kept) Answer(kept);
     }
 
     public void Answer(bool agreed)
@@ -50,7 +58,7 @@ public sealed class ConsentPanel : Component, IConsentFormView
         if (answered == null) return;
         _onAnswered = null;
         panel?.SetActive(false);
-        runtime.Service<Ui.BackKeyStack>().Remove(_holdBackKey);
+        if (_backKey != null) runtime.Service<Ui.BackKeyStack>().Remove(_backKey);
         answered(agreed);
     }
 }

@@ -185,4 +185,29 @@ public class MainSceneTests
         rt.Frames(2);
         Assert.True(rt.QuitRequested);
     }
+
+    [Fact]
+    public void Opened_again_from_the_options_the_consent_question_closes_on_the_back_key_and_keeps_the_answer()
+    {
+        var (rt, gui) = Start();
+        using var _ = rt;
+        var consent = rt.FindObjectOfType<ConsentPanel>()!;
+        Click(rt, Find(gui, "Home", "Buttons/Options"));
+        Assert.Equal(new[] { "Options" }, Shown(gui));
+        ((OptionsPage)gui.Pages["Options"])._rodoBtn!.Press();
+        rt.Frames(4);
+        Assert.True(consent.IsOpen);
+
+        rt.Input.TapKey(KeyCode.Escape);
+        rt.Frames(3);
+        Assert.False(consent.IsOpen);
+        Assert.Equal(new[] { "Options" }, Shown(gui));
+        Assert.False(LocalConsentService.For(rt).CanPersonaliseAdverts);
+
+        // The next key is the page's again.
+        rt.Input.TapKey(KeyCode.Escape);
+        rt.Frames(2);
+        Assert.Equal(new[] { "Home" }, Shown(gui));
+        Assert.False(rt.QuitRequested);
+    }
 }
