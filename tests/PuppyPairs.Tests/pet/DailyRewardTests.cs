@@ -40,6 +40,9 @@ public class DailyRewardTests
         using var game = Start(now, lastSpin == null ? null : App.LoginText(lastSpin.Value));
         Assert.Equal(offered, WheelShown(game));
         Assert.Equal(offered, game.App.ShowDailyReward);
+        // The eighth group's third clip greets the wheel.
+        var greeting = game.App.sounds[7].audioSource.clip?.name;
+        Assert.Equal(offered, greeting == PuppyPairs.Content.SoundTable.DailyRewardClip);
     }
 
     [Theory]
