@@ -17,6 +17,10 @@ public static class OptionsScreen
     private const float RowHeight = 130f;
     private const float ToggleWidth = 200f;
     private const float ToggleHeight = 110f;
+    private const float ParentsButtonWidth = 640f;
+    private const float ParentsGap = Theme.ButtonHeight + 20f;
+    // The panel grows downwards by the second button and a margin under it.
+    private const float PanelGrowth = ParentsGap + 40f;
 
     /// <summary>The page on a page object with its content holder (see <see cref="ScreenKit.PageObject"/>).</summary>
     public static OptionsPage Build(GameObject go, GameObject? flowers)
@@ -34,8 +38,10 @@ public static class OptionsScreen
         ScreenParts.Sinking(UiKit.IconButton("Back", content.transform, ScreenParts.BackButtonAt, Theme.IconBack, page.Return));
         ScreenParts.TitleRibbon(content.transform, "^options_title", 650);
 
-        var panel = UiKit.Panel("Panel", content.transform, new Vector2(0, 40), new Vector2(900, 1040)).transform;
-        float y = 400;
+        // The grown-ups' two buttons stand one above the other: side by side, their long names
+        // (German, Russian, Thai) shrank to unequal, hard-to-read sizes.
+        var panel = UiKit.Panel("Panel", content.transform, new Vector2(0, 40 - PanelGrowth / 2), new Vector2(900, 1040 + PanelGrowth)).transform;
+        float y = 400 + PanelGrowth / 2;
         page.musicToggle = SwitchRow(panel, "Sound", "^options_sound", Theme.IconSoundOn, ref y);
         page.musicToggle.onValueChanged.AddListener(_ => page.MusicToggleChange());
         page.musicSlider = SliderRow(panel, "Music volume", "^options_music", ref y);
@@ -48,10 +54,11 @@ public static class OptionsScreen
         UiKit.Label(UiKit.Rect("Parents", panel, new Vector2(0, y - 20), new Vector2(RowWidth, 80)), "^options_parents",
             Theme.FontBody, Theme.InkSoft, style: FontStyle.Bold);
         y -= 150;
-        page._privatcyPolicyBtn = UiKit.TextButton("Privacy", panel, new Vector2(-205, y), "^options_privacy", () => { },
-            Theme.ButtonColour.Secondary, 400);
-        page._rodoBtn = UiKit.TextButton("Consent", panel, new Vector2(205, y), "^options_consent", () => { },
-            Theme.ButtonColour.Accent, 400);
+        page._privatcyPolicyBtn = UiKit.TextButton("Privacy", panel, new Vector2(0, y), "^options_privacy", () => { },
+            Theme.ButtonColour.Secondary, ParentsButtonWidth);
+        y -= ParentsGap;
+        page._rodoBtn = UiKit.TextButton("Consent", panel, new Vector2(0, y), "^options_consent", () => { },
+            Theme.ButtonColour.Accent, ParentsButtonWidth);
         // Long words (Thai, German) shrink to one line rather than wrap out of the button.
         foreach (var b in new[] { page._privatcyPolicyBtn, page._rodoBtn })
         {

@@ -210,4 +210,31 @@ public class MainSceneTests
         Assert.Equal(new[] { "Home" }, Shown(gui));
         Assert.False(rt.QuitRequested);
     }
+
+    [Fact]
+    public void The_options_panel_holds_every_shown_row_each_under_the_last_and_stands_above_the_banner()
+    {
+        var (rt, gui) = Start("de");
+        using var _ = rt;
+        Click(rt, Find(gui, "Home", "Buttons/Options"));
+        var page = (OptionsPage)gui.Pages["Options"];
+        var panel = page._privatcyPolicyBtn!.transform.parent!;
+        static (float left, float bottom, float right, float top) Box(Transform t)
+        {
+            Span<Vector2> c = stackalloc Vector2[4];
+            ((RectTransform)t).GetWorldCorners(c);
+            return (c[0].X, c[0].Y, c[2].X, c[2].Y);
+        }
+
+        var outer = Box(panel);
+        Assert.True(outer.bottom > -GameRuntime.CanvasHeight / 2f + 169, $"panel bottom {outer.bottom} under the banner");
+        var rows = Enumerable.Range(0, panel.childCount).Select(panel.GetChild)
+            .Where(t => t.gameObject.activeSelf).Select(t => (t.name, box: Box(t))).OrderByDescending(r => r.box.top).ToList();
+        Assert.Contains(rows, r => r.name == "Privacy");
+        Assert.Contains(rows, r => r.name == "Consent");
+        foreach (var (name, b) in rows)
+            Assert.True(b.left >= outer.left && b.right <= outer.right && b.bottom >= outer.bottom && b.top <= outer.top, $"{name} sticks out of the panel");
+        for (int i = 1; i < rows.Count; i++)
+            Assert.True(rows[i].box.top <= rows[i - 1].box.bottom + 0.5f, $"{rows[i].name} overlaps {rows[i - 1].name}");
+    }
 }
