@@ -20,6 +20,7 @@ namespace PuppyPairs.Bench;
 public sealed class PlayThrough : IDisposable
 {
     public const int Seed = 5;
+    private static readonly DateTime Today = new(2024, 3, 9, 7, 0, 0, DateTimeKind.Local);
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "pp-bench-" + Guid.NewGuid().ToString("N"));
     private readonly GameSession _session;
     // Room for the whole run up front, so the figures never count their own growth.
@@ -40,8 +41,10 @@ public sealed class PlayThrough : IDisposable
     {
         Directory.CreateDirectory(folder);
         int major = (from - 1) / 7, minor = (from - 1) % 7 + 1;
+        // Today's wheel is spun already, so the home page opens bare.
+        string login = System.Text.Json.JsonSerializer.Serialize(App.LoginText(Today.Date.AddHours(App.DAILY_REWARD_HOUR)));
         File.WriteAllText(Path.Combine(folder, Preferences.FileName), string.Create(CultureInfo.InvariantCulture,
-            $"{{\"int\":{{\"FirstLunch\":1,\"SpawnBalloons\":1,\"LevelMajor\":{major},\"LevelMinor\":{minor},\"LastLevel\":{from}}},\"float\":{{}},\"string\":{{\"isMusicOn\":\"True\"}}}}"));
+            $"{{\"int\":{{\"FirstLunch\":1,\"SpawnBalloons\":1,\"LevelMajor\":{major},\"LevelMinor\":{minor},\"LastLevel\":{from}}},\"float\":{{}},\"string\":{{\"isMusicOn\":\"True\",\"{App.LAST_LOGIN_KEY}\":{login}}}}}"));
         File.WriteAllText(Path.Combine(folder, LocalConsentService.FILE_NAME), "{\"version\":1,\"personalised\":false,\"answeredAt\":\"2024-03-01T10:00:00\"}");
     }
 
@@ -50,7 +53,7 @@ public sealed class PlayThrough : IDisposable
         _from = from;
         _lose = lose;
         WriteSave(_folder, from);
-        _session = GameBootstrap.Start(new HostOptions { Headless = true, DataDir = _folder, Seed = Seed, Lang = "en", Now = new DateTime(2024, 3, 9, 7, 0, 0, DateTimeKind.Local) });
+        _session = GameBootstrap.Start(new HostOptions { Headless = true, DataDir = _folder, Seed = Seed, Lang = "en", Now = Today });
         if (writeScript) _script = new StringBuilder("# written by the play-through benchmark; play with --seed 5 --fixed-step\n");
     }
 
@@ -198,7 +201,8 @@ public sealed class PlayThrough : IDisposable
 
     private void Report(int played, TimeSpan wall)
     {
-        var ms = _ticks.Select(t => t * 1000.0 / Stopwatch.Frequency).ToArray();
+        var ms0 = _ticks.Select(t => t * 1000.0 / Stopwatch.Frequency).ToArray();
+        var ms = (double[])ms0.Clone();
         Array.Sort(ms);
         var quietBytes = _bytes.Where((b, i) => _quiet[i]).ToArray();
         int quietAllocating = quietBytes.Count(b => b > 0);
@@ -209,8 +213,12 @@ public sealed class PlayThrough : IDisposable
         foreach (var phase in _phase.Distinct())
         {
             var idx = Enumerable.Range(0, _phase.Count).Where(i => _phase[i] == phase && _quiet[i]).ToArray();
+            if (idx.Length == 0) continue;
             var sizes = string.Join(" ", idx.Where(i => _bytes[i] > 0).GroupBy(i => _bytes[i]).OrderByDescending(g => g.Count()).Take(6).Select(g => $"{g.Key}x{g.Count()}"));
-            Console.WriteLine(string.Create(inv, $"  {phase}: {idx.Length} quiet frames, {idx.Count(i => _bytes[i] > 0)} allocate, median {(idx.Length == 0 ? 0 : idx.Select(i => _bytes[i]).OrderBy(b => b).ElementAt(idx.Length / 2))} bytes; commonest sizes {sizes}"));
+            var bytes = idx.Select(i => _bytes[i]).OrderBy(b => b).ToArray();
+            var times = idx.Select(i => ms0[i]).OrderBy(t => t).ToArray();
+            int allocating = bytes.Count(b => b > 0);
+            Console.WriteLine(string.Create(inv, $"  {phase}: {idx.Length} quiet frames, {allocating} allocate ({allocating * 100.0 / idx.Length:0.0}%); bytes median {bytes[bytes.Length / 2]}, p99 {bytes[(int)(bytes.Length * 0.99)]}; update median {times[times.Length / 2]:0.000} ms, p99 {times[(int)(times.Length * 0.99)]:0.000} ms; commonest sizes {sizes}"));
         }
         if (Environment.GetEnvironmentVariable("PP_SINCE") == "1")
             Console.WriteLine("  play allocations by frames since a touch: " + string.Join(" ", Enumerable.Range(0, _phase.Count).Where(i => _phase[i] == "play" && _quiet[i] && _bytes[i] > 0).GroupBy(i => _since[i]).OrderBy(g => g.Key).Take(30).Select(g => $"{g.Key}:{g.Count()}")));

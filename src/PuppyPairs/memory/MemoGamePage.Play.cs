@@ -8,6 +8,9 @@ namespace PuppyPairs.Memory;
 /// <summary>The play of one level: touches, pairs, mistakes, the end of the level and the ways out of it.</summary>
 public sealed partial class MemoGamePage
 {
+    /// <summary>"game_paar01".."game_paar05", named once rather than at every pair.</summary>
+    private static readonly string[] PairSounds = ["game_paar01", "game_paar02", "game_paar03", "game_paar04", "game_paar05"];
+
     private void TileClicked(int id)
     {
         var app = Game;
@@ -64,8 +67,7 @@ public sealed partial class MemoGamePage
         awersTiles.Remove(a);
         app.MemoElementsLeft = app.MemoElementsLeft - 2;
         app.IsBlocked = false;
-        int n = app.GetRandomNumber(1, 6);
-        app.PlaySound("game_paar" + string.Format(n < 10 ? "0{0}" : "{0}", n));
+        app.PlaySound(PairSounds[app.GetRandomNumber(1, 6) - 1]);
         return true;
     }
 

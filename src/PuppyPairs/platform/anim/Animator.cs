@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
@@ -10,7 +11,7 @@ namespace PuppyPairs.Platform;
 /// </summary>
 public sealed class Animator : Component
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
+    private static readonly ConcurrentDictionary<(Type, string), (MethodInfo?, ArgKind)> Methods = new();
 
     public AnimatorController? runtimeAnimatorController;
     public float speed = 1f;
@@ -182,42 +183,62 @@ public sealed class Animator : Component
 
     private void Call(AnimationEvent e)
     {
-        foreach (var c in gameObject.GetComponents<Component>())
+        // A snapshot, pooled: an operation may add or remove components, and events fire during play.
+        var all = gameObject.components;
+        int count = all.Count;
+        var comps = ArrayPool<Component>.Shared.Rent(count);
+        all.CopyTo(comps);
+        try
         {
-            var m = Methods.GetOrAdd((c.GetType(), e.functionName), static key => Resolve(key.Item1, key.Item2));
-            if (m == null) continue;
-            var ps = m.GetParameters();
-            object?[] args = ps.Length == 0 ? Array.Empty<object?>()
-                : ps[0].ParameterType == typeof(string) ? new object?[] { e.stringParameter }
-                : ps[0].ParameterType == typeof(float) ? new object?[] { e.floatParameter }
-                : ps[0].ParameterType == typeof(int) ? new object?[] { (int)e.floatParameter }
-                : new object?[] { e };
-            try
+            for (int i = 0; i < count; i++)
             {
-                m.Invoke(c, args);
-            }
-            catch (TargetInvocationException ex)
-            {
-                Log.Error($"Animation event {e.functionName} on {name} failed: {ex.InnerException}");
+                var c = comps[i];
+                if (c.IsDestroyed) continue;
+                var (m, kind) = Methods.GetOrAdd((c.GetType(), e.functionName), static key => Resolve(key.Item1, key.Item2));
+                if (m == null) continue;
+                object?[] args = kind switch
+                {
+                    ArgKind.None => Array.Empty<object?>(),
+                    ArgKind.String => new object?[] { e.stringParameter },
+                    ArgKind.Float => new object?[] { e.floatParameter },
+                    ArgKind.Int => new object?[] { (int)e.floatParameter },
+                    _ => new object?[] { e },
+                };
+                try
+                {
+                    m.Invoke(c, args);
+                }
+                catch (TargetInvocationException ex)
+                {
+                    Log.Error($"Animation event {e.functionName} on {name} failed: {ex.InnerException}");
+                }
             }
         }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(comps, clearArray: true);
+        }
     }
+
+    private enum ArgKind { None, String, Float, Int, Event }
 
     /// <summary>
     /// The operation a clip names; with overloads (a no-argument Destroy() beside Destroy(float)) the
     /// one without arguments wins, then the first taking one argument.
     /// </summary>
-    private static MethodInfo? Resolve(Type type, string name)
+    private static (MethodInfo?, ArgKind) Resolve(Type type, string name)
     {
         MethodInfo? best = null;
         foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
         {
             if (m.Name != name) continue;
             int n = m.GetParameters().Length;
-            if (n == 0) return m;
+            if (n == 0) return (m, ArgKind.None);
             if (n == 1 && best == null) best = m;
         }
-        return best;
+        if (best == null) return (null, ArgKind.None);
+        var p = best.GetParameters()[0].ParameterType;
+        return (best, p == typeof(string) ? ArgKind.String : p == typeof(float) ? ArgKind.Float : p == typeof(int) ? ArgKind.Int : ArgKind.Event);
     }
 
     /// <summary>Resolves each curve's target once per clip, so applying a frame looks nothing up.</summary>

@@ -145,12 +145,27 @@ public sealed class Physics2D : IRuntimeService
         Send(other.gameObject, trigger, enter);
     }
 
+    // Reused across sends so a trigger's enter or exit allocates nothing; a send from inside a listener takes its own.
+    [ThreadStatic] private static List<ITriggerListener2D>? _spareListeners;
+
     private static void Send(GameObject go, Collider2D other, bool enter)
     {
         if (go.IsDestroyed) return;
-        foreach (var l in go.GetComponents<ITriggerListener2D>())
+        var listeners = _spareListeners ?? new List<ITriggerListener2D>(4);
+        _spareListeners = null;
+        foreach (var c in go.components)
+            if (c is ITriggerListener2D l && !c.IsDestroyed) listeners.Add(l);
+        try
         {
-            if (enter) l.OnTriggerEnter2D(other); else l.OnTriggerExit2D(other);
+            foreach (var l in listeners)
+            {
+                if (enter) l.OnTriggerEnter2D(other); else l.OnTriggerExit2D(other);
+            }
+        }
+        finally
+        {
+            listeners.Clear();
+            _spareListeners = listeners;
         }
     }
 }

@@ -283,18 +283,38 @@ public sealed class GameRuntime : IDisposable
         bool now = parentActive && go.activeSelfFlag && !go.destroyed;
         if (now == go.activeInHierarchyFlag) return;
         go.activeInHierarchyFlag = now;
-        var comps = go.components.ToArray();
-        if (now)
+        // Callbacks may add or remove components and children, so each pass walks a copy; pooled, as
+        // showing and hiding happens during play.
+        int compCount = go.components.Count;
+        var comps = System.Buffers.ArrayPool<Component>.Shared.Rent(compCount);
+        go.components.CopyTo(comps);
+        try
         {
-            foreach (var c in comps) if (!c.IsDestroyed) Activate(c);
+            if (now)
+            {
+                for (int i = 0; i < compCount; i++) if (!comps[i].IsDestroyed) Activate(comps[i]);
+            }
+            else
+            {
+                for (int i = 0; i < compCount; i++) Deactivate(comps[i]);
+                Routines.StopAllOf(go);
+            }
         }
-        else
+        finally
         {
-            foreach (var c in comps) Deactivate(c);
-            Routines.StopAllOf(go);
+            System.Buffers.ArrayPool<Component>.Shared.Return(comps, clearArray: true);
         }
-        foreach (var child in go.transform.children.ToArray())
-            Propagate(child.gameObject, go.activeInHierarchyFlag);
+        int childCount = go.transform.children.Count;
+        var children = System.Buffers.ArrayPool<Transform>.Shared.Rent(childCount);
+        go.transform.children.CopyTo(children);
+        try
+        {
+            for (int i = 0; i < childCount; i++) Propagate(children[i].gameObject, go.activeInHierarchyFlag);
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Transform>.Shared.Return(children, clearArray: true);
+        }
     }
 
     internal void Activate(Component c)
