@@ -329,7 +329,8 @@ public sealed partial class MemoGamePage : Page
             StopAnimation(id);
             tiles[id].SetState = State.SHOWING_AWERS;
         }
-        var first = StartCoroutine(AnimateValue(0, -90, speed, v => RotateAll(tilesToAnimate, v), v =>
+        // Both halves are made with the touch, so the frame where the face comes round allocates nothing.
+        var turn = StartCoroutine(Sequence(AnimateValue(0, -90, speed, v => RotateAll(tilesToAnimate, v), v =>
         {
             foreach (var id in tilesToAnimate)
             {
@@ -337,18 +338,16 @@ public sealed partial class MemoGamePage : Page
                 tiles[id].TurnAwersOn();
             }
             animationEnd?.Invoke();
-            var second = StartCoroutine(AnimateValue(v, -180, speed, r => RotateAll(tilesToAnimate, r), end =>
+        }), AnimateValue(-90, -180, speed, r => RotateAll(tilesToAnimate, r), end =>
+        {
+            foreach (var id in tilesToAnimate)
             {
-                foreach (var id in tilesToAnimate)
-                {
-                    tiles[id].Rot(end);
-                    tiles[id].SetState = State.IDLE_AWERS;
-                }
-                if (gameStarted) TileAnimationEnd();
-            }));
-            foreach (var id in tilesToAnimate) SetAnimation(id, second);
-        }));
-        foreach (var id in tilesToAnimate) SetAnimation(id, first);
+                tiles[id].Rot(end);
+                tiles[id].SetState = State.IDLE_AWERS;
+            }
+            if (gameStarted) TileAnimationEnd();
+        })));
+        foreach (var id in tilesToAnimate) SetAnimation(id, turn);
     }
 
     private void HideTiles(int[] tilesToAnimate)
@@ -358,23 +357,22 @@ public sealed partial class MemoGamePage : Page
             StopAnimation(id);
             tiles[id].SetState = State.SHOWING_REWERS;
         }
-        StartCoroutine(AnimateValue(-180, -270, tileAnimationSpeed, v => RotateAll(tilesToAnimate, v), v =>
+        StartCoroutine(Sequence(AnimateValue(-180, -270, tileAnimationSpeed, v => RotateAll(tilesToAnimate, v), v =>
         {
             foreach (var id in tilesToAnimate)
             {
                 tiles[id].Rot(v);
                 tiles[id].TurnAwersOff();
             }
-            StartCoroutine(AnimateValue(v, -360, tileAnimationSpeed, r => RotateAll(tilesToAnimate, r), end =>
+        }), AnimateValue(-270, -360, tileAnimationSpeed, r => RotateAll(tilesToAnimate, r), end =>
+        {
+            foreach (var id in tilesToAnimate)
             {
-                foreach (var id in tilesToAnimate)
-                {
-                    tiles[id].Rot(end);
-                    tiles[id].SetState = State.IDLE_REWERS;
-                }
-                Game.IsBlocked = false;
-            }));
-        }));
+                tiles[id].Rot(end);
+                tiles[id].SetState = State.IDLE_REWERS;
+            }
+            Game.IsBlocked = false;
+        })));
     }
 
     private void EndTiles(int[] tilesToAnimate)
@@ -423,6 +421,12 @@ public sealed partial class MemoGamePage : Page
             yield return WaitForEndOfFrame.Instance;
             ValueChange(current);
         }
+    }
+
+    private static IEnumerator Sequence(IEnumerator first, IEnumerator second)
+    {
+        yield return first;
+        yield return second;
     }
 
     private static IEnumerator Wait(float timer, Action WaitEnd)
