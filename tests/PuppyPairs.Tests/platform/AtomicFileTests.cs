@@ -111,4 +111,30 @@ public sealed class AtomicFileTests : IDisposable
         CacheFile.Write(Path.Combine(linkedFolder, "other.px"), "PX1"u8, "payload"u8);
         Assert.Equal(new[] { Target }, Directory.GetFiles(_outside.Path));
     }
+
+    [Theory]
+    [InlineData("missing", false)]
+    [InlineData("file", false)]
+    [InlineData("folder", false)]
+    [InlineData("folder made after a first look", false)]
+    [InlineData("link to a file", true)]
+    [InlineData("link to a folder", true)]
+    [InlineData("dangling link", true)]
+    public void IsLink_tells_links_from_plain_files_and_folders(string kind, bool link)
+    {
+        var path = _temp.File("x");
+        switch (kind)
+        {
+            case "file": File.WriteAllText(path, "x"); break;
+            case "folder": Directory.CreateDirectory(path); break;
+            case "folder made after a first look":
+                Assert.False(AtomicFile.IsLink(path));
+                Directory.CreateDirectory(path);
+                break;
+            case "link to a file": File.WriteAllText(Target, "x"); File.CreateSymbolicLink(path, Target); break;
+            case "link to a folder": Directory.CreateSymbolicLink(path, _outside.Path); break;
+            case "dangling link": File.CreateSymbolicLink(path, _outside.File("none")); break;
+        }
+        Assert.Equal(link, AtomicFile.IsLink(path));
+    }
 }

@@ -74,8 +74,9 @@ public static class AtomicFile
             var info = new FileInfo(path);
             if (info.LinkTarget != null)
                 return true;
-            // Attributes of a missing path read as all flags set, so ask only for one that exists.
-            return (info.Exists || Directory.Exists(path)) && info.Attributes.HasFlag(FileAttributes.ReparsePoint);
+            // Read afresh: a FileInfo that once saw the path missing keeps "every flag set" even after
+            // another thread has made the folder. A missing path throws, which reads as no link.
+            return File.GetAttributes(path).HasFlag(FileAttributes.ReparsePoint);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
