@@ -118,6 +118,7 @@ public static class WheelContent
         amount.anchorMin = new Vector2(0, 0.1f);
         amount.anchorMax = new Vector2(1, 0.45f);
         ScreenKit.Number(amount.gameObject, Theme.FontHeading, Theme.White);
+        amount.gameObject.AddComponent<KeepUpright>();
         return piece;
     }
 

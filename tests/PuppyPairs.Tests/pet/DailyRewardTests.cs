@@ -105,6 +105,28 @@ public class DailyRewardTests
     }
 
     [Fact]
+    public void Every_number_on_the_wheel_stays_upright_while_it_turns_and_where_it_stops()
+    {
+        using var game = Start(At(9, 12, 0), null);
+        var wheel = game.Wheel;
+        var pieces = wheel.wheelPiecesParent!.transform;
+        var amounts = Enumerable.Range(0, pieces.childCount).Select(pieces.GetChild)
+            .Where(p => p.gameObject.name.StartsWith("Piece ", StringComparison.Ordinal)).Select(p => p.GetChild(0).GetChild(2)).ToList();
+        Assert.Equal(8, amounts.Count);
+        static float Tilt(Transform t) { float r = t.eulerAngles.Z % 360f; return MathF.Min(MathF.Abs(r), 360f - MathF.Abs(r)); }
+        wheel.Spin();
+        foreach (var step in new[] { 0.3, 1.1, 2.7, 5.0 })
+        {
+            game.Runtime.Advance(step);
+            Assert.NotEqual(0f, wheel.wheelCircle!.transform.localEulerAngles.Z % 360f);
+            Assert.All(amounts, a => Assert.InRange(Tilt(a), 0f, 0.05f));
+        }
+        game.Runtime.Advance(wheel.spinDuration);
+        Assert.False(wheel.IsSpinning);
+        Assert.All(amounts, a => Assert.InRange(Tilt(a), 0f, 0.05f));
+    }
+
+    [Fact]
     public void A_drag_across_the_wheel_spins_it_and_a_tap_beside_it_opens_nothing_underneath()
     {
         using var game = Start(At(9, 12, 0), null);
