@@ -20,7 +20,7 @@ namespace PuppyPairs.Bench;
 public sealed class PlayThrough : IDisposable
 {
     public const int Seed = 5;
-    private static readonly DateTime Today = new(2024, 3, 9, 7, 0, 0, DateTimeKind.Local);
+    internal static readonly DateTime Today = new(2024, 3, 9, 7, 0, 0, DateTimeKind.Local);
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "pp-bench-" + Guid.NewGuid().ToString("N"));
     private readonly GameSession _session;
     // Room for the whole run up front, so the figures never count their own growth.

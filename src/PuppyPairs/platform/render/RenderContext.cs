@@ -204,7 +204,52 @@ public sealed class RenderContext : IDisposable
             sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22) * dst.Height / src.Height;
         }
         if (mode == FilterMode.Trilinear && MathF.Min(sx, sy) < MipmapBelow) sampling = MipmapSampling;
+        bool plainEdge = false;
+        if (MathF.Abs(m.M12) >= 1e-4f || MathF.Abs(m.M21) >= 1e-4f)
+        {
+            // A turned image whose rim is clear shows no edge to smooth: drawn without edge coverage,
+            // about twice as fast. Art that reaches its border is drawn from a copy with a clear rim.
+            float need = MathF.Ceiling(3f / MathF.Min(MathF.Min(sx, sy), 1f));
+            if (IsWhole(image, src) && need <= RimPad)
+            {
+                if (ClearRim.Of(image) >= need) plainEdge = true;
+                else if (Rimmed(image) is SKImage rimmed)
+                {
+                    float kx = dst.Width / src.Width, ky = dst.Height / src.Height;
+                    dst = new SKRect(dst.Left - RimPad * kx, dst.Top - RimPad * ky, dst.Right + RimPad * kx, dst.Bottom + RimPad * ky);
+                    src = new SKRect(0, 0, rimmed.Width, rimmed.Height);
+                    image = rimmed;
+                    plainEdge = true;
+                }
+            }
+        }
+        if (plainEdge) paint.IsAntialias = false;
         Canvas.DrawImage(image, src, dst, sampling, paint);
+        paint.IsAntialias = true;
+    }
+
+    // Clear pixels added around a turned image; a multiple of 8 keeps its mipmap levels aligned.
+    private const int RimPad = 8;
+    private const ulong RimmedKey = 1UL << 63;
+
+    private static bool IsWhole(SKImage image, SKRect src)
+        => src.Left == 0 && src.Top == 0 && src.Right == image.Width && src.Bottom == image.Height;
+
+    private SKImage? Rimmed(SKImage image)
+    {
+        var rimmed = _derived.Get(image, RimmedKey, out bool makeNow);
+        if (rimmed == null && makeNow)
+        {
+            var bitmap = new SKBitmap(DrawableImages.Info(image.Width + 2 * RimPad, image.Height + 2 * RimPad));
+            using (var canvas = new SKCanvas(bitmap))
+            {
+                canvas.Clear(SKColors.Transparent);
+                canvas.DrawImage(image, RimPad, RimPad, PointSampling, _bakePaint);
+            }
+            rimmed = DrawableImages.Seal(bitmap);
+            _derived.Add(image, RimmedKey, rimmed);
+        }
+        return rimmed;
     }
 
     /// <summary>9-slice: the sprite's border keeps its canvas size, the rest stretches.</summary>
