@@ -138,8 +138,11 @@ public static class GiftContent
     {
         var panel = UiKit.Rect("Buttons", root, new Vector2(0, -620), new Vector2(1000, 420));
         var next = UiKit.TextButton("Next", panel.transform, new Vector2(0, 110), "^gift_next", gift.NextGame, Theme.ButtonColour.Primary, 640);
-        UiKit.TextButton("Dog", panel.transform, new Vector2(-200, -80), "^gift_dog", gift.DogBtn, Theme.ButtonColour.Accent, 380);
-        UiKit.TextButton("Map", panel.transform, new Vector2(200, -80), "^gift_map", gift.ReturnToMap, Theme.ButtonColour.Secondary, 380);
+        // Map then dog, as on the lost panel and the leave question, and mirrored the same way.
+        var ways = UiKit.Rect("Ways", panel.transform, new Vector2(0, -80), new Vector2(780, 140)).transform;
+        UiKit.TextButton("Map", ways, new Vector2(-200, 0), "^gift_map", gift.ReturnToMap, Theme.ButtonColour.Secondary, 380);
+        UiKit.TextButton("Dog", ways, new Vector2(200, 0), "^gift_dog", gift.DogBtn, Theme.ButtonColour.Accent, 380);
+        ways.gameObject.AddComponent<I18NMirror>();
         gift.btnsPanel = panel;
         gift.nextLevelBtn = next.gameObject;
         panel.SetActive(false);

@@ -265,5 +265,14 @@ public class LevelPlayTests
         f.Tap(left.gameObject);
         f.Frames(2);
         Assert.Equal(leftGoesTo, f.CurrentPage);
+
+        // The won level's gift offers the same two ways on the same sides.
+        f.StartPlaying(1);
+        f.WinByTaps();
+        f.Advance(f.Game.waitForReturn + 1);
+        f.Tap(f.Gift.gameObject);
+        f.Advance(1.5);
+        var giftWays = f.Gift.btnsPanel!.transform.Find("Ways")!;
+        Assert.Equal(leftGoesTo == "LevelChoose", giftWays.Find("Map")!.position.X < giftWays.Find("Dog")!.position.X);
     }
 }
