@@ -134,6 +134,13 @@ public static class WheelContent
         var text = UiKit.Label(UiKit.Rect("Amount", holder.transform, new Vector2(0, -180), new Vector2(600, 110)), "^gift_bones_amount",
             Theme.FontHeading, Theme.Ink, style: FontStyle.Bold, paramCount: 1);
         text.GetComponent<Quorin.I18NText>()!._params[0] = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var full = UiKit.Label(UiKit.Rect("Full", holder.transform, new Vector2(0, -180), new Vector2(660, 150)), "^daily_bowl_full",
+            Theme.FontHeading, Theme.Ink, style: FontStyle.Bold);
+        full.horizontalOverflow = HorizontalWrapMode.Wrap;
+        full.gameObject.SetActive(false);
+        var note = holder.AddComponent<BowlFullNote>();
+        note.amount = text.gameObject;
+        note.full = full.gameObject;
         holder.SetActive(false);
         return holder;
     }

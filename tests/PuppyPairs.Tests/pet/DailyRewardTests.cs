@@ -126,6 +126,26 @@ public class DailyRewardTests
         Assert.All(amounts, a => Assert.InRange(Tilt(a), 0f, 0.05f));
     }
 
+    [Theory]
+    [InlineData(4, 5, false)]
+    [InlineData(35, 36, true)]
+    [InlineData(36, 36, true)]
+    public void The_bones_won_say_the_bowl_is_full_instead_of_an_amount_when_the_spin_leaves_it_at_the_most(int before, int after, bool full)
+    {
+        using var game = Start(At(9, 12, 0), null, bones: before);
+        var wheel = game.Wheel;
+        // A draw of 0 lands on the first piece: one bone.
+        wheel.rand = new FixedDraw(0);
+        wheel.Spin();
+        game.Runtime.Advance(wheel.spinDuration + 0.7);
+        Assert.Equal(after, game.App.AvailableBones);
+        var holder = wheel.oneBoneHolder!.transform;
+        Assert.True(holder.gameObject.activeInHierarchy);
+        Assert.Equal(full, holder.Find("Full")!.gameObject.activeSelf);
+        Assert.Equal(!full, holder.Find("Amount")!.gameObject.activeSelf);
+        if (full) Assert.Equal("The bowl is full!", holder.Find("Full")!.GetComponent<Text>()!.text);
+    }
+
     [Fact]
     public void A_drag_across_the_wheel_spins_it_and_a_tap_beside_it_opens_nothing_underneath()
     {
