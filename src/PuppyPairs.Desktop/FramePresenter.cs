@@ -8,8 +8,8 @@ namespace PuppyPairs.Desktop;
 
 /// <summary>
 /// Draws each frame on the CPU at the letterboxed size and shows it as one texture: the frame is
-/// drawn in the native pixel order, copied out as RGBA into an upload buffer and sent with
-/// UpdateTexture. The pixels are premultiplied, hence the blend mode.
+/// drawn in the native pixel order; the part redrawn is copied out as RGBA into an upload buffer and
+/// sent with UpdateTextureRec.
 /// </summary>
 internal sealed unsafe class FramePresenter : IDisposable
 {
@@ -24,8 +24,11 @@ internal sealed unsafe class FramePresenter : IDisposable
         if (_frame == null || _frame.Width != box.Width || _frame.Height != box.Height) Resize(box.Width, box.Height);
         var changed = _frame!.RenderChanges(runtime);
         if (changed.IsEmpty) return false;
-        _frame.ReadRgba((IntPtr)_rgba, box.Width * 4);
-        Raylib.UpdateTexture(_texture, _rgba);
+        changed.Intersect(new SkiaSharp.SKRectI(0, 0, box.Width, box.Height));
+        if (changed.IsEmpty) return false;
+        // Only the redrawn rectangle is converted and sent, packed at its own width.
+        _frame.ReadRgba((IntPtr)_rgba, changed.Width * 4, changed.Left, changed.Top, changed.Width, changed.Height);
+        Raylib.UpdateTextureRec(_texture, new Rectangle(changed.Left, changed.Top, changed.Width, changed.Height), _rgba);
         return true;
     }
 
@@ -41,10 +44,14 @@ internal sealed unsafe class FramePresenter : IDisposable
     public void Draw(Letterbox box)
     {
         if (!_hasTexture) return;
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        // The frame is opaque (every whole frame starts by clearing it), so it is copied, not blended.
+        Raylib.BeginBlendMode(BlendMode.Custom);
+        Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
         Raylib.DrawTexture(_texture, box.X, box.Y, Raylib_cs.Color.White);
         Raylib.EndBlendMode();
     }
+
+    private const int GlZero = 0, GlOne = 1, GlFuncAdd = 0x8006;
 
     private void Resize(int width, int height)
     {

@@ -164,7 +164,9 @@ internal static class WindowHost
     private static void Present(FramePresenter presenter, Letterbox box)
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        // A frame that fills the window covers every pixel: clearing first would only cost time.
+        if (box.X > 0 || box.Y > 0 || box.Width < Raylib.GetScreenWidth() || box.Height < Raylib.GetScreenHeight())
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
         presenter.Draw(box);
         Raylib.EndDrawing();
     }

@@ -57,6 +57,16 @@ public sealed class FrameBuffer : IDisposable
             throw new InvalidOperationException("The frame could not be converted to RGBA.");
     }
 
+    /// <summary>Copies a rectangle of the frame as premultiplied RGBA rows of <paramref name="rowBytes"/> each.</summary>
+    public void ReadRgba(IntPtr destination, int rowBytes, int x, int y, int width, int height)
+    {
+        if (x < 0 || y < 0 || width <= 0 || height <= 0 || x + width > Width || y + height > Height)
+            throw new ArgumentOutOfRangeException(nameof(width), "The rectangle is not inside the frame.");
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        if (!_pixmap.ReadPixels(info, destination, rowBytes, x, y))
+            throw new InvalidOperationException("The frame could not be converted to RGBA.");
+    }
+
     /// <summary>A new RGBA bitmap of the frame; the caller disposes it.</summary>
     public SKBitmap ToRgbaBitmap()
     {
