@@ -32,8 +32,10 @@ public static class GiftContent
         UiKit.Picture(rays, Theme.GiftRaysArt).raycastTarget = false;
         gift.background = rays.GetComponent<Image>();
 
-        UiKit.Label(UiKit.Rect("Title", root.transform, new Vector2(0, 700), new Vector2(960, 140)), "^gift_title",
-            Theme.FontTitle, Theme.White, style: FontStyle.Bold, shadow: true);
+        // On a ribbon of its own: the dimmed game header underneath must not show between its words.
+        var title = ScreenParts.TitleRibbon(root.transform, "^gift_title", 710, 1000);
+        // Tall enough to cover the header's middle row too ("Surprise!" and the mistakes left).
+        title.transform.parent!.gameObject.rectTransform!.sizeDelta = new Vector2(1000, 260);
         UiKit.Label(UiKit.Rect("Hint", root.transform, new Vector2(0, -420), new Vector2(900, 100)), "^gift_tap",
             Theme.FontBody, Theme.White, shadow: true);
 
@@ -116,7 +118,8 @@ public static class GiftContent
         var picture = UiKit.Rect("Texture", disc.transform, Vector2.Zero, new Vector2(270, 270)).AddComponent<MaterialImage>();
         picture.material = material;
         picture.raycastTarget = false;
-        UiKit.Label(UiKit.Rect("Name", holder.transform, new Vector2(0, -230), new Vector2(640, 100)), titleKey,
+        // Below the stand's foot, clear of it.
+        UiKit.Label(UiKit.Rect("Name", holder.transform, new Vector2(0, -330), new Vector2(640, 100)), titleKey,
             Theme.FontHeading, Theme.White, style: FontStyle.Bold, shadow: true);
         holder.SetActive(false);
         return new Prizes.Prizes(holder, material);

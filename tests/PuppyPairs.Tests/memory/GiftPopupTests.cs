@@ -79,6 +79,23 @@ public class GiftPopupTests
     }
 
     [Fact]
+    public void Every_prize_caption_lies_below_the_foot_of_its_stand()
+    {
+        using var f = GiftAfterWinning(7);
+        static (float bottom, float top) Span(Transform t)
+        {
+            Span<Vector2> c = stackalloc Vector2[4];
+            t.gameObject.rectTransform!.GetWorldCorners(c);
+            return (MathF.Min(c[0].Y, c[2].Y), MathF.Max(c[0].Y, c[2].Y));
+        }
+        foreach (var holder in new[] { f.Gift.collarHolder, f.Gift.medalionHolder, f.Gift.bowlHolder, f.Gift.dogHolder })
+        {
+            var root = holder.prizeHolder!.transform;
+            Assert.True(Span(root.Find("Name")!).top <= Span(root.Find("Cushion")!).bottom, root.gameObject.name);
+        }
+    }
+
+    [Fact]
     public void The_first_win_of_a_special_level_shows_the_prize_in_its_holder_in_the_special_box()
     {
         using var f = GiftAfterWinning(7);
