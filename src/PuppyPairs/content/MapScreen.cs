@@ -64,12 +64,15 @@ public static class MapScreen
         map.adsOffset = spacer.AddComponent<LayoutElement>();
         map.adsOffset.minHeight = 75;
         spacer.AddComponent<Image>().color = UiKit.ToColor(Theme.Grass);
+        // The first landscape already ends in grass: its foot meets the banner with no bare strip between.
+        map.adsMargin = 0;
 
-        var ribbon = UiKit.Rect("Ribbon", content, new Vector2(60, 820), new Vector2(780, 190));
+        // High and slim enough that level 7's bow stays in sight below it at the start.
+        var ribbon = UiKit.Rect("Ribbon", content, new Vector2(60, 845), new Vector2(760, 170));
         UiKit.Picture(ribbon, Theme.RibbonTitleArt, UiKit.Border(Theme.RibbonTitleInsets)).raycastTarget = false;
         UiKit.Label(UiKit.Rect("Title", ribbon.transform, new Vector2(0, 12), new Vector2(520, 110)), "^map_title",
             Theme.FontHeading * 0.85f, Theme.TextOnColour, style: FontStyle.Bold, shadow: true);
-        var home = UiKit.IconButton("Home", content, new Vector2(-540 + Theme.ScreenMargin + Theme.RoundButtonSize / 2f, 820), Theme.IconHome, map.Return);
+        var home = UiKit.IconButton("Home", content, new Vector2(-540 + Theme.ScreenMargin + Theme.RoundButtonSize / 2f, 845), Theme.IconHome, map.Return);
         map.mapReturnButton = home.gameObject;
         return map;
     }
