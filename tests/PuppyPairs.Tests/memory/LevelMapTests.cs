@@ -99,4 +99,17 @@ public class LevelMapTests
         Assert.True(view.Contains(new System.Numerics.Vector2(target.X, target.Y)), $"level {shown} is off the view");
         Assert.Same(f.Button(shown).gameObject, f.App.FindLastLevelSelection());
     }
+
+    [Fact]
+    public void At_the_start_the_first_landscape_reaches_down_to_the_banner_with_no_bare_strip()
+    {
+        using var f = GameScreenFixture.Start();
+        f.OpenMap();
+        f.Frames(2);
+        var land = f.Map.scrollRect!.content!.Find("Group 1")!.gameObject.rectTransform!;
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        land.GetWorldCorners(corners);
+        float bannerTop = -GameRuntime.CanvasHeight / 2f + BannerRoom.Height;
+        Assert.InRange(corners[0].Y, bannerTop - 1, bannerTop + 1);
+    }
 }
