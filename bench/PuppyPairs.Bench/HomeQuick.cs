@@ -28,15 +28,7 @@ public static class HomeQuick
         {
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
-        using var runtime = new GameRuntime { Services = PlatformServices.Headless() };
-        var prefs = runtime.Services.Preferences;
-        prefs.SetInt("FirstLunch", 1);
-        prefs.SetInt("Fulfillness", 20);
-        runtime.Scenes.Register(0, MainScene.Build);
-        runtime.Scenes.LoadNow(0);
-        for (int i = 0; i < 4; i++) runtime.Step(1f / 60f);
-        runtime.FindObjectOfType<ConsentPanel>()?.Answer(false);
-        for (int i = 0; i < 180; i++) runtime.Step(1f / 60f);
+        using var runtime = HomeScreenBench.FirstDay();
         Time("daily wheel", runtime, frames);
         return 0;
     }

@@ -19,18 +19,24 @@ public class HomeScreenBench
     [GlobalSetup]
     public void Setup()
     {
-        _runtime = new GameRuntime { Services = PlatformServices.Headless() };
-        var prefs = _runtime.Services.Preferences;
-        prefs.SetInt("FirstLunch", 1);
-        prefs.SetInt("Fulfillness", 20);
-        _runtime.Scenes.Register(0, MainScene.Build);
-        _runtime.Scenes.LoadNow(0);
-        for (int i = 0; i < 4; i++) _runtime.Step(1f / 60f);
-        _runtime.FindObjectOfType<ConsentPanel>()?.Answer(false);
-        // Past the greeting bark, into the idle loop.
-        for (int i = 0; i < 180; i++) _runtime.Step(1f / 60f);
+        _runtime = FirstDay();
         _frame = new FrameBuffer(540, 960);
         _frame.Render(_runtime);
+    }
+
+    /// <summary>The first day's home, the advert question answered, past the greeting bark.</summary>
+    internal static GameRuntime FirstDay()
+    {
+        var runtime = new GameRuntime { Services = PlatformServices.Headless() };
+        var prefs = runtime.Services.Preferences;
+        prefs.SetInt("FirstLunch", 1);
+        prefs.SetInt("Fulfillness", 20);
+        runtime.Scenes.Register(0, MainScene.Build);
+        runtime.Scenes.LoadNow(0);
+        for (int i = 0; i < 4; i++) runtime.Step(1f / 60f);
+        runtime.FindObjectOfType<ConsentPanel>()?.Answer(false);
+        for (int i = 0; i < 180; i++) runtime.Step(1f / 60f);
+        return runtime;
     }
 
     [GlobalCleanup]
