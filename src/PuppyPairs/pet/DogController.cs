@@ -33,30 +33,14 @@ public sealed class DogController : Component
     internal bool initialized;
     internal bool noActiveUser = true;
 
-    private Action _bark = null!;
-    private Action _jump = null!;
-    private Action _look = null!;
-    private Action _wallow = null!;
-    private Action _scrach = null!;
-    private Dictionary<int, Action> _randomAnimatiomDictionary = new();
+    // What the dog does by itself when the player leaves it alone; one is picked at random.
+    private Action[] _idleActions = [];
     private bool _subscribed;
 
     protected internal override void Awake()
     {
         lookaTime = lookaTimeTimeSpan;
-        _bark = AutoBark;
-        _jump = AutoJump;
-        _look = LookAround;
-        _wallow = AutoWallow;
-        _scrach = AutoScratch;
-        _randomAnimatiomDictionary = new Dictionary<int, Action>
-        {
-            [0] = _bark,
-            [1] = _jump,
-            [2] = _look,
-            [3] = _wallow,
-            [4] = _scrach,
-        };
+        _idleActions = [AutoBark, AutoJump, LookAround, AutoWallow, AutoScratch];
         Subscribe();
     }
 
@@ -345,7 +329,7 @@ public sealed class DogController : Component
         while (true)
         {
             yield return new WaitForSeconds(Random.Range(5, 16));
-            if (noActiveUser) _randomAnimatiomDictionary[Random.Range(0, 5)]();
+            if (noActiveUser) _idleActions[Random.Range(0, _idleActions.Length)]();
             else noActiveUser = true;
         }
     }
