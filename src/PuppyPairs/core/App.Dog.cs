@@ -57,7 +57,7 @@ public sealed partial class App
             AvailableBones = availableBones - 1;
             Fulfillnes = fulfillnes + 1;
             FeedTime = Now;
-            if (_notificationService != null) SaveNotification();
+            SaveNotification();
         }
         OnBoneEndDrag?.Invoke(feedDog);
     }
@@ -109,6 +109,5 @@ public sealed partial class App
 
     private bool Allows(Tutorial gesture) => CurrentTutorial == Tutorial.NONE || CurrentTutorial == gesture;
 
-    private bool BoneDragAllowed =>
-        (CurrentTutorial == Tutorial.NONE || CurrentTutorial == Tutorial.FEED) && availableBones > 0;
+    private bool BoneDragAllowed => Allows(Tutorial.FEED) && availableBones > 0;
 }
