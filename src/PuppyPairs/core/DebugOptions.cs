@@ -54,10 +54,6 @@ public sealed class DebugOptions : Component
 
     public void GameReset() => App.Instance?.Restart();
 
-    public void SetSpawnBalloons()
-    {
-    }
-
     private void ShowControls(bool on)
     {
         foreach (var control in _debugOptions) control.SetActive(on);
