@@ -63,10 +63,7 @@ public sealed partial class BannersManager
     }
 
     /// <summary>An absolute http(s) address with a host: what a picture address and the shared link must be.</summary>
-    public static bool IsWebAddress(string? url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out var uri)
-        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
-        && !string.IsNullOrEmpty(uri.Host);
+    public static bool IsWebAddress(string? url) => WebClient.IsWebAddress(url, out _);
 
     private void WritePicture(int slot, string lang, byte[] png)
     {

@@ -21,9 +21,7 @@ public sealed class CloudDatabase
 
     /// <summary>The address is set and is an absolute http(s) address with a host and no query or fragment.</summary>
     public bool IsAddressWellFormed =>
-        Uri.TryCreate(_address, UriKind.Absolute, out var uri)
-        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
-        && !string.IsNullOrEmpty(uri.Host)
+        WebClient.IsWebAddress(_address, out var uri)
         && string.IsNullOrEmpty(uri.Query) && string.IsNullOrEmpty(uri.Fragment);
 
     /// <summary>The dependency check: true when the client can be used.</summary>

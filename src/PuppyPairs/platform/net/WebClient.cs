@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Net;
 using System.Text;
 
@@ -92,11 +93,18 @@ public sealed class WebClient : IWebClient, IDisposable
         return next;
     }
 
+    /// <summary>An absolute http(s) address with a host: the only kind this client fetches.</summary>
+    public static bool IsWebAddress([NotNullWhen(true)] string? url, [NotNullWhen(true)] out Uri? uri)
+    {
+        uri = Uri.TryCreate(url, UriKind.Absolute, out var u)
+            && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps)
+            && !string.IsNullOrEmpty(u.Host) ? u : null;
+        return uri is not null;
+    }
+
     internal static Uri CheckUrl(string url)
     {
-        if (Uri.TryCreate(url, UriKind.Absolute, out var uri)
-            && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
-            && !string.IsNullOrEmpty(uri.Host))
+        if (IsWebAddress(url, out var uri))
             return uri;
         throw new WebRequestException(WebFailure.InvalidUrl, url ?? "", $"Not an http(s) address: {RecordJson.Quote(url ?? "")}");
     }
