@@ -62,7 +62,10 @@ public static class OptionsScreen
         // Long words (Thai, German) shrink to one line rather than wrap out of the button.
         foreach (var b in new[] { page._privatcyPolicyBtn, page._rodoBtn })
         {
-            b.transform.Find("Label")!.GetComponent<Text>()!.horizontalOverflow = HorizontalWrapMode.Overflow;
+            var label = b.transform.Find("Label")!;
+            label.GetComponent<Text>()!.horizontalOverflow = HorizontalWrapMode.Overflow;
+            // A clear margin from the rounded ends, so a long Thai label does not touch them.
+            label.GetComponent<RectTransform>()!.sizeDelta = new Vector2(ParentsButtonWidth - 160, Theme.ButtonHeight - 40);
             ScreenParts.Sinking(b);
         }
         page.input = LevelField(panel, new Vector2(0, y - 150));
