@@ -72,7 +72,6 @@ public sealed class AdsManager : Component
         isInitialized = true;
         if (string.IsNullOrWhiteSpace(_adUnitId)) _adUnitId = runtime.Services.Settings.advertUnitId;
         var service = BannerAdService.For(runtime);
-        service.Initialize(null);
         service.Initialize(RequestBanner);
     }
 
