@@ -104,6 +104,4 @@ public sealed class LevelSelection : Component, IPointerDownHandler, IPointerUpH
         foreach (var rt in _imageRects) rt.localPosition += imageHightlightPosition;
         if (imageRect != null) imageRect.enabled = true;
     }
-
-    public bool GetIsSpecial() => isSpecial;
 }

@@ -186,10 +186,6 @@ public sealed class GiftPopup : Component
         _returnAction?.Invoke();
     }
 
-    public void SetGiftStateToIdle() => giftState = GiftState.IDLE;
-
-    public void AnimatorSetTrigger(string trigger) => animator?.SetTrigger(trigger);
-
     public void HideContent()
     {
         foreach (var h in new[] { collarHolder, medalionHolder, bowlHolder, dogHolder }) h.prizeHolder?.SetActive(false);
