@@ -24,6 +24,7 @@ internal sealed class FrameDamage
     private int _sinceFull;
     private int _width, _height;
     private Matrix3x2 _cameraRoot;
+    private Color _background;
 
     private readonly record struct Entry(int Id, Matrix3x2 Matrix, Rect Local, Color Color, int Version, Judge Judge);
 
@@ -40,14 +41,16 @@ internal sealed class FrameDamage
         Never,
     }
 
-    /// <summary>Starts listing a frame of the given pixel size seen through the given world root.</summary>
-    public void Begin(int width, int height, in Matrix3x2 worldRoot)
+    /// <summary>Starts listing a frame of the given pixel size seen through the given world root on the given background.</summary>
+    public void Begin(int width, int height, in Matrix3x2 worldRoot, Color background)
     {
         _now.Clear();
-        bool same = width == _width && height == _height && worldRoot == _cameraRoot && _sinceFull < FullEvery;
+        bool same = width == _width && height == _height && worldRoot == _cameraRoot && background == _background
+            && _sinceFull < FullEvery;
         _width = width;
         _height = height;
         _cameraRoot = worldRoot;
+        _background = background;
         if (!same) _last.Clear();
     }
 

@@ -50,8 +50,7 @@ public sealed class FrameRenderer : IRuntimeService, IDisposable
         // Another canvas holds none of the last frame: it is drawn whole.
         if (!ReferenceEquals(canvas, _damageCanvas)) _damage.Forget();
         _damageCanvas = canvas;
-        var cameraKey = camera != null ? worldRoot * Matrix3x2.CreateTranslation(camera.backgroundColor.r, camera.backgroundColor.g + camera.backgroundColor.b * 7) : worldRoot;
-        _damage.Begin(pixelWidth, pixelHeight, cameraKey);
+        _damage.Begin(pixelWidth, pixelHeight, worldRoot, camera?.backgroundColor ?? default);
         SortRoots(runtime);
         for (int i = 0; i < _roots.Count; i++)
         {

@@ -86,4 +86,21 @@ public class PartialRedrawTests
         Step(60);
         Assert.True(partialFrames > 0, "no frame was redrawn in part");
     }
+
+    [Fact]
+    public void A_new_camera_background_redraws_the_whole_frame()
+    {
+        using var scene = new RenderScene();
+        scene.Image("card", new Rect(-50, -50, 100, 100), Color.white);
+        using var buffer = new FrameBuffer(Width, Height);
+        // These two differ only in how green and blue trade off, which a summed key cannot tell apart.
+        scene.Camera.backgroundColor = new Color(0.5f, 0.7f, 0f);
+        scene.Runtime.Frames();
+        buffer.RenderChanges(scene.Runtime);
+        Assert.True(buffer.RenderChanges(scene.Runtime).IsEmpty);
+        scene.Camera.backgroundColor = new Color(0.5f, 0f, 0.1f);
+        scene.Runtime.Frames();
+        var changed = buffer.RenderChanges(scene.Runtime);
+        Assert.Equal(Width * Height, changed.Width * changed.Height);
+    }
 }
