@@ -207,9 +207,9 @@ public static class GameScreen
         var panel = ScreenKit.Question(scrim.transform, keys + "_title", keys + "_text", 1000);
         UiKit.TextButton(main.name, panel, new Vector2(0, -120), main.key, main.action, Theme.ButtonColour.Primary, 620);
         // The ways out change sides for right-to-left readers: the map where they start reading.
-        var ways = UiKit.Rect("Ways", panel, new Vector2(0, -320), new Vector2(660, 140)).transform;
-        UiKit.TextButton("Map", ways, new Vector2(-170, 0), keys + "_map", () => game.ExitPopUpYes("LevelChoose"), Theme.ButtonColour.Secondary, 320);
-        UiKit.TextButton("Home", ways, new Vector2(170, 0), keys + "_home", () => game.ExitPopUpYes("Home"), Theme.ButtonColour.Accent, 320);
+        var ways = UiKit.Rect("Ways", panel, new Vector2(0, -320), new Vector2(780, 140)).transform;
+        UiKit.TextButton("Map", ways, new Vector2(-200, 0), keys + "_map", () => game.ExitPopUpYes("LevelChoose"), Theme.ButtonColour.Secondary, 380);
+        UiKit.TextButton("Home", ways, new Vector2(200, 0), keys + "_home", () => game.ExitPopUpYes("Home"), Theme.ButtonColour.Accent, 380);
         ways.gameObject.AddComponent<I18NMirror>();
         return scrim;
     }
