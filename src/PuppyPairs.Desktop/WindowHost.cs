@@ -30,6 +30,7 @@ internal static class WindowHost
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
         SetIcon();
+        if (options.FullScreen) Raylib.ToggleBorderlessWindowed();
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         // The loop keeps its own pace: a frame with nothing new to show is not drawn, so the
@@ -49,9 +50,12 @@ internal static class WindowHost
         var drawnBox = default(Letterbox);
         var clock = Stopwatch.StartNew();
         double last = 0, due = 0, presented = 0;
+        var meter = options.ReportFps ? new FrameRateMeter() : null;
+        using var stop = StopSignal.Listen();
 
-        while (!Raylib.WindowShouldClose() && !session.ShouldClose)
+        while (!Raylib.WindowShouldClose() && !session.ShouldClose && !stop.Asked)
         {
+            bool shown = false;
             box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             input.Poll(box);
             if (input.FullScreenAsked) Raylib.ToggleBorderlessWindowed();
@@ -88,6 +92,7 @@ internal static class WindowHost
                 {
                     Present(presenter, box);
                     presented = now;
+                    shown = true;
                 }
                 else
                 {
@@ -99,6 +104,7 @@ internal static class WindowHost
                 // A still picture is shown again now and then, and when the window may have been uncovered.
                 Present(presenter, box);
                 presented = now;
+                shown = true;
             }
             else
             {
@@ -114,6 +120,8 @@ internal static class WindowHost
                 Log.Info("First frame {0:0.000} s after start", sinceStart.TotalSeconds);
             }
 
+            if (shown && meter?.Shown(now) is FrameRateReport report) Log.Info("Frames: {0}", report);
+
             due += 1.0 / fps;
             now = clock.Elapsed.TotalSeconds;
             // After a long frame the next is due at once, not a burst of catching up.
@@ -121,6 +129,7 @@ internal static class WindowHost
             if (due > now) Thread.Sleep(TimeSpan.FromSeconds(due - now));
         }
 
+        if (meter?.Total(clock.Elapsed.TotalSeconds) is FrameRateReport total) Log.Info("Frames over the run: {0}", total);
         if (options.ScreenshotPath is string path) SaveScreenshot(presenter, box, path);
         session.Close();
         runtime.Audio.Output = null;

@@ -162,7 +162,7 @@ public static class GameScreen
     private static Vector4 SliderBorder => UiKit.Border(Theme.SliderInsets);
 
     /// <summary>The card: its back, the tinted face with the picture, and the corner paw of a card never touched.</summary>
-    private static Tile CardTemplate(Transform parent)
+    internal static Tile CardTemplate(Transform parent)
     {
         var go = UiKit.Rect("Tile", parent, Vector2.Zero, new Vector2(200, 200));
         var tile = go.AddComponent<Tile>();

@@ -8,7 +8,9 @@ namespace PuppyPairs.Core;
 public sealed partial class App
 {
     /// <summary>The card colours, in the order the deal's shuffle starts from.</summary>
-    public readonly IReadOnlyList<string> availableColors = new[]
+    public readonly IReadOnlyList<string> availableColors = CardColours;
+
+    public static readonly IReadOnlyList<string> CardColours = new[]
     {
         "#69cfff", "#ffb54b", "#fff282", "#c2f461", "#3fa3ff", "#ff71e3",
         "#ff96a2", "#eed9ff", "#ff9aca", "#ffdba8", "#49e0c9", "#a5ffa8",

@@ -19,6 +19,10 @@ public class CommandLineTests
         { new[] { "--fixed-step", "--headless" }, new HostOptions { FixedStep = true, Headless = true } },
         { new[] { "--frames", "120", "--screenshot", "out/shot.PNG" }, new HostOptions { Frames = 120, ScreenshotPath = "out/shot.PNG" } },
         { new[] { "--script", "tap.txt", "--seed=7" }, new HostOptions { ScriptPath = "tap.txt", Seed = 7 } },
+        { new[] { "--fullscreen", "--fps" }, new HostOptions { FullScreen = true, ReportFps = true } },
+        // The stress screen is there to be measured, so it always reports its frames.
+        { new[] { "--stress" }, new HostOptions { Stress = true, ReportFps = true } },
+        { new[] { "--stress", "--fps", "--headless" }, new HostOptions { Stress = true, ReportFps = true, Headless = true } },
     };
 
     [Theory]
@@ -50,6 +54,7 @@ public class CommandLineTests
     [InlineData(new[] { "--data-dir", " " }, "--data-dir needs a value")]
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "must end in .png")]
     [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
+    [InlineData(new[] { "--stress=32" }, "--stress takes no value")]
     [InlineData(new[] { "--seed", "1", "--seed", "2" }, "--seed is given twice")]
     public void Refuses_what_it_cannot_use_and_says_why(string[] args, string message)
     {
@@ -69,7 +74,7 @@ public class CommandLineTests
     {
         var lines = CommandLine.HelpText().Split('\n');
         string[] options = { "--help", "--data-dir DIR", "--lang CODE", "--now TIME", "--seed N", "--fixed-step",
-            "--frames N", "--script FILE", "--screenshot FILE", "--headless" };
+            "--frames N", "--script FILE", "--screenshot FILE", "--headless", "--fullscreen", "--fps", "--stress" };
         foreach (var o in options)
             Assert.Single(lines, l => l.TrimStart().StartsWith(o + " ", StringComparison.Ordinal));
     }

@@ -40,6 +40,12 @@ public static class CommandLine
             (o, v) => o with { ScreenshotPath = Png(v) }),
         new("--headless", null, "run without a window or sound on a virtual clock (1/60 s per frame)",
             (o, _) => o with { Headless = true }),
+        new("--fullscreen", null, "open the window borderless over the whole screen (F11 toggles it)",
+            (o, _) => o with { FullScreen = true }),
+        new("--fps", null, "log the frames per second shown, every 5 s and at exit",
+            (o, _) => o with { ReportFps = true }),
+        new("--stress", null, "show the stress screen (32 cards turning, 20 balloons rising) to measure the window; implies --fps",
+            (o, _) => o with { Stress = true, ReportFps = true }),
     };
 
     /// <summary>Throws <see cref="CommandLineException"/> with a message for the player.</summary>

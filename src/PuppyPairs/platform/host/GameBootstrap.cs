@@ -10,14 +10,14 @@ public static class GameBootstrap
 
     /// <summary>
     /// Starts a game. <paramref name="buildScreens"/> builds the first screen set (the game's own
-    /// by default); tests pass a small one.
+    /// by default, the stress screen with --stress); tests pass a small one.
     /// </summary>
     public static GameSession Start(HostOptions options, InputScript? script = null, Action<GameRuntime>? buildScreens = null)
     {
         var services = CreateServices(options);
         if (!options.Headless && !options.FixedStep) services.Clock.FollowSystemClock();
         var runtime = new GameRuntime { Services = services };
-        runtime.Scenes.Register(FirstScreenSet, buildScreens ?? MainScene.Build);
+        runtime.Scenes.Register(FirstScreenSet, buildScreens ?? (options.Stress ? StressScreen.Build : MainScene.Build));
         runtime.Scenes.LoadNow(FirstScreenSet);
         runtime.ForceLayout();
         return new GameSession(runtime, options, script == null ? null : new ScriptPlayer(script));

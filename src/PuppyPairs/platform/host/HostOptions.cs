@@ -29,4 +29,13 @@ public sealed record HostOptions
 
     /// <summary>No window and no audio device; the clock is virtual.</summary>
     public bool Headless { get; init; }
+
+    /// <summary>The window opens borderless over the whole screen.</summary>
+    public bool FullScreen { get; init; }
+
+    /// <summary>The stress screen instead of the game: cards that never stop turning, balloons that never stop rising.</summary>
+    public bool Stress { get; init; }
+
+    /// <summary>The window logs the frames per second it showed, every few seconds and at exit.</summary>
+    public bool ReportFps { get; init; }
 }
