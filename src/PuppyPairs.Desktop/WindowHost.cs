@@ -28,6 +28,10 @@ internal static class WindowHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        // The frame is drawn with a custom copy blend; the library applies custom factors only when the
+        // mode is entered, and before any are set they are zero, so the very first frame (the start
+        // picture, shown once) came out black. Give it the copy factors up front.
+        Rlgl.SetBlendFactors(1, 0, 0x8006);
         Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
         SetIcon();
         if (options.FullScreen) Raylib.ToggleBorderlessWindowed();
