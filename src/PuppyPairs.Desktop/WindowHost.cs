@@ -224,8 +224,8 @@ internal static class WindowHost
         // A throwaway frame at the window's first size rasterises the art and shapes the texts.
         var box = Letterbox.Fit(DefaultWidth, DefaultHeight);
         ArtLibrary.Shared.PixelsPerUnit = box.Width / (float)GameRuntime.CanvasWidth;
-        using var frame = new FrameBuffer(box.Width, box.Height);
-        frame.Render(session.Runtime);
+        using (var frame = new FrameBuffer(box.Width, box.Height)) frame.Render(session.Runtime);
+        StartupMemory.Release();
         return session;
     }
 

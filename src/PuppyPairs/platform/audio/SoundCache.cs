@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 
 namespace PuppyPairs.Platform;
 
@@ -60,23 +61,41 @@ public sealed class SoundCache
     {
         channels = rate = 0;
         samples = [];
-        var payload = CacheFile.Read(PathFor(name, version), Magic);
-        if (payload == null || payload.Length < 12 || payload.Length % 4 != 0) return false;
-        channels = BinaryPrimitives.ReadInt32LittleEndian(payload);
-        rate = BinaryPrimitives.ReadInt32LittleEndian(payload.AsSpan(4));
-        samples = new float[(payload.Length - 8) / 4];
-        for (int i = 0; i < samples.Length; i++) samples[i] = BinaryPrimitives.ReadSingleLittleEndian(payload.AsSpan(8 + i * 4));
+        using var reader = CacheFileReader.Open(PathFor(name, version), Magic);
+        Span<byte> head = stackalloc byte[8];
+        if (reader == null || reader.Remaining < 12 || reader.Remaining % 4 != 0 || reader.Remaining > Array.MaxLength || !reader.Read(head)) return false;
+        var read = new float[reader.Remaining / 4];
+        // Samples are stored little-endian; read them in place.
+        if (!reader.Read(MemoryMarshal.AsBytes(read.AsSpan())) || !reader.Verify()) return false;
+        if (!BitConverter.IsLittleEndian)
+        {
+            var ints = MemoryMarshal.Cast<float, int>(read.AsSpan());
+            BinaryPrimitives.ReverseEndianness(ints, ints);
+        }
+        channels = BinaryPrimitives.ReadInt32LittleEndian(head);
+        rate = BinaryPrimitives.ReadInt32LittleEndian(head[4..]);
+        samples = read;
         Interlocked.Increment(ref _hits);
         return true;
     }
 
     private void Write(string name, string version, int channels, int rate, ReadOnlySpan<float> samples)
     {
-        var payload = new byte[8 + samples.Length * 4];
-        BinaryPrimitives.WriteInt32LittleEndian(payload, channels);
-        BinaryPrimitives.WriteInt32LittleEndian(payload.AsSpan(4), rate);
-        for (int i = 0; i < samples.Length; i++) BinaryPrimitives.WriteSingleLittleEndian(payload.AsSpan(8 + i * 4), samples[i]);
-        CacheFile.Write(PathFor(name, version), Magic, payload);
+        Span<byte> head = stackalloc byte[8];
+        BinaryPrimitives.WriteInt32LittleEndian(head, channels);
+        BinaryPrimitives.WriteInt32LittleEndian(head[4..], rate);
+        ReadOnlySpan<byte> body;
+        if (BitConverter.IsLittleEndian)
+        {
+            body = MemoryMarshal.AsBytes(samples);
+        }
+        else
+        {
+            var bytes = new byte[samples.Length * 4];
+            for (int i = 0; i < samples.Length; i++) BinaryPrimitives.WriteSingleLittleEndian(bytes.AsSpan(i * 4), samples[i]);
+            body = bytes;
+        }
+        CacheFile.Write(PathFor(name, version), Magic, head, body);
         Interlocked.Increment(ref _stores);
     }
 }

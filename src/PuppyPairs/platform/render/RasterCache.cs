@@ -12,6 +12,9 @@ internal sealed class RasterCache
 {
     private static readonly byte[] Magic = "PPRASTR1"u8.ToArray();
 
+    // Bounds (four floats), then width and height.
+    private const int HeadBytes = 24;
+
     public RasterCache(string folder) => Folder = folder;
 
     public string Folder { get; }
@@ -49,38 +52,50 @@ internal sealed class RasterCache
     /// <summary>The raster at that scale, or null when it is missing, damaged or not what the key says.</summary>
     public SKImage? Load(string key, string fingerprint, float scale)
     {
-        var payload = CacheFile.Read(PathFor(key, fingerprint, scale), Magic);
-        if (payload == null || payload.Length < 24) return null;
-        var p = payload.AsSpan();
-        int width = BinaryPrimitives.ReadInt32LittleEndian(p[16..]), height = BinaryPrimitives.ReadInt32LittleEndian(p[20..]);
-        if (width <= 0 || height <= 0 || (long)width * height * 4 != p.Length - 24) return null;
+        using var reader = CacheFileReader.Open(PathFor(key, fingerprint, scale), Magic);
+        Span<byte> head = stackalloc byte[HeadBytes];
+        if (reader == null || !reader.Read(head)) return null;
+        int width = BinaryPrimitives.ReadInt32LittleEndian(head[16..]), height = BinaryPrimitives.ReadInt32LittleEndian(head[20..]);
+        if (width <= 0 || height <= 0 || (long)width * height * 4 != reader.Remaining) return null;
+        // The pixels go straight into the bitmap: no payload-sized array on the way.
         var bitmap = new SKBitmap(DrawableImages.Info(width, height));
-        p[24..].CopyTo(bitmap.GetPixelSpan());
+        if (bitmap.RowBytes != width * 4 || !reader.Read(bitmap.GetPixelSpan()) || !reader.Verify())
+        {
+            bitmap.Dispose();
+            return null;
+        }
         Interlocked.Increment(ref _hits);
         return DrawableImages.Seal(bitmap);
     }
 
     public void Store(string key, string fingerprint, float scale, SKRect bounds, SKImage image)
     {
-        var info = DrawableImages.Info(image.Width, image.Height);
-        var payload = new byte[24 + image.Width * image.Height * 4];
-        var p = payload.AsSpan();
-        WriteFloat(p, 0, bounds.Left);
-        WriteFloat(p, 4, bounds.Top);
-        WriteFloat(p, 8, bounds.Right);
-        WriteFloat(p, 12, bounds.Bottom);
-        BinaryPrimitives.WriteInt32LittleEndian(p[16..], image.Width);
-        BinaryPrimitives.WriteInt32LittleEndian(p[20..], image.Height);
-        var handle = GCHandle.Alloc(payload, GCHandleType.Pinned);
-        try
+        Span<byte> head = stackalloc byte[HeadBytes];
+        WriteFloat(head, 0, bounds.Left);
+        WriteFloat(head, 4, bounds.Top);
+        WriteFloat(head, 8, bounds.Right);
+        WriteFloat(head, 12, bounds.Bottom);
+        BinaryPrimitives.WriteInt32LittleEndian(head[16..], image.Width);
+        BinaryPrimitives.WriteInt32LittleEndian(head[20..], image.Height);
+        using var pixmap = image.PeekPixels();
+        if (pixmap != null && pixmap.RowBytes == image.Width * 4 && pixmap.ColorType == DrawableImages.NativeColorType)
         {
-            if (!image.ReadPixels(info, handle.AddrOfPinnedObject() + 24, image.Width * 4, 0, 0)) return;
+            CacheFile.Write(PathFor(key, fingerprint, scale), Magic, head, pixmap.GetPixelSpan());
         }
-        finally
+        else
         {
-            handle.Free();
+            var pixels = new byte[image.Width * image.Height * 4];
+            var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+            try
+            {
+                if (!image.ReadPixels(DrawableImages.Info(image.Width, image.Height), handle.AddrOfPinnedObject(), image.Width * 4, 0, 0)) return;
+            }
+            finally
+            {
+                handle.Free();
+            }
+            CacheFile.Write(PathFor(key, fingerprint, scale), Magic, head, pixels);
         }
-        CacheFile.Write(PathFor(key, fingerprint, scale), Magic, payload);
         Interlocked.Increment(ref _stores);
     }
 

@@ -9,28 +9,20 @@ namespace PuppyPairs.Platform;
 /// </summary>
 internal static class CacheFile
 {
-    private const int HashBytes = 32;
-
     /// <summary>The payload, when the file exists, starts with <paramref name="header"/> and its payload is intact.</summary>
     public static byte[]? Read(string path, ReadOnlySpan<byte> header)
     {
-        byte[] bytes;
-        try
-        {
-            if (!File.Exists(path)) return null;
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (IOException) { return null; }
-        catch (UnauthorizedAccessException) { return null; }
-        int start = header.Length + HashBytes;
-        if (bytes.Length < start || !bytes.AsSpan(0, header.Length).SequenceEqual(header)) return null;
-        var payload = bytes.AsSpan(start);
-        if (!SHA256.HashData(payload).AsSpan().SequenceEqual(bytes.AsSpan(header.Length, HashBytes))) return null;
-        return payload.ToArray();
+        using var reader = CacheFileReader.Open(path, header);
+        if (reader == null || reader.Remaining > Array.MaxLength) return null;
+        var payload = new byte[reader.Remaining];
+        return reader.Read(payload) && reader.Verify() ? payload : null;
     }
 
     /// <summary>Writes the file; a failure (a full disk, a read-only folder) only costs the cache.</summary>
-    public static void Write(string path, ReadOnlySpan<byte> header, ReadOnlySpan<byte> payload)
+    public static void Write(string path, ReadOnlySpan<byte> header, ReadOnlySpan<byte> payload) => Write(path, header, payload, default);
+
+    /// <summary>Writes a payload given in two pieces (a small head and the bulk), without joining them in memory first.</summary>
+    public static void Write(string path, ReadOnlySpan<byte> header, ReadOnlySpan<byte> payload, ReadOnlySpan<byte> more)
     {
         // A fresh name opened only if it does not exist yet, so a link planted there is never written through.
         var temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
@@ -45,8 +37,9 @@ internal static class CacheFile
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(header);
-                stream.Write(SHA256.HashData(payload));
+                stream.Write(Seal(payload, more));
                 stream.Write(payload);
+                stream.Write(more);
             }
             File.Move(temp, path, overwrite: true);
         }
@@ -55,6 +48,14 @@ internal static class CacheFile
             Log.Warning("Cache file not written ({0}): {1}", Path.GetFileName(path), e.Message);
             try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+    }
+
+    private static byte[] Seal(ReadOnlySpan<byte> payload, ReadOnlySpan<byte> more)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        hash.AppendData(payload);
+        hash.AppendData(more);
+        return hash.GetHashAndReset();
     }
 
     /// <summary>A short, file-name-safe fingerprint of some content.</summary>

@@ -54,6 +54,8 @@ public sealed class CacheTests : IDisposable
     [InlineData("pixel flipped")]
     [InlineData("cut short")]
     [InlineData("empty")]
+    [InlineData("bytes added at the end")]
+    [InlineData("width doubled in the header")]
     public void A_damaged_raster_is_remade_not_trusted(string damage)
     {
         var (_, pixels) = Start();
@@ -64,6 +66,9 @@ public sealed class CacheTests : IDisposable
             case "pixel flipped": bytes[^7] ^= 0x5A; break;
             case "cut short": bytes = bytes[..(bytes.Length / 2)]; break;
             case "empty": bytes = []; break;
+            case "bytes added at the end": bytes = [.. bytes, 1, 2, 3, 4]; break;
+            // Magic (8), seal (32), bounds (16), then the width.
+            case "width doubled in the header": bytes[56] <<= 1; break;
         }
         File.WriteAllBytes(file, bytes);
 
