@@ -24,6 +24,9 @@ internal sealed class DerivedImageCache : IDisposable
 
     public int Count => _images.Count;
 
+    /// <summary>Frames begun so far.</summary>
+    public int Frame => _frame;
+
     public void BeginFrame()
     {
         _frame++;

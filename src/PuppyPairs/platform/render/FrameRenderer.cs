@@ -4,17 +4,24 @@ using SkiaSharp;
 namespace PuppyPairs.Platform;
 
 /// <summary>
-/// Draws a runtime's object tree into a Skia canvas. Order is the tree order, depth first, parents
-/// before children; the only reordering is among root objects, which draw by the sortingOrder of the
-/// Canvas on them (else of the SpriteRenderer on them, else 0), ties in tree order. Objects under a
-/// root Canvas are in canvas space; other roots are in the world, seen through the main camera.
+/// Turns a runtime's object tree into a frame's draw list, and paints it with Skia when asked to.
+/// Order is the tree order, depth first, parents before children; the only reordering is among root
+/// objects, which draw by the sortingOrder of the Canvas on them (else of the SpriteRenderer on them,
+/// else 0), ties in tree order. Objects under a root Canvas are in canvas space; other roots are in
+/// the world, seen through the main camera.
 /// </summary>
 public sealed class FrameRenderer : IRuntimeService, IDisposable
 {
     private readonly RenderContext _context = new();
+    private readonly SkiaFramePainter _painter = new();
+    private readonly DrawList _list = new();
     private readonly List<GameObject> _roots = new();
     private readonly List<int> _keys = new();
     private GameRuntime? _runtime;
+    private FrameDamage? _damage;
+    private SKCanvas? _damageCanvas;
+    private FrameDamage? _listing;
+    private Matrix3x2 _root;
 
     /// <summary>Colour of the bars around the canvas when the frame's shape differs from it.</summary>
     public Color letterboxColor = Color.black;
@@ -24,15 +31,31 @@ public sealed class FrameRenderer : IRuntimeService, IDisposable
 
     public void Attach(GameRuntime runtime) => _runtime = runtime;
 
-    internal RenderContext Context => _context;
+    /// <summary>Tinted, rimmed and sized copies of images held (for tests).</summary>
+    internal int DerivedImages => _context.SizedRasters + _painter.DerivedImages;
 
-    /// <summary>The viewport of the last frame drawn.</summary>
+    /// <summary>The viewport of the last frame recorded.</summary>
     public FrameViewport Viewport { get; private set; } = FrameViewport.For(GameRuntime.CanvasWidth, GameRuntime.CanvasHeight);
 
     public static void Render(GameRuntime runtime, SKCanvas canvas, int pixelWidth, int pixelHeight)
         => runtime.Service<FrameRenderer>().Draw(canvas, pixelWidth, pixelHeight);
 
-    public void Draw(SKCanvas canvas, int pixelWidth, int pixelHeight) => Draw(canvas, pixelWidth, pixelHeight, null);
+    /// <summary>Draws the whole frame into a canvas.</summary>
+    public void Draw(SKCanvas canvas, int pixelWidth, int pixelHeight)
+    {
+        if (pixelWidth <= 0 || pixelHeight <= 0) return;
+        _painter.Paint(canvas, Record(pixelWidth, pixelHeight, null));
+    }
+
+    /// <summary>
+    /// The frame as a draw list, for a host that paints it itself. The list is reused: it holds until
+    /// the next frame is recorded.
+    /// </summary>
+    public DrawList Record(int pixelWidth, int pixelHeight)
+    {
+        if (pixelWidth <= 0 || pixelHeight <= 0) throw new ArgumentOutOfRangeException(nameof(pixelWidth), "Frame size must be positive.");
+        return Record(pixelWidth, pixelHeight, null);
+    }
 
     /// <summary>
     /// Draws again only the part of the frame that can differ from the last one drawn this way, into a
@@ -40,68 +63,51 @@ public sealed class FrameRenderer : IRuntimeService, IDisposable
     /// </summary>
     public SKRectI DrawChanges(SKCanvas canvas, int pixelWidth, int pixelHeight)
     {
-        var runtime = _runtime ?? throw new InvalidOperationException("Renderer is not attached to a runtime");
         if (pixelWidth <= 0 || pixelHeight <= 0) return SKRectI.Empty;
-        var viewport = FrameViewport.For(pixelWidth, pixelHeight);
-        var camera = runtime.FindObjectOfType<Camera>();
-        var canvasRoot = viewport.CanvasToPixels;
-        var worldRoot = camera != null ? WorldToCanvas(camera) * canvasRoot : canvasRoot;
         _damage ??= new FrameDamage();
         // Another canvas holds none of the last frame: it is drawn whole.
         if (!ReferenceEquals(canvas, _damageCanvas)) _damage.Forget();
         _damageCanvas = canvas;
-        _damage.Begin(pixelWidth, pixelHeight, worldRoot, camera?.backgroundColor ?? default);
-        SortRoots(runtime);
-        for (int i = 0; i < _roots.Count; i++)
-        {
-            var root = _roots[i];
-            List(root, 1f, root.GetComponent<Canvas>() != null ? canvasRoot : worldRoot);
-        }
-        _roots.Clear();
+        var list = Record(pixelWidth, pixelHeight, _damage);
         var damage = _damage.Finish();
-        if (!damage.IsEmpty) Draw(canvas, pixelWidth, pixelHeight, damage);
+        if (!damage.IsEmpty) _painter.Paint(canvas, list, damage);
         return damage;
     }
 
-    private FrameDamage? _damage;
-    private SKCanvas? _damageCanvas;
-
-    // The same walk as drawing, listing what would be drawn instead of drawing it.
-    private void List(GameObject go, float alpha, in Matrix3x2 root)
+    // One walk over the scene records the frame and, when asked, lists where each thing lands for
+    // the damage check.
+    private DrawList Record(int pixelWidth, int pixelHeight, FrameDamage? damage)
     {
-        if (!go.activeSelf || go.IsDestroyed) return;
-        var comps = go.components;
-        int version = 0;
-        for (int i = 0; i < comps.Count; i++)
+        var runtime = _runtime ?? throw new InvalidOperationException("Renderer is not attached to a runtime");
+        var viewport = FrameViewport.For(pixelWidth, pixelHeight);
+        Viewport = viewport;
+        var camera = runtime.FindObjectOfType<Camera>();
+        var canvasRoot = viewport.CanvasToPixels;
+        var worldRoot = camera != null ? WorldToCanvas(camera) * canvasRoot : canvasRoot;
+        var background = camera != null ? camera.backgroundColor : fallbackBackground;
+        var area = viewport.CanvasPixels;
+        _list.Begin(pixelWidth, pixelHeight, new SKRect(area.Left, area.Top, area.Left + area.Width, area.Top + area.Height), letterboxColor, background);
+        damage?.Begin(pixelWidth, pixelHeight, worldRoot, camera?.backgroundColor ?? default);
+        _listing = damage;
+        _context.Begin(_list, viewport.Scale);
+        try
         {
-            version += comps[i].visualVersion;
-            if (comps[i] is CanvasGroup g && g.enabled) alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
-        }
-        if (alpha <= 0f) return;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            switch (comps[i])
+            SortRoots(runtime);
+            for (int i = 0; i < _roots.Count; i++)
             {
-                case Graphic g when g.enabled:
-                    var color = g.color * g.tintColor;
-                    // A text's extent is known only once laid out, and own-rule graphics cannot say what changed.
-                    var judge = !g.TracksChanges ? FrameDamage.Judge.Never
-                        : g is Text ? FrameDamage.Judge.WholeFrameIfRedone : FrameDamage.Judge.InItsRectangle;
-                    var local = g is Text t ? Union(g.rect, t.drawnRect) : g.rect;
-                    _damage!.Add(g.InstanceId, g.transform.WorldMatrix * root, Grow(local, comps), color with { a = color.a * alpha }, version, judge);
-                    break;
-                case SpriteRenderer sr when sr.enabled:
-                    _damage!.Add(sr.InstanceId, sr.LocalToWorld * root, sr.localBounds, sr.color with { a = sr.color.a * alpha }, version,
-                        FrameDamage.Judge.InItsRectangle);
-                    break;
-                case RectMask2D m when m.enabled && go.transform is RectTransform rt:
-                    // Moving a clip uncovers or hides what lies under it anywhere.
-                    _damage!.Add(m.InstanceId, rt.WorldMatrix * root, rt.rect, Color.white, version, FrameDamage.Judge.WholeFrameIfChanged);
-                    break;
+                var root = _roots[i];
+                _root = root.GetComponent<Canvas>() != null ? canvasRoot : worldRoot;
+                _context.Root = _root;
+                DrawObject(root, 1f);
             }
         }
-        var children = go.transform.children;
-        for (int i = 0; i < children.Count; i++) List(children[i].gameObject, alpha, root);
+        finally
+        {
+            _context.End();
+            _listing = null;
+            _roots.Clear();
+        }
+        return _list;
     }
 
     private static Rect Union(Rect a, Rect b)
@@ -124,40 +130,32 @@ public sealed class FrameRenderer : IRuntimeService, IDisposable
         return r;
     }
 
-    private void Draw(SKCanvas canvas, int pixelWidth, int pixelHeight, SKRectI? only)
+    // What the damage check needs of one object's drawables: where each lands, its colour and change count.
+    private void ListForDamage(FrameDamage damage, GameObject go, List<Component> comps, float alpha)
     {
-        var runtime = _runtime ?? throw new InvalidOperationException("Renderer is not attached to a runtime");
-        if (pixelWidth <= 0 || pixelHeight <= 0) return;
-        var viewport = FrameViewport.For(pixelWidth, pixelHeight);
-        Viewport = viewport;
-        var camera = runtime.FindObjectOfType<Camera>();
-
-        canvas.Save();
-        canvas.ResetMatrix();
-        if (only is SKRectI part) canvas.ClipRect(new SKRect(part.Left, part.Top, part.Right, part.Bottom));
-        canvas.Clear(RenderContext.ToSkColor(letterboxColor));
-        var area = viewport.CanvasPixels;
-        canvas.ClipRect(new SKRect(area.Left, area.Top, area.Left + area.Width, area.Top + area.Height));
-        canvas.Clear(RenderContext.ToSkColor(camera != null ? camera.backgroundColor : fallbackBackground));
-
-        var canvasRoot = viewport.CanvasToPixels;
-        var worldRoot = camera != null ? WorldToCanvas(camera) * canvasRoot : canvasRoot;
-        _context.Begin(canvas, viewport.Scale);
-        try
+        int version = 0;
+        for (int i = 0; i < comps.Count; i++) version += comps[i].visualVersion;
+        for (int i = 0; i < comps.Count; i++)
         {
-            SortRoots(runtime);
-            for (int i = 0; i < _roots.Count; i++)
+            switch (comps[i])
             {
-                var root = _roots[i];
-                _context.Root = root.GetComponent<Canvas>() != null ? canvasRoot : worldRoot;
-                DrawObject(root, 1f);
+                case Graphic g when g.enabled:
+                    var color = g.color * g.tintColor;
+                    // A text's extent is known only once laid out, and own-rule graphics cannot say what changed.
+                    var judge = !g.TracksChanges ? FrameDamage.Judge.Never
+                        : g is Text ? FrameDamage.Judge.WholeFrameIfRedone : FrameDamage.Judge.InItsRectangle;
+                    var local = g is Text t ? Union(g.rect, t.drawnRect) : g.rect;
+                    damage.Add(g.InstanceId, g.transform.WorldMatrix * _root, Grow(local, comps), color with { a = color.a * alpha }, version, judge);
+                    break;
+                case SpriteRenderer sr when sr.enabled:
+                    damage.Add(sr.InstanceId, sr.LocalToWorld * _root, sr.localBounds, sr.color with { a = sr.color.a * alpha }, version,
+                        FrameDamage.Judge.InItsRectangle);
+                    break;
+                case RectMask2D m when m.enabled && go.transform is RectTransform rt:
+                    // Moving a clip uncovers or hides what lies under it anywhere.
+                    damage.Add(m.InstanceId, rt.WorldMatrix * _root, rt.rect, Color.white, version, FrameDamage.Judge.WholeFrameIfChanged);
+                    break;
             }
-        }
-        finally
-        {
-            _context.End();
-            _roots.Clear();
-            canvas.Restore();
         }
     }
 
@@ -216,17 +214,14 @@ public sealed class FrameRenderer : IRuntimeService, IDisposable
             }
         }
         if (alpha <= 0f) return;
+        if (_listing != null) ListForDamage(_listing, go, comps, alpha);
 
-        var canvas = _context.Canvas;
         var rt = go.transform as RectTransform;
         Graphic? maskGraphic = mask != null ? go.GetComponent<Graphic>() : null;
         if (mask != null && rt != null)
         {
-            canvas.Save();
             _context.UseLocalSpace(rt.WorldMatrix);
-            var bounds = RenderContext.ToSkia(rt.rect);
-            canvas.ClipRect(bounds, SKClipOperation.Intersect, true);
-            canvas.SaveLayer(bounds, null);
+            _context.BeginLayer(rt.rect);
         }
 
         for (int i = 0; i < comps.Count; i++)
@@ -245,42 +240,39 @@ public sealed class FrameRenderer : IRuntimeService, IDisposable
 
         if (rectMask != null && rt != null)
         {
-            canvas.Save();
             _context.UseLocalSpace(rt.WorldMatrix);
-            canvas.ClipRect(RenderContext.ToSkia(rt.rect), SKClipOperation.Intersect, true);
+            _context.PushClip(rt.rect);
         }
 
         var children = go.transform.children;
         for (int i = 0; i < children.Count; i++) DrawObject(children[i].gameObject, alpha);
 
-        if (rectMask != null && rt != null) canvas.Restore();
+        if (rectMask != null && rt != null) _context.PopClip();
         if (mask != null && rt != null)
         {
             if (maskGraphic != null && maskGraphic.enabled)
             {
                 // Keep only what lies under the graphic's shape.
-                _context.BlendMode = SKBlendMode.DstIn;
+                _context.MaskOut = true;
                 _context.UseLocalSpace(rt.WorldMatrix);
                 maskGraphic.OnDraw(_context, Color.white);
-                _context.BlendMode = SKBlendMode.SrcOver;
+                _context.MaskOut = false;
             }
-            canvas.Restore();
-            canvas.Restore();
+            _context.EndLayer();
         }
     }
 
     // A graphic that throws (a missing font, say) is skipped for this frame and reported once.
     private void DrawGraphic(Graphic g, List<Component> comps, float alpha)
     {
-        var canvas = _context.Canvas;
-        int saves = canvas.SaveCount;
+        int mark = _context.Mark();
         try
         {
             DrawGraphicEffects(g, comps, alpha);
         }
         catch (Exception e)
         {
-            canvas.RestoreToCount(saves);
+            _context.Rewind(mark);
             _context.Silhouette = false;
             if (!g.drawFailureReported)
             {
@@ -314,5 +306,9 @@ public sealed class FrameRenderer : IRuntimeService, IDisposable
         g.OnDraw(_context, baseColor with { a = a });
     }
 
-    public void Dispose() => _context.Dispose();
+    public void Dispose()
+    {
+        _context.Dispose();
+        _painter.Dispose();
+    }
 }

@@ -29,7 +29,7 @@ public static class PatternedArt
                 float k = tileUnits / pattern.height;
                 using var shader = pattern.Image.ToShader(SKShaderTileMode.Repeat, SKShaderTileMode.Repeat,
                     new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), SKMatrix.CreateScale(k, k));
-                using var tinted = tint == Color.white ? null : SKColorFilter.CreateBlendMode(RenderContext.ToSkColor(tint), SKBlendMode.Modulate);
+                using var tinted = tint == Color.white ? null : SKColorFilter.CreateBlendMode(SkiaFramePainter.ToSkColor(tint), SKBlendMode.Modulate);
                 using (var fill = new SKPaint { Shader = shader, ColorFilter = tinted })
                     canvas.DrawRect(new SKRect(0, 0, w, h), fill);
                 using var shape = Raster(art, shapeArt, w, h);

@@ -4,35 +4,27 @@ using SkiaSharp;
 namespace PuppyPairs.Platform;
 
 /// <summary>
-/// The drawing state of one frame, handed to graphics. Rectangles are in the current object's local
-/// space, y up; the context flips them for Skia. Paints, paths and colour filters are reused, so
-/// drawing allocates nothing once the colours in use have been seen.
+/// The drawing state of one frame, handed to graphics: what they draw is recorded into the frame's
+/// <see cref="DrawList"/>. Rectangles are in the current object's local space, y up; the context
+/// flips them to the list's y-down space.
 /// </summary>
 public sealed class RenderContext : IDisposable
 {
-    private const int MaxCachedFilters = 512;
-
-    /// <summary>Images shrunk below this fraction of their pixels sample mipmaps (slower, but no shimmer).</summary>
-    private const float MipmapBelow = 0.6f;
+    /// <summary>Images shrunk below this fraction of their pixels may sample smaller copies (no shimmer).</summary>
+    internal const float MipmapBelow = 0.6f;
 
     /// <summary>Art drawn larger than this many pixels a side is scaled instead of rasterised again.</summary>
     private const int MaxSizedRaster = 2048;
 
-    private static readonly SKSamplingOptions PointSampling = new(SKFilterMode.Nearest, SKMipmapMode.None);
-    private static readonly SKSamplingOptions LinearSampling = new(SKFilterMode.Linear, SKMipmapMode.None);
-    private static readonly SKSamplingOptions MipmapSampling = new(SKFilterMode.Linear, SKMipmapMode.Nearest);
     private static readonly Matrix3x2 FlipY = Matrix3x2.CreateScale(1, -1);
 
-    private readonly SKPaint _paint = new() { IsAntialias = true };
-    private readonly Dictionary<uint, SKColorFilter> _filters = new();
-    private readonly DerivedImageCache _derived = new();
-    private readonly SKPaint _bakePaint = new() { BlendMode = SKBlendMode.Src };
-    private SKCanvas? _canvas;
+    private readonly DerivedImageCache _sized = new();
+    private DrawList? _list;
     private Matrix3x2 _current;
 
     internal RenderContext() { }
 
-    public SKCanvas Canvas => _canvas ?? throw new InvalidOperationException("Not drawing a frame");
+    private DrawList List => _list ?? throw new InvalidOperationException("Not drawing a frame");
 
     /// <summary>Frame pixels per canvas unit (text is rasterised at this scale).</summary>
     public float PixelsPerUnit { get; private set; }
@@ -43,21 +35,22 @@ public sealed class RenderContext : IDisposable
     /// <summary>Set while a Shadow or Outline pass draws: images become flat shapes in the colour given.</summary>
     internal bool Silhouette { get; set; }
 
-    internal SKBlendMode BlendMode { get; set; } = SKBlendMode.SrcOver;
+    /// <summary>Set while a mask's graphic draws: it cuts its layer instead of covering it.</summary>
+    internal bool MaskOut { get; set; }
 
-    internal void Begin(SKCanvas canvas, float pixelsPerUnit)
+    /// <summary>Number of art copies rasterised at a drawn size (for tests).</summary>
+    internal int SizedRasters => _sized.Count;
+
+    internal void Begin(DrawList list, float pixelsPerUnit)
     {
-        _canvas = canvas;
+        _list = list;
         PixelsPerUnit = pixelsPerUnit;
         Silhouette = false;
-        BlendMode = SKBlendMode.SrcOver;
-        _derived.BeginFrame();
+        MaskOut = false;
+        _sized.BeginFrame();
     }
 
-    /// <summary>Number of tinted or resized image copies held (for tests).</summary>
-    internal int DerivedImages => _derived.Count;
-
-    internal void End() => _canvas = null;
+    internal void End() => _list = null;
 
     /// <summary>Draws in the local space of <paramref name="localToWorld"/>, shifted by a local offset.</summary>
     internal void UseLocalSpace(in Matrix3x2 localToWorld, Vector2 offset = default)
@@ -65,18 +58,41 @@ public sealed class RenderContext : IDisposable
         _current = offset == Vector2.Zero
             ? FlipY * localToWorld * Root
             : FlipY * Matrix3x2.CreateTranslation(offset) * localToWorld * Root;
-        Canvas.SetMatrix(ToSkia(_current));
     }
 
-    /// <summary>A local rectangle (y up) as Skia's rectangle in the flipped drawing space.</summary>
+    /// <summary>A local rectangle (y up) as a rectangle in the flipped drawing space.</summary>
     public static SKRect ToSkia(Rect r) => new(r.xMin, -r.yMax, r.xMax, -r.yMin);
 
     internal static SKMatrix ToSkia(in Matrix3x2 m) => new(m.M11, m.M21, m.M31, m.M12, m.M22, m.M32, 0, 0, 1);
 
+    /// <summary>Starts clipping to a local rectangle of the current space, until <see cref="PopClip"/>.</summary>
+    internal void PushClip(Rect r)
+    {
+        ref var c = ref List.Add(DrawKind.PushClip);
+        c.Target = ToSkia(r);
+        c.Matrix = _current;
+    }
+
+    internal void PopClip() => List.Add(DrawKind.PopClip);
+
+    /// <summary>Starts a layer bounded by a local rectangle of the current space, until <see cref="EndLayer"/>.</summary>
+    internal void BeginLayer(Rect bounds)
+    {
+        ref var c = ref List.Add(DrawKind.BeginLayer);
+        c.Target = ToSkia(bounds);
+        c.Matrix = _current;
+    }
+
+    internal void EndLayer() => List.Add(DrawKind.EndLayer);
+
+    internal int Mark() => List.Count;
+
+    internal void Rewind(int count) => List.Truncate(count);
+
     public void FillRect(Rect r, Color color)
     {
         if (r.width <= 0 || r.height <= 0) return;
-        Canvas.DrawRect(ToSkia(r), FillPaint(color));
+        Quad(null, default, ToSkia(r), color, DrawFlags.None);
     }
 
     /// <summary>
@@ -86,34 +102,11 @@ public sealed class RenderContext : IDisposable
     public void DrawPie(Sprite? sprite, Rect dst, float startAngle, float sweepAngle, Color color)
     {
         if (dst.width <= 0 || dst.height <= 0 || sweepAngle == 0) return;
-        var canvas = Canvas;
-        canvas.Save();
-        SKRect area;
-        SKPaint paint;
-        if (sprite == null)
-        {
-            area = ToSkia(dst);
-            paint = FillPaint(color);
-        }
-        else
-        {
-            // Draw in the sprite's image pixels so a cached shader can fill the slice.
-            area = sprite.SourceRect;
-            var d = ToSkia(dst);
-            var imageToLocal = Matrix3x2.CreateTranslation(-area.Left, -area.Top)
-                * Matrix3x2.CreateScale(d.Width / area.Width, d.Height / area.Height)
-                * Matrix3x2.CreateTranslation(d.Left, d.Top);
-            canvas.SetMatrix(ToSkia(imageToLocal * _current));
-            paint = ImagePaint(color);
-            paint.Shader = sprite.ClampShader(Sampling(sprite.texture.filterMode));
-        }
-        canvas.ClipRect(area, SKClipOperation.Intersect, true);
-        float radius = MathF.Sqrt(area.Width * area.Width + area.Height * area.Height) / 2f + 1f;
-        var oval = new SKRect(area.MidX - radius, area.MidY - radius, area.MidX + radius, area.MidY + radius);
-        canvas.DrawArc(oval, startAngle, sweepAngle, true, paint);
-        paint.Shader = null;
-        canvas.Restore();
-        canvas.SetMatrix(ToSkia(_current));
+        var flags = sprite != null ? SamplingFlags(sprite.texture.filterMode) : DrawFlags.None;
+        ref var c = ref Quad(sprite?.texture.Image, sprite?.SourceRect ?? default, ToSkia(dst), color, flags);
+        c.Kind = DrawKind.Pie;
+        c.StartAngle = startAngle;
+        c.SweepAngle = Math.Clamp(sweepAngle, -360f, 360f);
     }
 
     /// <summary>
@@ -129,8 +122,7 @@ public sealed class RenderContext : IDisposable
             DrawImage(sprite.texture, sprite.SourceRect, dst, color);
             return;
         }
-        var image = ImageAndPaint(sized, color, out var paint);
-        DrawImageCore(image, new SKRect(0, 0, sized.Width, sized.Height), ToSkia(dst), FilterMode.Trilinear, paint);
+        Image(sized, new SKRect(0, 0, sized.Width, sized.Height), ToSkia(dst), color, FilterMode.Trilinear);
     }
 
     private SKImage? SizedRaster(Sprite sprite, Rect dst)
@@ -144,11 +136,11 @@ public sealed class RenderContext : IDisposable
         if (iw < 1 || ih < 1 || iw > MaxSizedRaster || ih > MaxSizedRaster) return null;
         var entry = sprite.Source!;
         ulong key = ((ulong)(uint)iw << 32) | (uint)ih;
-        var image = _derived.Get(entry, key, out bool makeNow);
+        var image = _sized.Get(entry, key, out bool makeNow);
         if (image == null && makeNow)
         {
             image = entry.RasterAt(iw, ih);
-            _derived.Add(entry, key, image);
+            _sized.Add(entry, key, image);
         }
         return image;
     }
@@ -165,91 +157,34 @@ public sealed class RenderContext : IDisposable
     public void DrawImage(Texture2D texture, SKRect src, Rect dst, Color color)
     {
         if (dst.width <= 0 || dst.height <= 0 || src.Width <= 0 || src.Height <= 0) return;
-        var image = ImageAndPaint(texture.Image, color, out var paint);
-        DrawImageCore(image, src, ToSkia(dst), texture.filterMode, paint);
+        Image(texture.Image, src, ToSkia(dst), color, texture.filterMode);
     }
 
     /// <summary>Draws a whole Skia image (a text bitmap) into a local rectangle.</summary>
     public void DrawImage(SKImage image, Rect dst, Color color)
     {
         if (dst.width <= 0 || dst.height <= 0) return;
-        var src = new SKRect(0, 0, image.Width, image.Height);
-        image = ImageAndPaint(image, color, out var paint);
-        DrawImageCore(image, src, ToSkia(dst), FilterMode.Trilinear, paint);
+        Image(image, new SKRect(0, 0, image.Width, image.Height), ToSkia(dst), color, FilterMode.Trilinear);
     }
 
-    // Sampling by how the image lands on the frame: 1:1 and upright snaps to whole pixels and copies
-    // (crisp and by far the fastest), a strong shrink uses mipmaps, anything else is bilinear.
-    private void DrawImageCore(SKImage image, SKRect src, SKRect dst, FilterMode mode, SKPaint paint)
+    // An image that lands within a pixel of 1:1, upright, is placed on whole pixels at exactly its own
+    // size and copied: crisp on either backend, and by far the fastest on the CPU.
+    private void Image(SKImage image, SKRect src, SKRect dst, Color color, FilterMode mode)
     {
         var m = _current;
-        var sampling = mode == FilterMode.Point ? PointSampling : LinearSampling;
-        float sx, sy;
+        var flags = SamplingFlags(mode);
         if (MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f)
         {
-            sx = MathF.Abs(m.M11) * dst.Width / src.Width;
-            sy = MathF.Abs(m.M22) * dst.Height / src.Height;
+            float sx = MathF.Abs(m.M11) * dst.Width / src.Width, sy = MathF.Abs(m.M22) * dst.Height / src.Height;
             if (MathF.Abs(sx * src.Width - src.Width) < 0.6f && MathF.Abs(sy * src.Height - src.Height) < 0.6f)
             {
-                // Within a pixel of 1:1: land exactly on whole pixels at exactly the image's size.
                 float px = m.M11 * dst.Left + m.M31, py = m.M22 * dst.Top + m.M32;
                 float left = dst.Left + (MathF.Round(px) - px) / m.M11, top = dst.Top + (MathF.Round(py) - py) / m.M22;
                 dst = new SKRect(left, top, left + src.Width / MathF.Abs(m.M11), top + src.Height / MathF.Abs(m.M22));
-                sampling = PointSampling;
+                flags = (flags | DrawFlags.Nearest) & ~DrawFlags.Mipmaps;
             }
         }
-        else
-        {
-            sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12) * dst.Width / src.Width;
-            sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22) * dst.Height / src.Height;
-        }
-        if (mode == FilterMode.Trilinear && MathF.Min(sx, sy) < MipmapBelow) sampling = MipmapSampling;
-        bool plainEdge = false;
-        if (MathF.Abs(m.M12) >= 1e-4f || MathF.Abs(m.M21) >= 1e-4f)
-        {
-            // A turned image whose rim is clear shows no edge to smooth: drawn without edge coverage,
-            // about twice as fast. Art that reaches its border is drawn from a copy with a clear rim.
-            float need = MathF.Ceiling(3f / MathF.Min(MathF.Min(sx, sy), 1f));
-            if (IsWhole(image, src) && need <= RimPad)
-            {
-                if (ClearRim.Of(image) >= need) plainEdge = true;
-                else if (Rimmed(image) is SKImage rimmed)
-                {
-                    float kx = dst.Width / src.Width, ky = dst.Height / src.Height;
-                    dst = new SKRect(dst.Left - RimPad * kx, dst.Top - RimPad * ky, dst.Right + RimPad * kx, dst.Bottom + RimPad * ky);
-                    src = new SKRect(0, 0, rimmed.Width, rimmed.Height);
-                    image = rimmed;
-                    plainEdge = true;
-                }
-            }
-        }
-        if (plainEdge) paint.IsAntialias = false;
-        Canvas.DrawImage(image, src, dst, sampling, paint);
-        paint.IsAntialias = true;
-    }
-
-    // Clear pixels added around a turned image; a multiple of 8 keeps its mipmap levels aligned.
-    private const int RimPad = 8;
-    private const ulong RimmedKey = 1UL << 63;
-
-    private static bool IsWhole(SKImage image, SKRect src)
-        => src.Left == 0 && src.Top == 0 && src.Right == image.Width && src.Bottom == image.Height;
-
-    private SKImage? Rimmed(SKImage image)
-    {
-        var rimmed = _derived.Get(image, RimmedKey, out bool makeNow);
-        if (rimmed == null && makeNow)
-        {
-            var bitmap = new SKBitmap(DrawableImages.Info(image.Width + 2 * RimPad, image.Height + 2 * RimPad));
-            using (var canvas = new SKCanvas(bitmap))
-            {
-                canvas.Clear(SKColors.Transparent);
-                canvas.DrawImage(image, RimPad, RimPad, PointSampling, _bakePaint);
-            }
-            rimmed = DrawableImages.Seal(bitmap);
-            _derived.Add(image, RimmedKey, rimmed);
-        }
-        return rimmed;
+        Quad(image, src, dst, color, flags);
     }
 
     /// <summary>9-slice: the sprite's border keeps its canvas size, the rest stretches.</summary>
@@ -257,120 +192,93 @@ public sealed class RenderContext : IDisposable
     {
         if (dst.width <= 0 || dst.height <= 0) return;
         float ppu = sprite.pixelsPerUnit;
-        // Lattice corners come out at their pixel size, so draw in a space of texture pixels.
-        Canvas.SetMatrix(ToSkia(Matrix3x2.CreateScale(1f / ppu) * _current));
-        var r = ToSkia(dst);
-        var scaled = new SKRect(r.Left * ppu, r.Top * ppu, r.Right * ppu, r.Bottom * ppu);
-        var filter = sprite.texture.filterMode == FilterMode.Point ? SKFilterMode.Nearest : SKFilterMode.Linear;
+        var s = sprite.SourceRect;
         var b = sprite.border;
-        bool hollow = !fillCenter && scaled.Width > b.X + b.Z && scaled.Height > b.Y + b.W;
-        if (hollow)
+        // Source columns and rows on whole pixels: left, middle, right and top, middle, bottom.
+        float sl = MathF.Round(s.Left), sr = MathF.Round(s.Right), st = MathF.Round(s.Top), sb = MathF.Round(s.Bottom);
+        float x1 = Math.Clamp(sl + MathF.Round(b.X), sl, sr), x2 = Math.Clamp(sr - MathF.Round(b.Z), x1, sr);
+        float y1 = Math.Clamp(st + MathF.Round(b.W), st, sb), y2 = Math.Clamp(sb - MathF.Round(b.Y), y1, sb);
+        var d = ToSkia(dst);
+        // Borders keep their size unless together they are wider than the target: then they shrink alike.
+        float left = (x1 - sl) / ppu, right = (sr - x2) / ppu, top = (y1 - st) / ppu, bottom = (sb - y2) / ppu;
+        if (left + right > d.Width) { float k = d.Width / (left + right); left *= k; right *= k; }
+        if (top + bottom > d.Height) { float k = d.Height / (top + bottom); top *= k; bottom *= k; }
+        Span<float> sx = stackalloc float[] { sl, x1, x2, sr };
+        Span<float> sy = stackalloc float[] { st, y1, y2, sb };
+        Span<float> dx = stackalloc float[] { d.Left, d.Left + left, d.Right - right, d.Right };
+        Span<float> dy = stackalloc float[] { d.Top, d.Top + top, d.Bottom - bottom, d.Bottom };
+        var image = sprite.texture.Image;
+        var flags = SamplingFlags(sprite.texture.filterMode) | DrawFlags.Seamless;
+        for (int row = 0; row < 3; row++)
         {
-            // Lattice cell types are not honoured here, so cut the middle out with a clip.
-            Canvas.Save();
-            Canvas.ClipRect(new SKRect(scaled.Left + b.X, scaled.Top + b.W, scaled.Right - b.Z, scaled.Bottom - b.Y), SKClipOperation.Difference, true);
+            for (int col = 0; col < 3; col++)
+            {
+                if (row == 1 && col == 1 && !fillCenter) continue;
+                if (sx[col + 1] <= sx[col] || sy[row + 1] <= sy[row] || dx[col + 1] <= dx[col] || dy[row + 1] <= dy[row]) continue;
+                Quad(image, new SKRect(sx[col], sy[row], sx[col + 1], sy[row + 1]), new SKRect(dx[col], dy[row], dx[col + 1], dy[row + 1]), color, flags);
+            }
         }
-        var image = ImageAndPaint(sprite.texture.Image, color, out var paint);
-        Canvas.DrawImageLattice(image, sprite.Lattice(), scaled, filter, paint);
-        if (hollow) Canvas.Restore();
-        Canvas.SetMatrix(ToSkia(_current));
     }
 
     /// <summary>The sprite repeated at its own canvas size, tiles aligned to the rectangle's lower-left corner.</summary>
     public void DrawTiled(Sprite sprite, Rect dst, Color color)
     {
         if (dst.width <= 0 || dst.height <= 0) return;
-        Canvas.SetMatrix(ToSkia(Matrix3x2.CreateTranslation(dst.xMin, -dst.yMin) * _current));
-        var paint = ImagePaint(color);
-        paint.Shader = sprite.TileShader(Sampling(sprite.texture.filterMode));
-        Canvas.DrawRect(new SKRect(0, -dst.height, dst.width, 0), paint);
-        paint.Shader = null;
-        Canvas.SetMatrix(ToSkia(_current));
-    }
-
-    private SKPaint FillPaint(Color color)
-    {
-        var p = _paint;
-        p.Shader = null;
-        p.ColorFilter = null;
-        p.BlendMode = BlendMode;
-        p.Color = ToSkColor(color);
-        return p;
-    }
-
-    // A steady tint draws a baked copy (fast); a changing one goes through the colour filter.
-    private SKImage ImageAndPaint(SKImage image, Color color, out SKPaint paint)
-    {
-        paint = ImagePaint(color, out var filter, out uint key);
-        if (filter == null) return image;
-        var baked = _derived.Get(image, key, out bool makeNow);
-        if (baked == null && makeNow)
+        var s = sprite.SourceRect;
+        var size = sprite.size;
+        if (size.X <= 0 || size.Y <= 0) return;
+        // A tiling finer than this is not drawn tile by tile: one stretched copy says as much.
+        const int MaxTiles = 4096;
+        if ((dst.width / size.X + 1) * (dst.height / size.Y + 1) > MaxTiles)
         {
-            baked = Bake(image, filter);
-            _derived.Add(image, key, baked);
+            DrawImage(sprite.texture, s, dst, color);
+            return;
         }
-        if (baked == null) return image;
-        paint.ColorFilter = null;
-        return baked;
-    }
-
-    private SKImage Bake(SKImage source, SKColorFilter filter)
-    {
-        var bitmap = new SKBitmap(DrawableImages.Info(source.Width, source.Height));
-        using (var canvas = new SKCanvas(bitmap))
+        var image = sprite.texture.Image;
+        var flags = SamplingFlags(sprite.texture.filterMode) | DrawFlags.Seamless;
+        for (float y = dst.yMin; y < dst.yMax - 1e-4f; y += size.Y)
         {
-            canvas.Clear(SKColors.Transparent);
-            _bakePaint.ColorFilter = filter;
-            canvas.DrawImage(source, 0, 0, PointSampling, _bakePaint);
-            _bakePaint.ColorFilter = null;
+            float h = MathF.Min(size.Y, dst.yMax - y);
+            for (float x = dst.xMin; x < dst.xMax - 1e-4f; x += size.X)
+            {
+                float w = MathF.Min(size.X, dst.xMax - x);
+                // A cut tile keeps its lower-left part.
+                var src = new SKRect(s.Left, s.Bottom - s.Height * (h / size.Y), s.Left + s.Width * (w / size.X), s.Bottom);
+                Quad(image, src, ToSkia(new Rect(x, y, w, h)), color, flags);
+            }
         }
-        return DrawableImages.Seal(bitmap);
     }
 
-    private SKPaint ImagePaint(Color color) => ImagePaint(color, out _, out _);
-
-    private SKPaint ImagePaint(Color color, out SKColorFilter? filter, out uint key)
+    private static DrawFlags SamplingFlags(FilterMode mode) => mode switch
     {
-        var p = _paint;
-        p.Shader = null;
-        p.BlendMode = BlendMode;
-        p.Color = new SKColor(255, 255, 255, Byte(color.a));
-        uint rgb = ((uint)Byte(color.r) << 16) | ((uint)Byte(color.g) << 8) | Byte(color.b);
-        key = Silhouette ? rgb | 0x1000000u : rgb;
-        filter = !Silhouette && rgb == 0xFFFFFFu ? null : Filter(key);
-        p.ColorFilter = filter;
-        return p;
-    }
+        FilterMode.Point => DrawFlags.Nearest,
+        FilterMode.Trilinear => DrawFlags.Mipmaps,
+        _ => DrawFlags.None,
+    };
 
-    // Tint filters by colour: modulate (premultiplied-correct) or, for silhouettes, the colour itself.
-    private SKColorFilter Filter(uint key)
+    private ref DrawCommand Quad(SKImage? image, SKRect src, SKRect dst, Color color, DrawFlags flags)
     {
-        if (_filters.TryGetValue(key, out var f)) return f;
-        if (_filters.Count >= MaxCachedFilters)
-        {
-            _paint.ColorFilter = null;
-            foreach (var old in _filters.Values) old.Dispose();
-            _filters.Clear();
-        }
-        var c = new SKColor((byte)(key >> 16), (byte)(key >> 8), (byte)key, 255);
-        f = SKColorFilter.CreateBlendMode(c, (key & 0x1000000u) != 0 ? SKBlendMode.SrcIn : SKBlendMode.Modulate);
-        _filters[key] = f;
-        return f;
+        if (image != null && (flags & DrawFlags.Seamless) != 0) src = Inset(src, image.Width, image.Height);
+        ref var c = ref List.Add(DrawKind.Quad);
+        c.Image = image;
+        c.Source = src;
+        c.Target = dst;
+        c.Matrix = _current;
+        c.Color = color;
+        if (Silhouette) flags |= DrawFlags.Silhouette;
+        if (MaskOut) flags |= DrawFlags.MaskOut;
+        c.Flags = flags;
+        return ref c;
     }
 
-    // For shaders (tiles, pie fills), which are drawn near their own size.
-    private static SKSamplingOptions Sampling(FilterMode mode) => mode == FilterMode.Point ? PointSampling : LinearSampling;
-
-    private static byte Byte(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
-
-    internal static SKColor ToSkColor(Color c) => new(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
-
-    public void Dispose()
+    // A piece cut from inside an image is sampled only from its own pixels: half a pixel in from
+    // every edge that has neighbours, so smoothing never mixes in the next piece.
+    private static SKRect Inset(SKRect r, int width, int height)
     {
-        _paint.Dispose();
-        foreach (var f in _filters.Values) f.Dispose();
-        _filters.Clear();
-        _derived.Dispose();
-        _bakePaint.Dispose();
+        float ix = MathF.Min(0.5f, r.Width * 0.49f), iy = MathF.Min(0.5f, r.Height * 0.49f);
+        return new SKRect(r.Left > 0 ? r.Left + ix : r.Left, r.Top > 0 ? r.Top + iy : r.Top,
+            r.Right < width ? r.Right - ix : r.Right, r.Bottom < height ? r.Bottom - iy : r.Bottom);
     }
+
+    public void Dispose() => _sized.Dispose();
 }

@@ -107,7 +107,7 @@ public sealed class ArtLibraryTests : IDisposable
         using var scene = new RenderScene();
         var image = scene.Image("card", new Rect(-100, -120, 200, 240), Color.white);
         image.sprite = _art.GetSprite("ui/card");
-        var context = scene.Runtime.Service<FrameRenderer>().Context;
+        var context = scene.Runtime.Service<FrameRenderer>();
 
         using var scaled = scene.Capture();
         Assert.Equal(0, context.DerivedImages);

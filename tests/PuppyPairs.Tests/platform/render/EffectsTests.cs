@@ -53,7 +53,7 @@ public class EffectsTests
         var tex = Texture(16, 16, (x, y) => new SKColor((byte)(x * 16), (byte)(y * 16), 200, (byte)(128 + x * 8)));
         var image = scene.Image("tinted", new Rect(-100, -100, 200, 200), new Color(0.9f, 0.6f, 0.3f));
         image.sprite = Sprite.Create(tex);
-        var context = scene.Runtime.Service<FrameRenderer>().Context;
+        var context = scene.Runtime.Service<FrameRenderer>();
 
         using var filtered = scene.Capture();
         Assert.Equal(0, context.DerivedImages);

@@ -125,7 +125,8 @@ public class FramePlacementTests
     {
         protected internal override void OnDraw(RenderContext context, Color color)
         {
-            context.Canvas.Save();
+            // Half drawn when it fails: what it drew must not show.
+            context.FillRect(new Rect(-50, -50, 100, 100), Color.red);
             throw new InvalidOperationException("no font");
         }
     }

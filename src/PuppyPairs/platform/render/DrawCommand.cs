@@ -1,0 +1,28 @@
+using System.Numerics;
+using SkiaSharp;
+
+namespace PuppyPairs.Platform;
+
+/// <summary>
+/// One entry of a frame's draw list. Rectangles are in a local space, y down; <see cref="Matrix"/>
+/// maps that space to frame pixels. An image's <see cref="Source"/> rectangle (image pixels) lands
+/// on <see cref="Target"/>; a pie slice cuts that rectangle by its angles.
+/// </summary>
+public struct DrawCommand
+{
+    public DrawKind Kind;
+    public DrawFlags Flags;
+
+    /// <summary>Null for a flat colour.</summary>
+    public SKImage? Image;
+
+    public SKRect Source;
+    public SKRect Target;
+    public Matrix3x2 Matrix;
+
+    /// <summary>Tint (or flat colour) with the alpha of everything above it, not premultiplied.</summary>
+    public Color Color;
+
+    /// <summary>A pie's start and sweep in degrees: 0 points right, positive turns clockwise on screen.</summary>
+    public float StartAngle, SweepAngle;
+}
