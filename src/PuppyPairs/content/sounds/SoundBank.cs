@@ -37,10 +37,10 @@ public sealed class SoundBank
 
         var effects = new AudioClip[EffectBuilders.Count];
         var builders = EffectBuilders.ToArray();
-        Parallel.For(0, builders.Length, i => effects[i] = Cached(builders[i].Key, builders[i].Value));
+        Parallel.For(0, builders.Length, Workers.Options, i => effects[i] = Cached(builders[i].Key, builders[i].Value));
         foreach (AudioClip clip in effects) _clips[clip.name] = clip;
 
-        if (!musicInBackground) Parallel.ForEach(pending, RenderTune);
+        if (!musicInBackground) Parallel.ForEach(pending, Workers.Options, RenderTune);
         MusicReady = musicInBackground ? Task.WhenAll(tunes) : Task.CompletedTask;
     }
 
