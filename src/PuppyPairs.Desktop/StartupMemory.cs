@@ -1,5 +1,4 @@
 using System.Runtime;
-using System.Runtime.InteropServices;
 using PuppyPairs.Platform;
 
 namespace PuppyPairs.Desktop;
@@ -9,30 +8,13 @@ namespace PuppyPairs.Desktop;
 /// art, leaving tens of megabytes of garbage and free space in the large-object heap and in the C
 /// heap; left alone, the process keeps that as its size for as long as it runs.
 /// </summary>
-internal static partial class StartupMemory
+internal static class StartupMemory
 {
     /// <summary>One compacting, decommitting collection, then the C heap's free pages back to the system.</summary>
     public static void Release()
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        TrimNativeHeap();
+        NativeHeap.Trim();
     }
-
-    private static void TrimNativeHeap()
-    {
-        if (!OperatingSystem.IsLinux()) return;
-        try
-        {
-            _ = malloc_trim(0);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // Not glibc (musl has no trim): the pages stay with the process.
-            Log.Info("C heap not trimmed: {0}", e.Message);
-        }
-    }
-
-    [LibraryImport("libc", EntryPoint = "malloc_trim")]
-    private static partial int malloc_trim(nuint pad);
 }

@@ -21,7 +21,8 @@ public static class MainScene
     {
         // The sounds are made while the art is read and rasterised: together they are most of start-up.
         var bank = Task.Run(() => Bank.Value);
-        ArtLibrary.Shared.Preload(PageArt().Concat(HomeScreen.Art()).Concat(PrizeCatalog.All.SelectMany(p => new[] { p.TextureFile, p.IconFile })));
+        // Prizes' art is read when a prize is first shown (the gift, the wardrobe), not at start.
+        ArtLibrary.Shared.Preload(PageArt().Concat(HomeScreen.Art()));
         var camera = new GameObject(runtime, "Main Camera").AddComponent<Camera>();
         camera.backgroundColor = UiKit.ToColor(Theme.SkyLight);
         CreateLanguageManager();

@@ -17,6 +17,7 @@ public static class GameBootstrap
         var services = CreateServices(options);
         if (!options.Headless && !options.FixedStep) services.Clock.FollowSystemClock();
         var runtime = new GameRuntime { Services = services };
+        runtime.Service<ArtKeeper>();
         runtime.Scenes.Register(FirstScreenSet, buildScreens ?? (options.Stress ? StressScreen.Build : MainScene.Build));
         runtime.Scenes.LoadNow(FirstScreenSet);
         runtime.ForceLayout();

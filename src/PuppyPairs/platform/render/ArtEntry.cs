@@ -24,11 +24,15 @@ internal sealed class ArtEntry : IDisposable
     /// <paramref name="cached"/> may supply a raster at a scale (from a cache), or null to draw it.
     /// </summary>
     /// <param name="rastered">Told of every raster drawn, with its scale (to keep it in a cache).</param>
-    public ArtEntry(ArtLibrary library, string name, Func<SKPicture> loadPicture, SKRect bounds,
+    /// <param name="loadPicture">Reads the picture again (from its file) after <see cref="Release"/> dropped it.</param>
+    /// <param name="picture">The picture when it is already read; null reads it when first needed.</param>
+    public ArtEntry(ArtLibrary library, string name, Func<SKPicture> loadPicture, SKRect bounds, SKPicture? picture = null,
         Func<float, SKImage?>? cached = null, Action<float, SKImage>? rastered = null)
     {
         _library = library;
         _loadPicture = loadPicture;
+        _picture = picture;
+        _reloadable = true;
         _bounds = bounds;
         _cached = cached;
         _rastered = rastered;
@@ -36,14 +40,18 @@ internal sealed class ArtEntry : IDisposable
         float scale = _scale = library.RasterScale;
         _libraryVersion = library.Version;
         var (w, h) = RasterSize(scale);
-        Texture = new Texture2D(w, h, () => RasterFor(scale), name);
+        Texture = new Texture2D(w, h, () => RasterFor(scale), name, library.Uses);
     }
 
+    /// <summary>Art drawn in code: its picture cannot be read again, so it is kept for good.</summary>
     public ArtEntry(ArtLibrary library, string name, SKPicture picture, SKRect bounds)
-        : this(library, name, () => picture, bounds)
+        : this(library, name, () => picture, bounds, picture)
     {
-        _picture = picture;
+        _reloadable = false;
     }
+
+    private readonly bool _reloadable;
+    private int _pictureUsed;
 
     private SKImage RasterFor(float scale)
     {
@@ -56,7 +64,44 @@ internal sealed class ArtEntry : IDisposable
     private (int Width, int Height) RasterSize(float scale)
         => (Math.Max(1, (int)MathF.Ceiling(_bounds.Width * scale - 0.001f)), Math.Max(1, (int)MathF.Ceiling(_bounds.Height * scale - 0.001f)));
 
-    private SKPicture Picture => _picture ??= _loadPicture();
+    private SKPicture Picture
+    {
+        get
+        {
+            _pictureUsed = _library.Uses.Now;
+            return _picture ??= _loadPicture();
+        }
+    }
+
+    /// <summary>The use clock's count when the pixels or the picture were last asked for.</summary>
+    public int LastUsed => Math.Max(Texture.LastUsed, _pictureUsed);
+
+    /// <summary>
+    /// Drops the raster and, for art read from a file, the parsed picture: both are made again,
+    /// with the same pixels, the next time the art is drawn (from the raster cache when there is
+    /// one). Returns the bytes of raster given back.
+    /// </summary>
+    public long Release()
+    {
+        long bytes = 0;
+        if (Texture.IsMade)
+        {
+            float scale = _scale;
+            long size = (long)Texture.width * Texture.height * 4;
+            if (Texture.Unload(() => RasterFor(scale)))
+            {
+                bytes = size;
+                // Shaders cut from the raster hold its pixels too.
+                foreach (var s in _sprites) s.DropCaches();
+            }
+        }
+        if (_reloadable && _picture != null)
+        {
+            _picture.Dispose();
+            _picture = null;
+        }
+        return bytes;
+    }
 
     /// <summary>Makes the raster now (art the first screen shows, made before its first frame).</summary>
     public void MakeRaster() => _ = Texture.Image;

@@ -114,7 +114,7 @@ public sealed class ArtLibrary : IDisposable
             if (!_svgs.ContainsKey(key) && !wanted.Contains(key) && File.Exists(PathOf(key))) wanted.Add(key);
         }
         var loaded = new ArtEntry[wanted.Count];
-        Parallel.For(0, wanted.Count, i =>
+        Parallel.For(0, wanted.Count, Workers.Options, i =>
         {
             loaded[i] = LoadSvg(wanted[i], PathOf(wanted[i]));
             loaded[i].MakeRaster();
@@ -240,18 +240,47 @@ public sealed class ArtLibrary : IDisposable
             {
             }
         }
+        Func<SKPicture> reload = () => ParsePicture(path).Picture;
         if (cache == null || fingerprint == null)
         {
             var (picture, bounds) = ParsePicture(path);
-            return new ArtEntry(this, key, picture, bounds);
+            return new ArtEntry(this, key, reload, bounds, picture);
         }
         // With the art's size from the cache, the picture itself is read only if a raster must be drawn.
         if (cache.TryPeekBounds(key, fingerprint, RasterScale, out var known))
-            return new ArtEntry(this, key, () => ParsePicture(path).Picture, known,
+            return new ArtEntry(this, key, reload, known, null,
                 scale => cache.Load(key, fingerprint, scale), (scale, image) => cache.Store(key, fingerprint, scale, known, image));
         var parsed = ParsePicture(path);
-        return new ArtEntry(this, key, () => parsed.Picture, parsed.Bounds,
+        return new ArtEntry(this, key, reload, parsed.Bounds, parsed.Picture,
             scale => cache.Load(key, fingerprint, scale), (scale, image) => cache.Store(key, fingerprint, scale, parsed.Bounds, image));
+    }
+
+    /// <summary>Counts the sweeps for unused art; pixels and pictures are stamped with it when used.</summary>
+    internal UseClock Uses { get; } = new();
+
+    /// <summary>
+    /// Gives back the rasters and pictures of art files not in <paramref name="held"/> and not used
+    /// in the last <paramref name="keepTicks"/> ticks of <see cref="Uses"/>; they are made again
+    /// when next drawn. Returns the bytes of raster given back. Call it between frames.
+    /// </summary>
+    internal long ReleaseUnused(IReadOnlySet<Texture2D> held, int keepTicks)
+    {
+        long bytes = 0;
+        lock (Gate)
+        {
+            foreach (var entry in _svgs.Values)
+                if (!held.Contains(entry.Texture) && Uses.Now - entry.LastUsed >= keepTicks) bytes += entry.Release();
+        }
+        return bytes;
+    }
+
+    /// <summary>Rasters held now (art files and shapes), for tests and the log.</summary>
+    internal int MadeRasters
+    {
+        get
+        {
+            lock (Gate) return _svgs.Values.Count(e => e.Texture.IsMade) + _shapes.Values.Count(e => e.Texture.IsMade);
+        }
     }
 
     private static (SKPicture Picture, SKRect Bounds) ParsePicture(string path)

@@ -144,7 +144,7 @@ public sealed class Sprite
         _cachedVersion = texture.Version;
     }
 
-    private void DropCaches()
+    internal void DropCaches()
     {
         _latticeBuilt = false;
         _tileShader?.Dispose();

@@ -22,13 +22,21 @@ public sealed class Texture2D : IDisposable
     }
 
     /// <summary>A texture of a known size whose pixels are made the first time they are drawn.</summary>
-    internal Texture2D(int width, int height, Func<SKImage> make, string name = "")
+    /// <param name="uses">When given, every use of the pixels is stamped with its count, so pixels
+    /// left unused can be dropped (<see cref="Unload"/>) and made again when next drawn.</param>
+    internal Texture2D(int width, int height, Func<SKImage> make, string name = "", UseClock? uses = null)
     {
         _width = width;
         _height = height;
         _make = make;
+        _uses = uses;
         this.name = name;
     }
+
+    private readonly UseClock? _uses;
+
+    /// <summary>The use clock's count when the pixels were last asked for.</summary>
+    internal int LastUsed { get; private set; }
 
     public string name { get; set; }
 
@@ -38,7 +46,14 @@ public sealed class Texture2D : IDisposable
 
     public int height => _image?.Height ?? _height;
 
-    public SKImage Image => _image ?? Make();
+    public SKImage Image
+    {
+        get
+        {
+            if (_uses != null) LastUsed = _uses.Now;
+            return _image ?? Make();
+        }
+    }
 
     /// <summary>Whether the pixels exist yet (a lazily made texture has none until first drawn).</summary>
     internal bool IsMade => _image != null;
@@ -115,6 +130,25 @@ public sealed class Texture2D : IDisposable
         }
         Version++;
         old?.Dispose();
+    }
+
+    /// <summary>
+    /// Drops the pixels to save memory; <paramref name="make"/> makes the same pixels again when
+    /// next drawn. Unlike <see cref="Reset"/> the pixels do not count as changed (a copy of them
+    /// elsewhere, such as on the GPU, stays good). False when there were no pixels to drop.
+    /// </summary>
+    internal bool Unload(Func<SKImage> make)
+    {
+        SKImage? old;
+        lock (_gate)
+        {
+            old = _image;
+            if (old == null) return false;
+            _image = null;
+            _make = make;
+        }
+        old.Dispose();
+        return true;
     }
 
     public void Dispose() => _image?.Dispose();

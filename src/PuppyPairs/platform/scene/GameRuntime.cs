@@ -72,6 +72,9 @@ public sealed class GameRuntime : IDisposable
 
     public IReadOnlyList<GameObject> Roots => _roots;
 
+    /// <summary>Every live component, active or not, in the order made.</summary>
+    internal IReadOnlyList<Component> Components => _components;
+
     /// <summary>Information and errors of the runtime itself; the host points these at the log.</summary>
     public Action<string> InfoSink { get; set; } = PuppyPairs.Platform.Log.Info;
 
