@@ -28,10 +28,6 @@ internal static class WindowHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
-        // The frame is drawn with a custom copy blend; the library applies custom factors only when the
-        // mode is entered, and before any are set they are zero, so the very first frame (the start
-        // picture, shown once) came out black. Give it the copy factors up front.
-        Rlgl.SetBlendFactors(1, 0, 0x8006);
         Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
         SetIcon();
         if (options.FullScreen) Raylib.ToggleBorderlessWindowed();
@@ -40,9 +36,8 @@ internal static class WindowHost
         // The loop keeps its own pace: a frame with nothing new to show is not drawn, so the
         // library's frame wait (part of drawing) cannot be the clock.
         Raylib.SetTargetFPS(0);
-        int fps = DefaultFps;
 
-        var presenter = new FramePresenter();
+        var presenter = new GpuPresenter();
         WaitShowingStartPicture(booting, presenter);
         using var session = booting.GetAwaiter().GetResult();
         var runtime = session.Runtime;
@@ -83,32 +78,24 @@ internal static class WindowHost
             last = now;
             session.Frame(dt);
 
-            int wanted = runtime.Time.targetFrameRate > 0 ? runtime.Time.targetFrameRate : DefaultFps;
-            if (wanted != fps) fps = wanted;
+            int fps = runtime.Time.targetFrameRate > 0 ? runtime.Time.targetFrameRate : DefaultFps;
 
             if (runtime.Changes.Pending || box != drawnBox || firstFrame)
             {
                 // Marked drawn first: whatever changes while drawing asks for the next frame.
                 runtime.Changes.Drawn();
+                bool resized = box != drawnBox;
                 drawnBox = box;
                 ArtLibrary.Shared.PixelsPerUnit = box.Width / (float)GameRuntime.CanvasWidth;
-                if (presenter.Render(runtime, box) || now - presented >= RepaintAfter)
-                {
-                    Present(presenter, box);
-                    presented = now;
-                    shown = true;
-                }
-                else
-                {
-                    Raylib.PollInputEvents();
-                }
+                shown = presenter.Present(runtime, box, resized || firstFrame || now - presented >= RepaintAfter);
+                if (shown) presented = now;
+                else Raylib.PollInputEvents();
             }
             else if (now - presented >= RepaintAfter || exposed)
             {
                 // A still picture is shown again now and then, and when the window may have been uncovered.
-                Present(presenter, box);
+                shown = presenter.Present(runtime, box, always: true);
                 presented = now;
-                shown = true;
             }
             else
             {
@@ -134,7 +121,7 @@ internal static class WindowHost
         }
 
         if (meter?.Total(clock.Elapsed.TotalSeconds) is FrameRateReport total) Log.Info("Frames over the run: {0}", total);
-        if (options.ScreenshotPath is string path) SaveScreenshot(presenter, box, path);
+        if (options.ScreenshotPath is string path) SaveScreenshot(presenter, runtime, box, path);
         session.Close();
         runtime.Audio.Output = null;
         audio?.Dispose();
@@ -145,7 +132,7 @@ internal static class WindowHost
     }
 
     /// <summary>Keeps the window showing the start picture, and answering, until the game is built.</summary>
-    private static void WaitShowingStartPicture(Task booting, FramePresenter presenter)
+    private static void WaitShowingStartPicture(Task booting, GpuPresenter presenter)
     {
         var shown = default(Letterbox);
         while (!booting.IsCompleted && !Raylib.WindowShouldClose())
@@ -155,14 +142,13 @@ internal static class WindowHost
             {
                 try
                 {
-                    presenter.Render(StartPicture.Draw, box);
+                    presenter.ShowStartPicture(StartPicture.Draw, box);
                 }
                 catch (Exception e) when (e is IOException or InvalidDataException)
                 {
                     Log.Warning("Start picture not shown: {0}", e.Message);
                 }
                 shown = box;
-                Present(presenter, box);
                 var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
                 Log.Info("Start picture {0:0.000} s after start", sinceStart.TotalSeconds);
             }
@@ -172,16 +158,6 @@ internal static class WindowHost
             }
             booting.Wait(15);
         }
-    }
-
-    private static void Present(FramePresenter presenter, Letterbox box)
-    {
-        Raylib.BeginDrawing();
-        // A frame that fills the window covers every pixel: clearing first would only cost time.
-        if (box.X > 0 || box.Y > 0 || box.Width < Raylib.GetScreenWidth() || box.Height < Raylib.GetScreenHeight())
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-        presenter.Draw(box);
-        Raylib.EndDrawing();
     }
 
     private const int IconSize = 64;
@@ -256,19 +232,11 @@ internal static class WindowHost
         return null;
     }
 
-    /// <summary>Shows the last frame once more and reads it back before the buffers swap.</summary>
-    private static void SaveScreenshot(FramePresenter presenter, Letterbox box, string path)
+    private static void SaveScreenshot(GpuPresenter presenter, GameRuntime runtime, Letterbox box, string path)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        presenter.Draw(box);
-        var image = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        Raylib.EndDrawing();
-        if (ok) Log.Info("Screenshot saved to {0}", path);
+        if (presenter.SaveScreenshot(runtime, box, path)) Log.Info("Screenshot saved to {0}", path);
         else Log.Error("Screenshot could not be saved to {0}", path);
     }
 }

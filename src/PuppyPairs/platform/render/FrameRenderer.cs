@@ -74,6 +74,20 @@ public sealed class FrameRenderer : IRuntimeService, IDisposable
         return damage;
     }
 
+    /// <summary>
+    /// Records the frame when it can differ from the last one recorded this way; false (and nothing
+    /// to draw) when it cannot. For a host that draws every frame whole from the list.
+    /// </summary>
+    public bool RecordChanges(int pixelWidth, int pixelHeight, out DrawList list)
+    {
+        if (pixelWidth <= 0 || pixelHeight <= 0) throw new ArgumentOutOfRangeException(nameof(pixelWidth), "Frame size must be positive.");
+        _listDamage ??= new FrameDamage();
+        list = Record(pixelWidth, pixelHeight, _listDamage);
+        return !_listDamage.Finish().IsEmpty;
+    }
+
+    private FrameDamage? _listDamage;
+
     // One walk over the scene records the frame and, when asked, lists where each thing lands for
     // the damage check.
     private DrawList Record(int pixelWidth, int pixelHeight, FrameDamage? damage)

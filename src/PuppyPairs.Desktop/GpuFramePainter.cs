@@ -1,0 +1,326 @@
+using System.Numerics;
+using PuppyPairs.Platform;
+using Raylib_cs;
+using SkiaSharp;
+using Color = PuppyPairs.Platform.Color;
+
+namespace PuppyPairs.Desktop;
+
+/// <summary>
+/// Draws a frame's draw list with the GPU: every entry is a textured quad (or a few triangles for a
+/// pie slice) with premultiplied colours, clips are scissor rectangles and layers are render
+/// textures. Art and text keep their Skia rasters; only their placing happens here.
+/// </summary>
+internal sealed class GpuFramePainter : IDisposable
+{
+    private const int Quads = 7;
+    private const int GlZero = 0, GlSrcAlpha = 0x0302, GlFuncAdd = 0x8006;
+
+    private readonly GpuTextures _textures = new();
+    private readonly List<(int X, int Y, int W, int H)> _clips = new();
+    private readonly List<RenderTexture2D> _layers = new();
+    private readonly List<RenderTexture2D> _spareLayers = new();
+    private readonly List<(int X, int Y, int W, int H)> _layerBounds = new();
+    private float _ox, _oy;
+    private int _targetWidth, _targetHeight;
+    private bool _maskBlend;
+    private RenderTexture2D? _target;
+
+    public GpuTextures Textures => _textures;
+
+    /// <summary>
+    /// Draws the list with its top-left corner at (x, y) of the window, whose size is given; call
+    /// between BeginDrawing and EndDrawing.
+    /// </summary>
+    public void Paint(DrawList list, int x, int y, int targetWidth, int targetHeight)
+    {
+        _target = null;
+        PaintList(list, x, y, targetWidth, targetHeight);
+    }
+
+    /// <summary>Draws the list into a render texture (already begun with BeginTextureMode), at its top-left corner.</summary>
+    public void Paint(DrawList list, RenderTexture2D target)
+    {
+        _target = target;
+        PaintList(list, 0, 0, target.Texture.Width, target.Texture.Height);
+        _target = null;
+    }
+
+    private void PaintList(DrawList list, int x, int y, int targetWidth, int targetHeight)
+    {
+        _textures.BeginFrame();
+        _ox = x;
+        _oy = y;
+        _targetWidth = targetWidth;
+        _targetHeight = targetHeight;
+        _clips.Clear();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        _maskBlend = false;
+        // Mirrored art (a card seen from behind, a flipped page) turns its quads around.
+        Rlgl.DisableBackfaceCulling();
+
+        Fill(new SKRect(0, 0, list.Width, list.Height), list.LetterboxColor);
+        var area = list.CanvasPixels;
+        Fill(area, list.Background);
+        PushClip(Bounds(Matrix3x2.Identity, area));
+
+        var commands = list.Commands;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            switch (c.Kind)
+            {
+                case DrawKind.Quad:
+                    DrawQuad(c);
+                    break;
+                case DrawKind.Pie:
+                    DrawPie(c);
+                    break;
+                case DrawKind.PushClip:
+                    PushClip(Bounds(c.Matrix, c.Target));
+                    break;
+                case DrawKind.PopClip:
+                    if (_clips.Count > 1) PopClip();
+                    break;
+                case DrawKind.BeginLayer:
+                    BeginLayer(Bounds(c.Matrix, c.Target));
+                    break;
+                case DrawKind.EndLayer:
+                    if (_layers.Count > 0) EndLayer();
+                    break;
+            }
+        }
+        while (_layers.Count > 0) EndLayer();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        Raylib.EndBlendMode();
+        _clips.Clear();
+    }
+
+    /// <summary>A whole image drawn into a rectangle of the target, outside any frame (the start picture).</summary>
+    public void PaintImage(SKImage image, int x, int y, int width, int height)
+    {
+        _textures.BeginFrame();
+        var gpu = _textures.Get(image, false);
+        if (gpu == null) return;
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Rlgl.DisableBackfaceCulling();
+        _ox = _oy = 0;
+        Quad(gpu, new SKRect(0, 0, image.Width, image.Height), Corners(Matrix3x2.Identity, new SKRect(x, y, x + width, y + height)), Color.white);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+    }
+
+    private void DrawQuad(in DrawCommand c)
+    {
+        UseMaskBlend((c.Flags & DrawFlags.MaskOut) != 0);
+        var corners = Corners(c.Matrix, c.Target);
+        if (c.Image == null)
+        {
+            Solid(corners, c.Color);
+            return;
+        }
+        var gpu = _textures.Get(c.Image, (c.Flags & DrawFlags.Silhouette) != 0);
+        if (gpu != null) Quad(gpu, c.Source, corners, c.Color);
+    }
+
+    private void DrawPie(in DrawCommand c)
+    {
+        UseMaskBlend((c.Flags & DrawFlags.MaskOut) != 0);
+        Span<Vector2> points = stackalloc Vector2[PieShape.MaxPoints];
+        int n = PieShape.Outline(c.Target, c.StartAngle, c.SweepAngle, points);
+        var gpu = c.Image != null ? _textures.Get(c.Image, (c.Flags & DrawFlags.Silhouette) != 0) : null;
+        if (c.Image != null && gpu == null) return;
+        var color = Premultiplied(c.Color);
+        var t = c.Target;
+        var s = c.Source;
+        Rlgl.SetTexture(gpu?.Texture ?? Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = 1; i + 1 < n; i++)
+        {
+            // A triangle is a quad whose last corner repeats.
+            Vertex(gpu, c.Matrix, points[0], t, s);
+            Vertex(gpu, c.Matrix, points[i], t, s);
+            Vertex(gpu, c.Matrix, points[i + 1], t, s);
+            Vertex(gpu, c.Matrix, points[i + 1], t, s);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void Vertex(GpuImage? gpu, in Matrix3x2 m, Vector2 local, SKRect target, SKRect source)
+    {
+        if (gpu != null)
+        {
+            float u = source.Left + (local.X - target.Left) / target.Width * source.Width;
+            float v = source.Top + (local.Y - target.Top) / target.Height * source.Height;
+            Rlgl.TexCoord2f((gpu.X + u) / gpu.TextureWidth, (gpu.Y + v) / gpu.TextureHeight);
+        }
+        var p = Vector2.Transform(local, m);
+        Rlgl.Vertex2f(p.X + _ox, p.Y + _oy);
+    }
+
+    private void Quad(GpuImage gpu, SKRect src, in Corners q, Color tint)
+    {
+        var color = Premultiplied(tint);
+        float tw = gpu.TextureWidth, th = gpu.TextureHeight;
+        float u0 = (gpu.X + src.Left) / tw, u1 = (gpu.X + src.Right) / tw;
+        float v0 = (gpu.Y + src.Top) / th, v1 = (gpu.Y + src.Bottom) / th;
+        Rlgl.SetTexture(gpu.Texture);
+        Rlgl.Begin(Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(q.TopLeft.X + _ox, q.TopLeft.Y + _oy);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(q.BottomLeft.X + _ox, q.BottomLeft.Y + _oy);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(q.BottomRight.X + _ox, q.BottomRight.Y + _oy);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(q.TopRight.X + _ox, q.TopRight.Y + _oy);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void Solid(in Corners q, Color tint)
+    {
+        var color = Premultiplied(tint);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(0, 0);
+        Rlgl.Vertex2f(q.TopLeft.X + _ox, q.TopLeft.Y + _oy);
+        Rlgl.TexCoord2f(0, 1);
+        Rlgl.Vertex2f(q.BottomLeft.X + _ox, q.BottomLeft.Y + _oy);
+        Rlgl.TexCoord2f(1, 1);
+        Rlgl.Vertex2f(q.BottomRight.X + _ox, q.BottomRight.Y + _oy);
+        Rlgl.TexCoord2f(1, 0);
+        Rlgl.Vertex2f(q.TopRight.X + _ox, q.TopRight.Y + _oy);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void Fill(SKRect r, Color color) => Solid(Corners(Matrix3x2.Identity, r), color);
+
+    private static Corners Corners(in Matrix3x2 m, SKRect r) => new(
+        Vector2.Transform(new Vector2(r.Left, r.Top), m),
+        Vector2.Transform(new Vector2(r.Right, r.Top), m),
+        Vector2.Transform(new Vector2(r.Right, r.Bottom), m),
+        Vector2.Transform(new Vector2(r.Left, r.Bottom), m));
+
+    private static (byte R, byte G, byte B, byte A) Premultiplied(Color c)
+    {
+        float a = Math.Clamp(c.a, 0f, 1f);
+        return (Byte(c.r * a), Byte(c.g * a), Byte(c.b * a), Byte(a));
+    }
+
+    private static byte Byte(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
+
+    private void UseMaskBlend(bool mask)
+    {
+        if (mask == _maskBlend) return;
+        _maskBlend = mask;
+        Rlgl.DrawRenderBatchActive();
+        if (mask)
+        {
+            // What the layer holds stays only as far as the mask's shape covers it.
+            Rlgl.SetBlendFactors(GlZero, GlSrcAlpha, GlFuncAdd);
+            Raylib.BeginBlendMode(BlendMode.Custom);
+        }
+        else
+        {
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        }
+    }
+
+    // The pixels a rectangle covers under a matrix (a turned clip clips to its bounding box), in target pixels.
+    private (int X, int Y, int W, int H) Bounds(in Matrix3x2 m, SKRect r)
+    {
+        var q = Corners(m, r);
+        float x0 = MathF.Min(MathF.Min(q.TopLeft.X, q.TopRight.X), MathF.Min(q.BottomLeft.X, q.BottomRight.X)) + _ox;
+        float x1 = MathF.Max(MathF.Max(q.TopLeft.X, q.TopRight.X), MathF.Max(q.BottomLeft.X, q.BottomRight.X)) + _ox;
+        float y0 = MathF.Min(MathF.Min(q.TopLeft.Y, q.TopRight.Y), MathF.Min(q.BottomLeft.Y, q.BottomRight.Y)) + _oy;
+        float y1 = MathF.Max(MathF.Max(q.TopLeft.Y, q.TopRight.Y), MathF.Max(q.BottomLeft.Y, q.BottomRight.Y)) + _oy;
+        int ix = (int)MathF.Round(x0), iy = (int)MathF.Round(y0);
+        return (ix, iy, Math.Max(0, (int)MathF.Round(x1) - ix), Math.Max(0, (int)MathF.Round(y1) - iy));
+    }
+
+    private void PushClip((int X, int Y, int W, int H) r)
+    {
+        if (_clips.Count > 0)
+        {
+            var p = _clips[^1];
+            int x0 = Math.Max(p.X, r.X), y0 = Math.Max(p.Y, r.Y);
+            int x1 = Math.Min(p.X + p.W, r.X + r.W), y1 = Math.Min(p.Y + p.H, r.Y + r.H);
+            r = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        }
+        _clips.Add(r);
+        Scissor(r);
+    }
+
+    private void PopClip()
+    {
+        _clips.RemoveAt(_clips.Count - 1);
+        Scissor(_clips[^1]);
+    }
+
+    private void Scissor((int X, int Y, int W, int H) r)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        // The target counts rows from its bottom.
+        Rlgl.Scissor(r.X, _targetHeight - (r.Y + r.H), r.W, r.H);
+    }
+
+    private void BeginLayer((int X, int Y, int W, int H) bounds)
+    {
+        Rlgl.DrawRenderBatchActive();
+        RenderTexture2D layer;
+        if (_spareLayers.Count > 0 && _spareLayers[^1].Texture.Width == _targetWidth && _spareLayers[^1].Texture.Height == _targetHeight)
+        {
+            layer = _spareLayers[^1];
+            _spareLayers.RemoveAt(_spareLayers.Count - 1);
+        }
+        else
+        {
+            layer = Raylib.LoadRenderTexture(_targetWidth, _targetHeight);
+        }
+        _layers.Add(layer);
+        Raylib.BeginTextureMode(layer);
+        Rlgl.DisableScissorTest();
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        Raylib.BeginBlendMode(_maskBlend ? BlendMode.Custom : BlendMode.AlphaPremultiply);
+        PushClip(bounds);
+        _layerBounds.Add(bounds);
+    }
+
+    private void EndLayer()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var layer = _layers[^1];
+        _layers.RemoveAt(_layers.Count - 1);
+        var bounds = _layerBounds[^1];
+        _layerBounds.RemoveAt(_layerBounds.Count - 1);
+        PopClip();
+        if (_layers.Count > 0) Raylib.BeginTextureMode(_layers[^1]);
+        else if (_target is RenderTexture2D target) Raylib.BeginTextureMode(target);
+        else Raylib.EndTextureMode();
+        UseMaskBlend(false);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Scissor(_clips[^1]);
+        // A render texture's rows run bottom up: read it upside down.
+        var src = new Rectangle(bounds.X, _targetHeight - bounds.Y - bounds.H, bounds.W, -bounds.H);
+        Raylib.DrawTexturePro(layer.Texture, src, new Rectangle(bounds.X, bounds.Y, bounds.W, bounds.H), Vector2.Zero, 0, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        _spareLayers.Add(layer);
+    }
+
+    public void Dispose()
+    {
+        _textures.Dispose();
+        foreach (var l in _spareLayers) Raylib.UnloadRenderTexture(l);
+        foreach (var l in _layers) Raylib.UnloadRenderTexture(l);
+        _spareLayers.Clear();
+        _layers.Clear();
+    }
+}

@@ -1,0 +1,15 @@
+namespace PuppyPairs.Desktop;
+
+/// <summary>Where an image's pixels are on the GPU: a texture, and the image's corner and size in it.</summary>
+internal sealed class GpuImage
+{
+    public uint Texture;
+    public int TextureWidth, TextureHeight;
+    public int X, Y, Width, Height;
+    public int LastUsed;
+
+    /// <summary>Set when the image shares an atlas page; null for a texture of its own.</summary>
+    public AtlasPage? Page;
+    public AtlasShelf? Shelf;
+    public int SlotX, SlotWidth;
+}

@@ -1,0 +1,138 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using PuppyPairs.Desktop;
+using PuppyPairs.Platform;
+using Raylib_cs;
+
+namespace PuppyPairs.Tests.Host;
+
+/// <summary>
+/// A hidden window with a GL context, on a thread of its own (GL calls belong to the thread that
+/// made the context), on the X server in DISPLAY or on a virtual one started for the tests.
+/// </summary>
+public sealed class GpuWindow : IDisposable
+{
+    private readonly BlockingCollection<Action> _work = new();
+    private readonly Thread _thread;
+    private Process? _server;
+
+    public GpuWindow()
+    {
+        Unavailable = StartServer();
+        if (Unavailable != null)
+        {
+            _thread = new Thread(() => { });
+            return;
+        }
+        var ready = new ManualResetEventSlim();
+        _thread = new Thread(() =>
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+            Raylib.InitWindow(64, 64, "gpu painting tests");
+            if (!Raylib.IsWindowReady()) Unavailable = "no GL window could be opened";
+            else Painter = new GpuFramePainter();
+            ready.Set();
+            foreach (var job in _work.GetConsumingEnumerable()) job();
+            Painter?.Dispose();
+            if (Unavailable == null) Raylib.CloseWindow();
+        }) { IsBackground = true, Name = "GL" };
+        _thread.Start();
+        ready.Wait();
+    }
+
+    /// <summary>Why there is no window (no X server could be had), or null.</summary>
+    public string? Unavailable { get; private set; }
+
+    internal GpuFramePainter? Painter { get; private set; }
+
+    /// <summary>Runs work on the GL thread and waits for it.</summary>
+    public T Run<T>(Func<T> work)
+    {
+        T result = default!;
+        Exception? failure = null;
+        using var done = new ManualResetEventSlim();
+        _work.Add(() =>
+        {
+            try { result = work(); }
+            catch (Exception e) { failure = e; }
+            finally { done.Set(); }
+        });
+        done.Wait();
+        if (failure != null) throw new InvalidOperationException("GL work failed", failure);
+        return result;
+    }
+
+    /// <summary>A draw list painted by the GPU into a texture of its size, read back as RGBA rows (top row first).</summary>
+    internal byte[] Paint(DrawList list) => Run(() =>
+    {
+        var target = Raylib.LoadRenderTexture(list.Width, list.Height);
+        try
+        {
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Painter!.Paint(list, target);
+            Raylib.EndTextureMode();
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            try
+            {
+                // Render textures keep their rows bottom up.
+                Raylib.ImageFlipVertical(ref image);
+                var bytes = new byte[list.Width * list.Height * 4];
+                unsafe { Marshal.Copy((IntPtr)image.Data, bytes, 0, bytes.Length); }
+                return bytes;
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+    });
+
+    private string? StartServer()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && X11Probe.CanOpen()) return null;
+        var xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
+        if (xvfb == null) return "no X server and no Xvfb to start one";
+        for (int n = 90 + Environment.ProcessId % 50; n < 200; n++)
+        {
+            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
+            var server = Process.Start(new ProcessStartInfo(xvfb)
+            {
+                ArgumentList = { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" },
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            });
+            if (server == null) continue;
+            server.ErrorDataReceived += (_, _) => { };
+            server.BeginErrorReadLine();
+            server.BeginOutputReadLine();
+            var clock = Stopwatch.StartNew();
+            while (!server.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}") && clock.Elapsed < TimeSpan.FromSeconds(20)) Thread.Sleep(20);
+            if (server.HasExited) continue;
+            // The native window library reads the C environment, not .NET's copy of it.
+            X11Probe.SetDisplay($":{n}");
+            _server = server;
+            return X11Probe.CanOpen() ? null : "the virtual X server did not answer";
+        }
+        return "no free display number for a virtual X server";
+    }
+
+    public void Dispose()
+    {
+        _work.CompleteAdding();
+        if (_thread.IsAlive) _thread.Join(TimeSpan.FromSeconds(20));
+        if (_server is { HasExited: false })
+        {
+            _server.Kill();
+            _server.WaitForExit(5000);
+        }
+        _server?.Dispose();
+        _work.Dispose();
+    }
+}
