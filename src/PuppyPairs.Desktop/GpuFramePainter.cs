@@ -49,6 +49,8 @@ internal sealed class GpuFramePainter : IDisposable
     private void PaintList(DrawList list, int x, int y, int targetWidth, int targetHeight)
     {
         _textures.BeginFrame();
+        TextureSwitches = 0;
+        _texture = uint.MaxValue;
         _ox = x;
         _oy = y;
         _targetWidth = targetWidth;
@@ -59,17 +61,27 @@ internal sealed class GpuFramePainter : IDisposable
         // Mirrored art (a card seen from behind, a flipped page) turns its quads around.
         Rlgl.DisableBackfaceCulling();
 
-        Fill(new SKRect(0, 0, list.Width, list.Height), list.LetterboxColor);
         var area = list.CanvasPixels;
-        Fill(area, list.Background);
+        FillBars(list);
+        // Whatever lies under opaque art that covers the whole canvas never shows: it is not drawn.
+        int first = CoveringQuad(list);
+        if (first < 0) Fill(area, list.Background);
         PushClip(Bounds(Matrix3x2.Identity, area));
 
         var commands = list.Commands;
-        for (int i = 0; i < commands.Length; i++)
+        for (int i = Math.Max(first, 0); i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
             switch (c.Kind)
             {
+                case DrawKind.Quad when i == first:
+                    // Opaque: nothing to blend with, and blending costs a read of every pixel it covers.
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.DisableColorBlend();
+                    DrawQuad(c);
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.EnableColorBlend();
+                    break;
                 case DrawKind.Quad:
                     DrawQuad(c);
                     break;
@@ -97,6 +109,48 @@ internal sealed class GpuFramePainter : IDisposable
         _clips.Clear();
     }
 
+    // The frame outside the canvas, where the window shows bars.
+    private void FillBars(DrawList list)
+    {
+        var a = list.CanvasPixels;
+        var color = list.LetterboxColor;
+        if (a.Top > 0) Fill(new SKRect(0, 0, list.Width, a.Top), color);
+        if (a.Bottom < list.Height) Fill(new SKRect(0, a.Bottom, list.Width, list.Height), color);
+        if (a.Left > 0) Fill(new SKRect(0, a.Top, a.Left, a.Bottom), color);
+        if (a.Right < list.Width) Fill(new SKRect(a.Right, a.Top, list.Width, a.Bottom), color);
+    }
+
+    /// <summary>The last entry outside any clip or layer that is opaque, upright art covering the whole canvas; -1 for none.</summary>
+    internal static int CoveringQuad(DrawList list)
+    {
+        var area = list.CanvasPixels;
+        var commands = list.Commands;
+        int depth = 0, found = -1;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            switch (c.Kind)
+            {
+                case DrawKind.PushClip or DrawKind.BeginLayer:
+                    depth++;
+                    continue;
+                case DrawKind.PopClip or DrawKind.EndLayer:
+                    depth--;
+                    continue;
+                case DrawKind.Quad when depth == 0 && c.Image is { AlphaType: SKAlphaType.Opaque } && c.Color.a >= 1f
+                    && (c.Flags & (DrawFlags.Silhouette | DrawFlags.MaskOut)) == 0
+                    && MathF.Abs(c.Matrix.M12) < 1e-4f && MathF.Abs(c.Matrix.M21) < 1e-4f:
+                    var a = Vector2.Transform(new Vector2(c.Target.Left, c.Target.Top), c.Matrix);
+                    var b = Vector2.Transform(new Vector2(c.Target.Right, c.Target.Bottom), c.Matrix);
+                    if (MathF.Min(a.X, b.X) <= area.Left && MathF.Max(a.X, b.X) >= area.Right
+                        && MathF.Min(a.Y, b.Y) <= area.Top && MathF.Max(a.Y, b.Y) >= area.Bottom)
+                        found = i;
+                    continue;
+            }
+        }
+        return found;
+    }
+
     /// <summary>A whole image drawn into a rectangle of the target, outside any frame (the start picture).</summary>
     public void PaintImage(SKImage image, int x, int y, int width, int height)
     {
@@ -121,7 +175,19 @@ internal sealed class GpuFramePainter : IDisposable
             return;
         }
         var gpu = _textures.Get(c.Image, (c.Flags & DrawFlags.Silhouette) != 0);
-        if (gpu != null) Quad(gpu, c.Source, corners, c.Color);
+        if (gpu == null) return;
+        if (gpu.Page == null) Sample(gpu, (c.Flags & DrawFlags.Nearest) != 0);
+        Quad(gpu, c.Source, corners, c.Color);
+    }
+
+    // Art placed 1:1 on whole pixels reads one texel a pixel instead of four.
+    private static void Sample(GpuImage gpu, bool nearest)
+    {
+        if (gpu.Nearest == nearest) return;
+        Rlgl.DrawRenderBatchActive();
+        var texture = new Raylib_cs.Texture2D { Id = gpu.Texture, Width = gpu.TextureWidth, Height = gpu.TextureHeight, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(texture, nearest ? TextureFilter.Point : TextureFilter.Bilinear);
+        gpu.Nearest = nearest;
     }
 
     private void DrawPie(in DrawCommand c)
@@ -134,7 +200,7 @@ internal sealed class GpuFramePainter : IDisposable
         var color = Premultiplied(c.Color);
         var t = c.Target;
         var s = c.Source;
-        Rlgl.SetTexture(gpu?.Texture ?? Rlgl.GetTextureIdDefault());
+        Use(gpu?.Texture ?? Rlgl.GetTextureIdDefault());
         Rlgl.Begin(Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 1; i + 1 < n; i++)
@@ -167,7 +233,7 @@ internal sealed class GpuFramePainter : IDisposable
         float tw = gpu.TextureWidth, th = gpu.TextureHeight;
         float u0 = (gpu.X + src.Left) / tw, u1 = (gpu.X + src.Right) / tw;
         float v0 = (gpu.Y + src.Top) / th, v1 = (gpu.Y + src.Bottom) / th;
-        Rlgl.SetTexture(gpu.Texture);
+        Use(gpu.Texture);
         Rlgl.Begin(Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rlgl.TexCoord2f(u0, v0);
@@ -185,7 +251,7 @@ internal sealed class GpuFramePainter : IDisposable
     private void Solid(in Corners q, Color tint)
     {
         var color = Premultiplied(tint);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Use(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rlgl.TexCoord2f(0, 0);
@@ -198,6 +264,18 @@ internal sealed class GpuFramePainter : IDisposable
         Rlgl.Vertex2f(q.TopRight.X + _ox, q.TopRight.Y + _oy);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Times the last frame switched textures (each switch is one more draw call).</summary>
+    public int TextureSwitches { get; private set; }
+
+    private uint _texture;
+
+    private void Use(uint texture)
+    {
+        if (texture != _texture) TextureSwitches++;
+        _texture = texture;
+        Rlgl.SetTexture(texture);
     }
 
     private void Fill(SKRect r, Color color) => Solid(Corners(Matrix3x2.Identity, r), color);

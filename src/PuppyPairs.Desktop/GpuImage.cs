@@ -8,6 +8,9 @@ internal sealed class GpuImage
     public int X, Y, Width, Height;
     public int LastUsed;
 
+    /// <summary>An own texture sampled nearest (it is being drawn 1:1); atlas pages always smooth.</summary>
+    public bool Nearest;
+
     /// <summary>Set when the image shares an atlas page; null for a texture of its own.</summary>
     public AtlasPage? Page;
     public AtlasShelf? Shelf;

@@ -38,6 +38,9 @@ internal sealed unsafe class GpuTextures : IDisposable
 
     public int Pages => _pages.Count;
 
+    /// <summary>Frames begun so far.</summary>
+    public int Frame => _frame;
+
     /// <summary>Bytes of GPU memory held by atlas pages and own textures.</summary>
     public long Bytes
     {

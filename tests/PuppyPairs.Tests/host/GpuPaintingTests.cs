@@ -185,5 +185,7 @@ public class GpuPaintingTests : IClassFixture<GpuWindow>
         session.Runtime.Advance(2.0);
         var (mean, off) = BothWays(session.Runtime, "stress board");
         Assert.True(mean < 1.0 && off < Width * Height / 200, $"mean {mean:0.00}, {off} pixels off");
+        // The cards, their pictures and the balloons share atlas pages: a handful of draw calls, not one a card.
+        Assert.InRange(_gpu.Run(() => _gpu.Painter!.TextureSwitches), 1, 6);
     }
 }
