@@ -29,7 +29,6 @@ internal static class WindowHost
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
-        SetIcon();
         if (options.FullScreen) Raylib.ToggleBorderlessWindowed();
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -39,6 +38,9 @@ internal static class WindowHost
 
         var presenter = new GpuPresenter();
         WaitShowingStartPicture(booting, presenter);
+        // After the start picture: the icon's art is the first SVG read, and the reader's first use
+        // (loading and compiling it) took half a second in front of the first picture.
+        SetIcon();
         using var session = booting.GetAwaiter().GetResult();
         var runtime = session.Runtime;
         var audio = OpenAudio(runtime.Audio);
