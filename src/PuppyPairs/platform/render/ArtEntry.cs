@@ -108,6 +108,9 @@ internal sealed class ArtEntry : IDisposable
 
     public string Name { get; }
 
+    /// <summary>Whether a raster at the scale it was made for was found in the raster cache.</summary>
+    public bool RasterCached { get; init; }
+
     public Texture2D Texture { get; }
 
     /// <summary>Size in canvas units (the viewBox size for an SVG).</summary>

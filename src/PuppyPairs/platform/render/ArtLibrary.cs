@@ -102,8 +102,9 @@ public sealed class ArtLibrary : IDisposable
     }
 
     /// <summary>
-    /// Reads and rasterises many pieces at once on all cores (start-up loads dozens). Returns when
-    /// all are in the cache; call it from the thread that uses the library, with nothing else drawing.
+    /// Reads many pieces at once on the workers (start-up loads dozens), rasterising those the raster
+    /// cache does not have yet. Returns when all are in the library; call it from the thread that
+    /// uses the library, with nothing else drawing.
     /// </summary>
     public void Preload(IEnumerable<string> keys)
     {
@@ -117,7 +118,9 @@ public sealed class ArtLibrary : IDisposable
         Parallel.For(0, wanted.Count, Workers.Options, i =>
         {
             loaded[i] = LoadSvg(wanted[i], PathOf(wanted[i]));
-            loaded[i].MakeRaster();
+            // A raster the cache already has costs a file read when first drawn: reading it now would
+            // only hold pixels no screen shows yet. Art not in the cache is drawn now, on all workers.
+            if (!loaded[i].RasterCached) loaded[i].MakeRaster();
         });
         for (int i = 0; i < wanted.Count; i++) _svgs[wanted[i]] = loaded[i];
     }
@@ -249,7 +252,8 @@ public sealed class ArtLibrary : IDisposable
         // With the art's size from the cache, the picture itself is read only if a raster must be drawn.
         if (cache.TryPeekBounds(key, fingerprint, RasterScale, out var known))
             return new ArtEntry(this, key, reload, known, null,
-                scale => cache.Load(key, fingerprint, scale), (scale, image) => cache.Store(key, fingerprint, scale, known, image));
+                scale => cache.Load(key, fingerprint, scale), (scale, image) => cache.Store(key, fingerprint, scale, known, image))
+            { RasterCached = true };
         var parsed = ParsePicture(path);
         return new ArtEntry(this, key, reload, parsed.Bounds, parsed.Picture,
             scale => cache.Load(key, fingerprint, scale), (scale, image) => cache.Store(key, fingerprint, scale, parsed.Bounds, image));

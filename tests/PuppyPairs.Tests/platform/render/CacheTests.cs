@@ -95,6 +95,21 @@ public sealed class CacheTests : IDisposable
     }
 
     [Fact]
+    public void Preloading_draws_what_the_cache_lacks_and_leaves_cached_rasters_until_drawn()
+    {
+        using (var cold = new ArtLibrary(_assets) { CacheFolder = _rasters })
+        {
+            cold.Preload(["ui/badge"]);
+            Assert.Equal((0, 1, 1), (cold.Cache!.Hits, cold.Cache.Stores, cold.MadeRasters));
+        }
+        using var warm = new ArtLibrary(_assets) { CacheFolder = _rasters };
+        warm.Preload(["ui/badge"]);
+        Assert.Equal((0, 0, 0), (warm.Cache!.Hits, warm.Cache.Stores, warm.MadeRasters));
+        _ = warm.GetSprite("ui/badge").texture.Image;
+        Assert.Equal((1, 1), (warm.Cache.Hits, warm.MadeRasters));
+    }
+
+    [Fact]
     public void Sounds_come_from_the_cache_on_the_second_start_and_are_made_again_when_damaged_or_from_new_code()
     {
         var folder = _temp.File("cache/sounds");
