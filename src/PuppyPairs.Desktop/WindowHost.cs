@@ -199,10 +199,11 @@ internal static class WindowHost
     private static GameSession Boot(HostOptions options, InputScript? script)
     {
         var session = GameBootstrap.Start(options, script);
-        // A throwaway frame at the window's first size rasterises the art and shapes the texts.
+        // Recording a throwaway frame at the window's first size rasterises the art and shapes the
+        // texts; painting it is the GPU's job later.
         var box = Letterbox.Fit(DefaultWidth, DefaultHeight);
         ArtLibrary.Shared.PixelsPerUnit = box.Width / (float)GameRuntime.CanvasWidth;
-        using (var frame = new FrameBuffer(box.Width, box.Height)) frame.Render(session.Runtime);
+        session.Runtime.Service<FrameRenderer>().Record(box.Width, box.Height);
         StartupMemory.Release();
         return session;
     }
