@@ -16,6 +16,9 @@ if (args.Length > 0 && args[0] == "--quick")
 // --home [N]: the animated home screen drawn whole and in part, timed with a stopwatch.
 if (args.Length > 0 && args[0] == "--home")
     return HomeQuick.Run(args.Length > 1 && int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 300);
+// --stress [SECONDS]: the stress screen's quads per frame and the cost of recording them.
+if (args.Length > 0 && args[0] == "--stress")
+    return StressQuick.Run(args.Length > 1 && int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out var s) && s > 0 ? s : 60);
 // --play [LEVELS] [--from N] [--lose] [--write-script FILE] [--save DIR]: the scripted player, with frame figures.
 if (args.Length > 0 && args[0] == "--play")
 {

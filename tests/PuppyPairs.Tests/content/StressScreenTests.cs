@@ -112,4 +112,31 @@ public class StressScreenTests
         }
         Assert.Equal(balloons.Count, looped.Count);
     }
+
+    [Fact]
+    public void A_frame_is_one_quad_for_the_background_and_each_balloon_one_for_a_back_and_three_for_a_face()
+    {
+        // The bare loop it is measured against draws this many quads, so the count is what the window draws.
+        using var session = Start();
+        var rt = session.Runtime;
+        var tiles = rt.FindObjectsOfType<Tile>();
+        var renderer = rt.Service<FrameRenderer>();
+        var counts = new HashSet<int>();
+        for (int frame = 0; frame < 60 * 4; frame++)
+        {
+            rt.Frames();
+            if (frame % 10 != 0) continue;
+            var list = renderer.Record(608, 1080);
+            int quads = 0;
+            foreach (var c in list.Commands)
+            {
+                Assert.Equal(DrawKind.Quad, c.Kind);
+                quads++;
+            }
+            int faces = tiles.Count(FaceUp);
+            Assert.Equal(1 + StressScreen.Balloons + StressScreen.Cards + 2 * faces, quads);
+            counts.Add(quads);
+        }
+        Assert.True(counts.Count > 3, "the count should move as cards turn");
+    }
 }
