@@ -55,6 +55,8 @@ probe="$work/rayprobe-bin/rayprobe"
 
 measure() { # set round label width height command...
   local set=$1 round=$2 label=$3 w=$4 h=$5; shift 5
+  # The machine's load at each start, so a set measured on a busy machine says so.
+  [ "$round" = warmup ] || echo "$round $label $(cut -d' ' -f1 /proc/loadavg)" >>"$OUT/$set/load.txt"
   /usr/bin/python3 "$TOOLS/measure_gui.py" --label "$label" --cmd "$*" --runs 1 --idle "$IDLE" \
     --width "$w" --height "$h" --home inherit --env "HOME=$work/home-$set-$label" \
     --out "$OUT/$set/$round" >"$OUT/$set/$round-$label.log" 2>&1 \

@@ -4,7 +4,7 @@
 Reads SET/<round>/<label>/results.json (written by measure_gui.py, one run each; the round
 "warmup" is left out) and the frame-rate lines the programs printed into their logs:
 the game's "Frames: 59.8 fps over 5.0 s (... N late)" (the first one is left out: it holds the
-start) and the bare loop's "fps N".
+start) and the bare loop's "fps N"; and SET/load.txt, the load average at each start.
 """
 import glob, json, os, re, statistics, sys
 
@@ -83,6 +83,11 @@ def main():
         out.append('| late frames per run (gap over 25 ms) | %s |' % ' | '.join(late_cells))
     changing = [sum(1 for r in runs[l] if r.get('idle', {}).get('screen_changing')) for l in labels]
     out.append('| runs whose screen was moving at the end | %s |' % ' | '.join(str(c) for c in changing))
+    load_file = os.path.join(base, 'load.txt')
+    if os.path.exists(load_file):
+        loads = [float(line.split()[-1]) for line in open(load_file) if line.strip()]
+        if loads:
+            out += ['', 'Machine load (1-minute average) at the starts: %s, on %d cores.' % (cell(loads), os.cpu_count())]
     print('\n'.join(out))
 
 
