@@ -250,11 +250,12 @@ public sealed class ArtLibrary : IDisposable
             return new ArtEntry(this, key, reload, bounds, picture);
         }
         // With the art's size from the cache, the picture itself is read only if a raster must be drawn.
-        if (cache.TryPeekBounds(key, fingerprint, RasterScale, out var known))
+        if (cache.TryPeekBounds(key, fingerprint, RasterScale, out var known, out bool rasterCached))
             return new ArtEntry(this, key, reload, known, null,
                 scale => cache.Load(key, fingerprint, scale), (scale, image) => cache.Store(key, fingerprint, scale, known, image))
-            { RasterCached = true };
+            { RasterCached = rasterCached };
         var parsed = ParsePicture(path);
+        cache.StoreBounds(key, fingerprint, parsed.Bounds);
         return new ArtEntry(this, key, reload, parsed.Bounds, parsed.Picture,
             scale => cache.Load(key, fingerprint, scale), (scale, image) => cache.Store(key, fingerprint, scale, parsed.Bounds, image));
     }
@@ -287,8 +288,14 @@ public sealed class ArtLibrary : IDisposable
         }
     }
 
-    private static (SKPicture Picture, SKRect Bounds) ParsePicture(string path)
+    private int _parses;
+
+    /// <summary>Art files read and parsed so far (for tests).</summary>
+    internal int Parses => _parses;
+
+    private (SKPicture Picture, SKRect Bounds) ParsePicture(string path)
     {
+        Interlocked.Increment(ref _parses);
         using var svg = SKSvg.CreateFromFile(path);
         var picture = svg.Picture ?? throw new InvalidDataException("Art could not be read: " + path);
         // The picture belongs to the SKSvg; keep a copy that outlives it.

@@ -11,6 +11,7 @@ namespace PuppyPairs.Platform;
 internal sealed class RasterCache
 {
     private static readonly byte[] Magic = "PPRASTR1"u8.ToArray();
+    private static readonly byte[] SizeMagic = "PPASIZE1"u8.ToArray();
 
     // Bounds (four floats), then width and height.
     private const int HeadBytes = 24;
@@ -29,8 +30,40 @@ internal sealed class RasterCache
     private string PathFor(string key, string fingerprint, float scale)
         => Path.Combine(Folder, $"{CacheFile.SafeName(key)}-{fingerprint}-{(int)MathF.Round(scale * 1000)}.px");
 
-    /// <summary>The art's bounds as a cached raster recorded them, read from the header alone (the pixels are checked when loaded).</summary>
-    public bool TryPeekBounds(string key, string fingerprint, float scale, out SKRect bounds)
+    private string SizePathFor(string key, string fingerprint) => Path.Combine(Folder, $"{CacheFile.SafeName(key)}-{fingerprint}.size");
+
+    /// <summary>
+    /// Keeps the art's bounds on their own, so art that has never been drawn yet need not be read
+    /// (parsed) on the next start just to learn its size.
+    /// </summary>
+    public void StoreBounds(string key, string fingerprint, SKRect bounds)
+    {
+        Span<byte> p = stackalloc byte[16];
+        WriteFloat(p, 0, bounds.Left);
+        WriteFloat(p, 4, bounds.Top);
+        WriteFloat(p, 8, bounds.Right);
+        WriteFloat(p, 12, bounds.Bottom);
+        CacheFile.Write(SizePathFor(key, fingerprint), SizeMagic, p);
+    }
+
+    /// <summary>
+    /// The art's bounds as a cached raster at that scale recorded them (read from its header alone;
+    /// the pixels are checked when loaded), else as kept by <see cref="StoreBounds"/>.
+    /// </summary>
+    public bool TryPeekBounds(string key, string fingerprint, float scale, out SKRect bounds, out bool rasterCached)
+    {
+        rasterCached = TryPeekRasterBounds(key, fingerprint, scale, out bounds);
+        if (rasterCached) return true;
+        var p = CacheFile.Read(SizePathFor(key, fingerprint), SizeMagic);
+        if (p == null || p.Length != 16) return false;
+        bounds = new SKRect(ReadFloat(p, 0), ReadFloat(p, 4), ReadFloat(p, 8), ReadFloat(p, 12));
+        return IsUsable(bounds);
+    }
+
+    private static bool IsUsable(SKRect bounds)
+        => bounds.Width > 0 && bounds.Height > 0 && float.IsFinite(bounds.Width) && float.IsFinite(bounds.Height);
+
+    private bool TryPeekRasterBounds(string key, string fingerprint, float scale, out SKRect bounds)
     {
         bounds = default;
         Span<byte> head = stackalloc byte[Magic.Length + 32 + 16];
@@ -46,7 +79,7 @@ internal sealed class RasterCache
         if (!head[..Magic.Length].SequenceEqual(Magic)) return false;
         var p = head[(Magic.Length + 32)..];
         bounds = new SKRect(ReadFloat(p, 0), ReadFloat(p, 4), ReadFloat(p, 8), ReadFloat(p, 12));
-        return bounds.Width > 0 && bounds.Height > 0 && float.IsFinite(bounds.Width) && float.IsFinite(bounds.Height);
+        return IsUsable(bounds);
     }
 
     /// <summary>The raster at that scale, or null when it is missing, damaged or not what the key says.</summary>

@@ -37,7 +37,7 @@ public sealed class CacheTests : IDisposable
         return (art.Cache!, bitmap.Bytes);
     }
 
-    private string OnlyRasterFile() => Assert.Single(Directory.GetFiles(_rasters));
+    private string OnlyRasterFile() => Assert.Single(Directory.GetFiles(_rasters, "*.px"));
 
     [Fact]
     public void A_second_start_reads_the_raster_and_shows_the_same_pixels()
@@ -107,6 +107,31 @@ public sealed class CacheTests : IDisposable
         Assert.Equal((0, 0, 0), (warm.Cache!.Hits, warm.Cache.Stores, warm.MadeRasters));
         _ = warm.GetSprite("ui/badge").texture.Image;
         Assert.Equal((1, 1), (warm.Cache.Hits, warm.MadeRasters));
+    }
+
+    [Fact]
+    public void The_size_of_art_never_drawn_is_kept_so_the_next_start_need_not_read_the_art()
+    {
+        System.Numerics.Vector2 size;
+        using (var first = new ArtLibrary(_assets) { CacheFolder = _rasters })
+        {
+            size = first.GetSprite("ui/badge").size;
+            Assert.Equal(1, first.Parses);
+        }
+        using (var second = new ArtLibrary(_assets) { CacheFolder = _rasters })
+        {
+            Assert.Equal(size, second.GetSprite("ui/badge").size);
+            Assert.Equal(0, second.Parses);
+        }
+
+        // A damaged size file is not trusted: the art is read again.
+        var file = Assert.Single(Directory.GetFiles(_rasters, "*.size"));
+        var bytes = File.ReadAllBytes(file);
+        bytes[^2] ^= 0x10;
+        File.WriteAllBytes(file, bytes);
+        using var third = new ArtLibrary(_assets) { CacheFolder = _rasters };
+        Assert.Equal(size, third.GetSprite("ui/badge").size);
+        Assert.Equal(1, third.Parses);
     }
 
     [Fact]
