@@ -115,7 +115,6 @@ public sealed class GpuWindow : IDisposable
             var clock = Stopwatch.StartNew();
             while (!server.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}") && clock.Elapsed < TimeSpan.FromSeconds(20)) Thread.Sleep(20);
             if (server.HasExited) continue;
-            // The native window library reads the C environment, not .NET's copy of it.
             X11Probe.SetDisplay($":{n}");
             _server = server;
             return X11Probe.CanOpen() ? null : "the virtual X server did not answer";
