@@ -16,6 +16,9 @@ internal sealed class GpuFramePainter : IDisposable
     private const int Quads = 7;
     private const int GlZero = 0, GlSrcAlpha = 0x0302, GlFuncAdd = 0x8006;
 
+    /// <summary>Art that may use smaller copies does so below this scale, as on the CPU.</summary>
+    internal const float MipmapBelow = 0.6f;
+
     private readonly GpuTextures _textures = new();
     private readonly List<(int X, int Y, int W, int H)> _clips = new();
     private readonly List<RenderTexture2D> _layers = new();
@@ -76,10 +79,10 @@ internal sealed class GpuFramePainter : IDisposable
             {
                 case DrawKind.Quad when i == first:
                     // Opaque: nothing to blend with, and blending costs a read of every pixel it covers.
-                    Rlgl.DrawRenderBatchActive();
+                    Flush();
                     Rlgl.DisableColorBlend();
                     DrawQuad(c);
-                    Rlgl.DrawRenderBatchActive();
+                    Flush();
                     Rlgl.EnableColorBlend();
                     break;
                 case DrawKind.Quad:
@@ -103,7 +106,7 @@ internal sealed class GpuFramePainter : IDisposable
             }
         }
         while (_layers.Count > 0) EndLayer();
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.DisableScissorTest();
         Raylib.EndBlendMode();
         _clips.Clear();
@@ -161,7 +164,7 @@ internal sealed class GpuFramePainter : IDisposable
         Rlgl.DisableBackfaceCulling();
         _ox = _oy = 0;
         Quad(gpu, new SKRect(0, 0, image.Width, image.Height), Corners(Matrix3x2.Identity, new SKRect(x, y, x + width, y + height)), Color.white);
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Raylib.EndBlendMode();
     }
 
@@ -174,17 +177,27 @@ internal sealed class GpuFramePainter : IDisposable
             Solid(corners, c.Color);
             return;
         }
-        var gpu = _textures.Get(c.Image, (c.Flags & DrawFlags.Silhouette) != 0);
+        var gpu = _textures.Get(c.Image, (c.Flags & DrawFlags.Silhouette) != 0, WantsMipmaps(c));
         if (gpu == null) return;
-        if (gpu.Page == null) Sample(gpu, (c.Flags & DrawFlags.Nearest) != 0);
+        if (gpu.Page == null && !gpu.Mipmapped) Sample(gpu, (c.Flags & DrawFlags.Nearest) != 0);
         Quad(gpu, c.Source, corners, c.Color);
     }
 
+    /// <summary>Art drawn much smaller than its raster shimmers and loses its lines unless read from smaller copies.</summary>
+    internal static bool WantsMipmaps(in DrawCommand c)
+    {
+        if ((c.Flags & (DrawFlags.Mipmaps | DrawFlags.Nearest)) != DrawFlags.Mipmaps || c.Source.Width <= 0 || c.Source.Height <= 0) return false;
+        var m = c.Matrix;
+        float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12) * c.Target.Width / c.Source.Width;
+        float sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22) * c.Target.Height / c.Source.Height;
+        return MathF.Min(sx, sy) < MipmapBelow;
+    }
+
     // Art placed 1:1 on whole pixels reads one texel a pixel instead of four.
-    private static void Sample(GpuImage gpu, bool nearest)
+    private void Sample(GpuImage gpu, bool nearest)
     {
         if (gpu.Nearest == nearest) return;
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         var texture = new Raylib_cs.Texture2D { Id = gpu.Texture, Width = gpu.TextureWidth, Height = gpu.TextureHeight, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.SetTextureFilter(texture, nearest ? TextureFilter.Point : TextureFilter.Bilinear);
         gpu.Nearest = nearest;
@@ -266,6 +279,13 @@ internal sealed class GpuFramePainter : IDisposable
         Rlgl.SetTexture(0);
     }
 
+    // Quads queued so far go to the GPU; the smaller copies of pages they read are made first.
+    private void Flush()
+    {
+        _textures.BuildMipmaps();
+        Rlgl.DrawRenderBatchActive();
+    }
+
     /// <summary>Times the last frame switched textures (each switch is one more draw call).</summary>
     public int TextureSwitches { get; private set; }
 
@@ -298,7 +318,7 @@ internal sealed class GpuFramePainter : IDisposable
     {
         if (mask == _maskBlend) return;
         _maskBlend = mask;
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         if (mask)
         {
             // What the layer holds stays only as far as the mask's shape covers it.
@@ -344,7 +364,7 @@ internal sealed class GpuFramePainter : IDisposable
 
     private void Scissor((int X, int Y, int W, int H) r)
     {
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.EnableScissorTest();
         // The target counts rows from its bottom.
         Rlgl.Scissor(r.X, _targetHeight - (r.Y + r.H), r.W, r.H);
@@ -352,7 +372,7 @@ internal sealed class GpuFramePainter : IDisposable
 
     private void BeginLayer((int X, int Y, int W, int H) bounds)
     {
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         RenderTexture2D layer;
         if (_spareLayers.Count > 0 && _spareLayers[^1].Texture.Width == _targetWidth && _spareLayers[^1].Texture.Height == _targetHeight)
         {
@@ -374,7 +394,7 @@ internal sealed class GpuFramePainter : IDisposable
 
     private void EndLayer()
     {
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         var layer = _layers[^1];
         _layers.RemoveAt(_layers.Count - 1);
         var bounds = _layerBounds[^1];
@@ -389,7 +409,7 @@ internal sealed class GpuFramePainter : IDisposable
         // A render texture's rows run bottom up: read it upside down.
         var src = new Rectangle(bounds.X, _targetHeight - bounds.Y - bounds.H, bounds.W, -bounds.H);
         Raylib.DrawTexturePro(layer.Texture, src, new Rectangle(bounds.X, bounds.Y, bounds.W, bounds.H), Vector2.Zero, 0, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         _spareLayers.Add(layer);
     }
 

@@ -11,6 +11,9 @@ internal sealed class GpuImage
     /// <summary>An own texture sampled nearest (it is being drawn 1:1); atlas pages always smooth.</summary>
     public bool Nearest;
 
+    /// <summary>An own texture with smaller copies, always sampled trilinearly.</summary>
+    public bool Mipmapped;
+
     /// <summary>Set when the image shares an atlas page; null for a texture of its own.</summary>
     public AtlasPage? Page;
     public AtlasShelf? Shelf;

@@ -22,19 +22,38 @@ internal sealed unsafe class GpuTextures : IDisposable
     /// <summary>Each image in the atlas is ringed by copies of its edge pixels, so smoothing never reads a neighbour.</summary>
     private const int Gutter = 1;
 
+    /// <summary>
+    /// Gutter and alignment on mipmapped pages: whole texels down to the copy of 1/16 size, enough for
+    /// art drawn at a sixteenth of its raster.
+    /// </summary>
+    private const int MipGutter = 16;
+
     /// <summary>Drawn frames an image stays after it was last drawn.</summary>
     private const int KeepFrames = 240;
 
-    private readonly Dictionary<SKImage, GpuImage> _images = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<SKImage, GpuImage> _silhouettes = new(ReferenceEqualityComparer.Instance);
-    private readonly List<(AtlasPage Page, uint Texture)> _pages = new();
+    // Plain, silhouette, and each of them with mipmaps (for art drawn much smaller than its raster).
+    private readonly Dictionary<SKImage, GpuImage>[] _maps =
+    [
+        new(ReferenceEqualityComparer.Instance), new(ReferenceEqualityComparer.Instance),
+        new(ReferenceEqualityComparer.Instance), new(ReferenceEqualityComparer.Instance),
+    ];
+    private readonly List<(AtlasPage Page, uint Texture, bool Mipmapped)> _pages = new();
+    private readonly HashSet<uint> _stale = new();
     private readonly List<SKImage> _drop = new();
     private byte* _buffer;
     private nuint _bufferBytes;
     private int _frame;
 
     /// <summary>Images and silhouettes held (for tests and the log).</summary>
-    public int Count => _images.Count + _silhouettes.Count;
+    public int Count
+    {
+        get
+        {
+            int n = 0;
+            foreach (var map in _maps) n += map.Count;
+            return n;
+        }
+    }
 
     public int Pages => _pages.Count;
 
@@ -46,9 +65,16 @@ internal sealed unsafe class GpuTextures : IDisposable
     {
         get
         {
-            long bytes = (long)_pages.Count * PageSize * PageSize * 4;
-            foreach (var g in _images.Values) if (g.Page == null) bytes += (long)g.TextureWidth * g.TextureHeight * 4;
-            foreach (var g in _silhouettes.Values) if (g.Page == null) bytes += (long)g.TextureWidth * g.TextureHeight * 4;
+            long bytes = 0;
+            // The smaller copies add a third.
+            foreach (var p in _pages) bytes += p.Mipmapped ? PageSize * PageSize * 4L * 4 / 3 : PageSize * PageSize * 4L;
+            foreach (var map in _maps)
+            foreach (var g in map.Values)
+            {
+                if (g.Page != null) continue;
+                long own = (long)g.TextureWidth * g.TextureHeight * 4;
+                bytes += g.Mipmapped ? own * 4 / 3 : own;
+            }
             return bytes;
         }
     }
@@ -59,10 +85,14 @@ internal sealed unsafe class GpuTextures : IDisposable
         if (_frame % 60 == 0) Trim(_frame - KeepFrames);
     }
 
-    /// <summary>The image on the GPU (uploaded now if it is new); null if it cannot be read.</summary>
-    public GpuImage? Get(SKImage image, bool silhouette)
+    /// <summary>
+    /// The image on the GPU (uploaded now if it is new); null if it cannot be read. With
+    /// <paramref name="mipmapped"/>, on a page (or a texture of its own) with smaller copies, sampled
+    /// trilinearly; call <see cref="BuildMipmaps"/> before drawing.
+    /// </summary>
+    public GpuImage? Get(SKImage image, bool silhouette, bool mipmapped = false)
     {
-        var map = silhouette ? _silhouettes : _images;
+        var map = _maps[(silhouette ? 1 : 0) | (mipmapped ? 2 : 0)];
         if (map.TryGetValue(image, out var gpu))
         {
             gpu.LastUsed = _frame;
@@ -70,7 +100,7 @@ internal sealed unsafe class GpuTextures : IDisposable
         }
         // An image let go since it was recorded has no pixels to read.
         if (image.Handle == IntPtr.Zero || image.Width <= 0 || image.Height <= 0) return null;
-        gpu = Upload(image, silhouette);
+        gpu = Upload(image, silhouette, mipmapped);
         if (gpu != null)
         {
             gpu.LastUsed = _frame;
@@ -79,23 +109,31 @@ internal sealed unsafe class GpuTextures : IDisposable
         return gpu;
     }
 
-    private GpuImage? Upload(SKImage image, bool silhouette)
+    private GpuImage? Upload(SKImage image, bool silhouette, bool mipmapped)
     {
         int w = image.Width, h = image.Height;
         bool atlas = w <= AtlasLimit && h <= AtlasLimit;
-        int g = atlas ? Gutter : 0;
+        // On a mipmapped page every place starts and ends on a whole texel of the smallest copy used,
+        // and its gutter is as wide, so a smaller copy never mixes in a neighbour.
+        int g = !atlas ? 0 : mipmapped ? MipGutter : Gutter;
         int bw = w + 2 * g, bh = h + 2 * g;
+        if (atlas && mipmapped)
+        {
+            bw = (bw + MipGutter - 1) / MipGutter * MipGutter;
+            bh = (bh + MipGutter - 1) / MipGutter * MipGutter;
+        }
         var pixels = Scratch((nuint)bw * (nuint)bh * 4);
         int row = bw * 4;
         var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
         if (!image.ReadPixels(info, (IntPtr)(pixels + g * row + g * 4), row, 0, 0)) return null;
-        if (silhouette) Whiten(pixels, bw, bh, row, g);
-        if (g > 0) Extrude(pixels, w, h, row);
+        if (silhouette) Whiten(pixels, w, h, row, g);
+        if (g > 0) Extrude(pixels, w, h, bw, bh, g);
 
-        var gpu = new GpuImage { Width = w, Height = h };
-        if (atlas && Place(bw, bh, gpu))
+        var gpu = new GpuImage { Width = w, Height = h, Mipmapped = mipmapped };
+        if (atlas && Place(bw, bh, g, mipmapped, gpu))
         {
             Rlgl.UpdateTexture(gpu.Texture, gpu.SlotX, gpu.Y - g, bw, bh, PixelFormat.UncompressedR8G8B8A8, pixels);
+            if (mipmapped) _stale.Add(gpu.Texture);
             return gpu;
         }
         // Too big for the atlas (or the atlas is full): a texture of its own, its edges clamped.
@@ -108,7 +146,9 @@ internal sealed unsafe class GpuTextures : IDisposable
         uint id = Rlgl.LoadTexture(pixels, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
         if (id == 0) return null;
         var texture = new Raylib_cs.Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        if (mipmapped) Raylib.GenTextureMipmaps(ref texture);
+        gpu.Mipmapped = texture.Mipmaps > 1;
+        Raylib.SetTextureFilter(texture, gpu.Mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         gpu.Texture = id;
         gpu.TextureWidth = w;
@@ -116,22 +156,46 @@ internal sealed unsafe class GpuTextures : IDisposable
         return gpu;
     }
 
-    private bool Place(int width, int height, GpuImage gpu)
+    /// <summary>
+    /// Makes the smaller copies of the mipmapped pages that had images put in since; call before
+    /// the quads drawn so far reach the GPU.
+    /// </summary>
+    public void BuildMipmaps()
     {
-        foreach (var (page, texture) in _pages)
-            if (TryPlace(page, texture, width, height, gpu)) return true;
+        if (_stale.Count == 0) return;
+        foreach (var id in _stale)
+        {
+            int levels = 1;
+            Rlgl.GenTextureMipmaps(id, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, &levels);
+        }
+        _stale.Clear();
+    }
+
+    private bool Place(int width, int height, int gutter, bool mipmapped, GpuImage gpu)
+    {
+        foreach (var (page, texture, mip) in _pages)
+            if (mip == mipmapped && TryPlace(page, texture, width, height, gutter, gpu)) return true;
         if (_pages.Count >= MaxPages) return false;
         uint id = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1);
         if (id == 0) return false;
         var t = new Raylib_cs.Texture2D { Id = id, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        if (mipmapped)
+        {
+            // The smaller copies must exist before the filter may read them.
+            Raylib.GenTextureMipmaps(ref t);
+            Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+        }
+        else
+        {
+            Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        }
         var fresh = new AtlasPage(PageSize);
-        _pages.Add((fresh, id));
-        Log.Info("Atlas page {0} made", _pages.Count);
-        return TryPlace(fresh, id, width, height, gpu);
+        _pages.Add((fresh, id, mipmapped));
+        Log.Info(mipmapped ? "Mipmapped atlas page {0} made" : "Atlas page {0} made", _pages.Count);
+        return TryPlace(fresh, id, width, height, gutter, gpu);
     }
 
-    private static bool TryPlace(AtlasPage page, uint texture, int width, int height, GpuImage gpu)
+    private static bool TryPlace(AtlasPage page, uint texture, int width, int height, int gutter, GpuImage gpu)
     {
         if (!page.TryPlace(width, height, out int x, out int y, out var shelf)) return false;
         gpu.Texture = texture;
@@ -140,32 +204,34 @@ internal sealed unsafe class GpuTextures : IDisposable
         gpu.Shelf = shelf;
         gpu.SlotX = x;
         gpu.SlotWidth = width;
-        gpu.X = x + Gutter;
-        gpu.Y = y + Gutter;
+        gpu.X = x + gutter;
+        gpu.Y = y + gutter;
         return true;
     }
 
     // Premultiplied white in the image's shape: tinted, it draws the shape in the tint.
     private static void Whiten(byte* pixels, int width, int height, int row, int offset)
     {
-        for (int y = offset; y < height - offset; y++)
+        for (int y = offset; y < height + offset; y++)
         {
             var p = pixels + y * row + offset * 4;
-            for (int x = offset; x < width - offset; x++, p += 4) p[0] = p[1] = p[2] = p[3];
+            for (int x = 0; x < width; x++, p += 4) p[0] = p[1] = p[2] = p[3];
         }
     }
 
-    // Copies the image's edge rows and columns one pixel outwards into the gutter.
-    private static void Extrude(byte* pixels, int w, int h, int row)
+    // Copies the image's edge rows and columns outwards to fill the gutter around it (the image's
+    // corner at (g, g), the place bw by bh pixels).
+    internal static void Extrude(byte* pixels, int w, int h, int bw, int bh, int g)
     {
-        for (int y = 1; y <= h; y++)
+        int row = bw * 4;
+        for (int y = g; y < g + h; y++)
         {
             var line = (uint*)(pixels + y * row);
-            line[0] = line[1];
-            line[w + 1] = line[w];
+            for (int x = 0; x < g; x++) line[x] = line[g];
+            for (int x = g + w; x < bw; x++) line[x] = line[g + w - 1];
         }
-        Buffer.MemoryCopy(pixels + row, pixels, row, row);
-        Buffer.MemoryCopy(pixels + h * row, pixels + (h + 1) * row, row, row);
+        for (int y = 0; y < g; y++) Buffer.MemoryCopy(pixels + g * row, pixels + y * row, row, row);
+        for (int y = g + h; y < bh; y++) Buffer.MemoryCopy(pixels + (g + h - 1) * row, pixels + y * row, row, row);
     }
 
     private byte* Scratch(nuint bytes)
@@ -182,13 +248,13 @@ internal sealed unsafe class GpuTextures : IDisposable
     /// <summary>Lets go of every image not drawn since <paramref name="before"/>.</summary>
     public void Trim(int before)
     {
-        Trim(_images, before);
-        Trim(_silhouettes, before);
+        foreach (var map in _maps) Trim(map, before);
         // Pages left empty go too, but one stays for the next images.
         for (int i = _pages.Count - 1; i >= 1; i--)
         {
             if (_pages[i].Page.Used > 0) continue;
             Rlgl.UnloadTexture(_pages[i].Texture);
+            _stale.Remove(_pages[i].Texture);
             _pages.RemoveAt(i);
         }
         if (_bufferBytes > 4u * 1024 * 1024)
@@ -220,12 +286,14 @@ internal sealed unsafe class GpuTextures : IDisposable
 
     public void Dispose()
     {
-        foreach (var g in _images.Values) if (g.Page == null) Rlgl.UnloadTexture(g.Texture);
-        foreach (var g in _silhouettes.Values) if (g.Page == null) Rlgl.UnloadTexture(g.Texture);
-        _images.Clear();
-        _silhouettes.Clear();
-        foreach (var (_, texture) in _pages) Rlgl.UnloadTexture(texture);
+        foreach (var map in _maps)
+        {
+            foreach (var g in map.Values) if (g.Page == null) Rlgl.UnloadTexture(g.Texture);
+            map.Clear();
+        }
+        foreach (var (_, texture, _) in _pages) Rlgl.UnloadTexture(texture);
         _pages.Clear();
+        _stale.Clear();
         if (_buffer != null) NativeMemory.Free(_buffer);
         _buffer = null;
         _bufferBytes = 0;

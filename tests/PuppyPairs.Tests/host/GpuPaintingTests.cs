@@ -1,4 +1,5 @@
 using System.Numerics;
+using PuppyPairs.Desktop;
 using PuppyPairs.Platform;
 using PuppyPairs.Tests.Harness;
 using PuppyPairs.Tests.Platform.Render;
@@ -50,30 +51,37 @@ public class GpuPaintingTests : IClassFixture<GpuWindow>
         return (sum / (a.Length / 4 * 3.0), off);
     }
 
-    private (double Mean, int Off) BothWays(GameRuntime runtime, string name)
+    private (double Mean, int Off) BothWays(GameRuntime runtime, string name, int width = Width, int height = Height)
     {
-        var list = runtime.Service<FrameRenderer>().Record(Width, Height);
-        using var cpu = new FrameBuffer(Width, Height);
+        var (skia, gpu, count) = Pictures(runtime, name, width, height);
+        var result = Compare(skia, gpu);
+        _output.WriteLine($"{name}: {count} entries, mean difference {result.Mean:0.00}, {result.Off} pixels off");
+        return result;
+    }
+
+    // The frame painted by Skia and by the GPU, as RGBA rows.
+    private (byte[] Skia, byte[] Gpu, int Entries) Pictures(GameRuntime runtime, string name, int width = Width, int height = Height)
+    {
+        var list = runtime.Service<FrameRenderer>().Record(width, height);
+        using var cpu = new FrameBuffer(width, height);
         using (var painter = new SkiaFramePainter())
         using (var canvas = new SKCanvas(cpu.Bitmap))
             painter.Paint(canvas, list);
         var skia = new byte[cpu.RgbaByteCount];
         cpu.ReadRgba(skia);
         var gpu = _gpu.Paint(list);
-        var result = Compare(skia, gpu);
         // Both pictures as PNGs, to look at when a comparison fails.
         if (Environment.GetEnvironmentVariable("PUPPY_PAIRS_GPU_SHOTS") is string dir)
         {
-            Save(skia, Path.Combine(dir, name + "-cpu.png"));
-            Save(gpu, Path.Combine(dir, name + "-gpu.png"));
+            Save(skia, width, height, Path.Combine(dir, name + "-cpu.png"));
+            Save(gpu, width, height, Path.Combine(dir, name + "-gpu.png"));
         }
-        _output.WriteLine($"{name}: {list.Count} entries, mean difference {result.Mean:0.00}, {result.Off} pixels off");
-        return result;
+        return (skia, gpu, list.Count);
     }
 
-    private static void Save(byte[] rgba, string path)
+    private static void Save(byte[] rgba, int width, int height, string path)
     {
-        using var bitmap = new SKBitmap(new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         System.Runtime.InteropServices.Marshal.Copy(rgba, 0, bitmap.GetPixels(), rgba.Length);
         using var image = SKImage.FromBitmap(bitmap);
         using var data = image.Encode(SKEncodedImageFormat.Png, 100);
@@ -177,15 +185,160 @@ public class GpuPaintingTests : IClassFixture<GpuWindow>
         Assert.All(results, r => Assert.True(r.Mean < 1.0 && r.Off < Width * Height / 200, $"{r.Name}: mean {r.Mean:0.00}, {r.Off} pixels off"));
     }
 
+    // Fine stripes, and a flat red square next to them on the same atlas page.
+    private static Sprite Stripes(int size, int width)
+    {
+        using var bitmap = new SKBitmap(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul));
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+            bitmap.SetPixel(x, y, (x / width + y / width) % 2 == 0 ? SKColors.White : new SKColor(20, 40, 120));
+        return Sprite.Create(new Texture2D(SKImage.FromBitmap(bitmap)));
+    }
+
+    // Mean and spread of the grey level over whole pixels inside the given squares.
+    private static (double Mean, double Spread, double Red) Stats(byte[] rgba, List<(int X, int Y, int Side)> squares)
+    {
+        double sum = 0, squares2 = 0, red = 0;
+        long n = 0;
+        foreach (var (x0, y0, side) in squares)
+        for (int y = y0; y < y0 + side; y++)
+        for (int x = x0; x < x0 + side; x++)
+        {
+            int i = (y * Width + x) * 4;
+            double grey = (rgba[i] + rgba[i + 1] + rgba[i + 2]) / 3.0;
+            sum += grey;
+            squares2 += grey * grey;
+            red += rgba[i] - rgba[i + 2];
+            n++;
+        }
+        double mean = sum / n;
+        return (mean, Math.Sqrt(Math.Max(0, squares2 / n - mean * mean)), red / n);
+    }
+
+    [Theory]
+    [InlineData(256, 0.25f)] // on an atlas page
+    [InlineData(256, 0.08f)] // the smallest copies on an atlas page
+    [InlineData(256, 0.45f)] // between two copies
+    [InlineData(400, 0.3f)] // a texture of its own
+    public void Art_drawn_much_smaller_than_its_raster_is_smoothed_as_on_the_cpu(int size, float scale)
+    {
+        // Both painters switch to smaller copies at the same scale.
+        Assert.Equal(RenderContext.MipmapBelow, GpuFramePainter.MipmapBelow);
+        if (NoWindow()) return;
+        using var scene = new RenderScene();
+        scene.Camera.backgroundColor = Color.white;
+        var stripes = Stripes(size, 3);
+        using var red = new SKBitmap(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul));
+        red.Erase(SKColors.Red);
+        var neighbour = scene.Image("red", new Rect(-540, 900, 20, 20), Color.white);
+        neighbour.sprite = Sprite.Create(new Texture2D(SKImage.FromBitmap(red)));
+        // The canvas is drawn at half size: a canvas unit is half a pixel; whole pixels keep the squares apart.
+        int side = (int)MathF.Round(size * scale);
+        var squares = new List<(int X, int Y, int Side)>();
+        for (int y = 40; y + side <= Height - 40; y += side + 4)
+        for (int x = 10; x + side <= Width - 10; x += side + 4)
+        {
+            scene.Image("stripes", new Rect(x * 2 - 540, 960 - (y + side) * 2, side * 2, side * 2), Color.white).sprite = stripes;
+            squares.Add((x, y, side));
+        }
+        scene.Runtime.Frames(2);
+
+        var (skia, gpu, _) = Pictures(scene.Runtime, $"shrunk {size} at {scale}");
+        var cpu = Stats(skia, squares);
+        var gl = Stats(gpu, squares);
+        _output.WriteLine($"grey {cpu.Mean:0.0} / {gl.Mean:0.0}, spread {cpu.Spread:0.0} / {gl.Spread:0.0}, red {cpu.Red:0.0} / {gl.Red:0.0}");
+
+        // The stripes blend to the same grey; read from the full-size raster they alias into a coarse
+        // pattern far from it; a neighbour on the page leaking in turns them red.
+        Assert.InRange(gl.Mean, cpu.Mean - 4, cpu.Mean + 4);
+        Assert.True(gl.Spread <= cpu.Spread + 3, $"spread {gl.Spread:0.0} on the GPU, {cpu.Spread:0.0} on the CPU");
+        Assert.InRange(gl.Red, cpu.Red - 1.5, cpu.Red + 1.5);
+    }
+
+    // The window's sizes: the usual one, full screen (bars at the sides) and a small letterboxed window.
+    public static TheoryData<int, int> WindowSizes => new() { { 540, 960 }, { 1920, 1080 }, { 800, 600 } };
+
+    [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void Every_screen_of_a_game_looks_the_same_on_both(int width, int height)
+    {
+        if (NoWindow()) return;
+        using var game = PuppyPairs.Tests.Memory.GameScreenFixture.Start(highestLevel: 84);
+        var results = new List<(string Name, double Mean, int Off)>();
+        string size = $"{width}x{height}";
+        void Check(string name)
+        {
+            var (mean, off) = BothWays(game.Runtime, $"{name} {size}", width, height);
+            results.Add((name, mean, off));
+        }
+        void Tap(string name)
+        {
+            game.Tap(game.Runtime.Find(name)!);
+            game.Advance(1.0);
+        }
+
+        game.Advance(1.5);
+        Check("home");
+        Tap("FittingRoom");
+        Check("fitting room");
+        game.Runtime.FindObjectOfType<PuppyPairs.Prizes.Wardrobe>()!.LoadTexturePrizes(PuppyPairs.Prizes.PrizeObj.COLLAR);
+        game.Advance(1.0);
+        Check("wardrobe");
+        game.Runtime.Input.PressKey(KeyCode.Escape);
+        game.Advance(1.0);
+        game.Runtime.Input.PressKey(KeyCode.Escape);
+        game.Advance(1.0);
+        game.GoTo("Options");
+        game.Advance(1.0);
+        Check("options");
+        game.OpenMap();
+        game.Advance(1.0);
+        Check("map end");
+        var scroll = game.Map.scrollRect!;
+        scroll.verticalNormalizedPosition = 0.5f;
+        game.Advance(0.5);
+        Check("map middle");
+        game.Play(84);
+        game.Advance(0.4);
+        Check("preview wave");
+        game.WaitForPlay();
+        var (a, b) = game.Pairs()[0];
+        game.TapCard(a);
+        game.Advance(0.1);
+        Check("a card turning");
+        game.TapCard(b);
+        game.Advance(0.2);
+        Check("a pair found");
+        game.Tap(game.Game.returnButton!.gameObject);
+        game.Advance(0.5);
+        Check("leave question");
+        game.Game.ExitPopUpNo();
+        game.Game.Failure();
+        game.Advance(1.0);
+        Check("lost");
+
+        Assert.All(results, r => Assert.True(r.Mean < 1.0 && r.Off < width * height / 200, $"{r.Name}: mean {r.Mean:0.00}, {r.Off} pixels off"));
+    }
+
     [Fact]
     public void The_stress_board_looks_the_same_on_both()
     {
         if (NoWindow()) return;
         using var session = GameBootstrap.Start(new HostOptions { Headless = true, Stress = true, Seed = 3 });
         session.Runtime.Advance(2.0);
+        // Art of other tests' screens, still on the pages, would spread this board over more of them.
+        _gpu.Run(() =>
+        {
+            _gpu.Painter!.Textures.Trim(int.MaxValue);
+            return 0;
+        });
         var (mean, off) = BothWays(session.Runtime, "stress board");
         Assert.True(mean < 1.0 && off < Width * Height / 200, $"mean {mean:0.00}, {off} pixels off");
-        // The cards, their pictures and the balloons share atlas pages: a handful of draw calls, not one a card.
-        Assert.InRange(_gpu.Run(() => _gpu.Painter!.TextureSwitches), 1, 6);
+        // The cards, their pictures and the balloons share atlas pages: a handful of draw calls, not one a
+        // card. Art turned edge-on is read from the mipmapped pages, two switches more each.
+        var list = session.Runtime.Service<FrameRenderer>().Record(Width, Height);
+        int shrunk = 0;
+        foreach (var c in list.Commands) if (c.Kind == DrawKind.Quad && GpuFramePainter.WantsMipmaps(c)) shrunk++;
+        Assert.InRange(_gpu.Run(() => _gpu.Painter!.TextureSwitches), 1, 6 + 2 * shrunk);
     }
 }
