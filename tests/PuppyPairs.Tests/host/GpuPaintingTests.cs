@@ -321,6 +321,39 @@ public class GpuPaintingTests : IClassFixture<GpuWindow>
     }
 
     [Fact]
+    public void A_first_launch_looks_the_same_on_both()
+    {
+        if (NoWindow()) return;
+        using var game = PuppyPairs.Tests.Pet.ShippedGameFixture.Launch(answerConsent: false);
+        var results = new List<(string Name, double Mean, int Off)>();
+        void Check(string name)
+        {
+            var (mean, off) = BothWays(game.Runtime, name);
+            results.Add((name, mean, off));
+        }
+
+        game.Runtime.Advance(1.0);
+        Check("advert question");
+        game.Runtime.FindObjectOfType<PuppyPairs.Core.ConsentPanel>()!.Answer(false);
+        game.Runtime.Advance(1.5);
+        Check("welcome gift");
+        game.Tap(game.Gift.giftFront!.gameObject);
+        game.Runtime.Advance(0.6);
+        Check("gift opening");
+        game.Runtime.Advance(0.6);
+        Check("gift open, rays turning");
+        game.Tap(game.Gift.acceptBtn!);
+        game.Runtime.Advance(1.0);
+        Check("feeding lesson");
+        var home = game.Home.m_page!.transform;
+        game.Drag(home.Find("Bowl")!.position, home.Find("DogHolder/DogHit")!.position);
+        game.Runtime.Advance(0.5);
+        Check("dog eating");
+
+        Assert.All(results, r => Assert.True(r.Mean < 1.0 && r.Off < Width * Height / 200, $"{r.Name}: mean {r.Mean:0.00}, {r.Off} pixels off"));
+    }
+
+    [Fact]
     public void The_stress_board_looks_the_same_on_both()
     {
         if (NoWindow()) return;
