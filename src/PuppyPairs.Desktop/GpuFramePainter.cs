@@ -140,7 +140,7 @@ internal sealed class GpuFramePainter : IDisposable
                 case DrawKind.PopClip or DrawKind.EndLayer:
                     depth--;
                     continue;
-                case DrawKind.Quad when depth == 0 && c.Image is { AlphaType: SKAlphaType.Opaque } && c.Color.a >= 1f
+                case DrawKind.Quad when depth == 0 && (c.Image?.AlphaType == SKAlphaType.Opaque || (c.Image == null && c.Texture is { IsOpaque: true })) && c.Color.a >= 1f
                     && (c.Flags & (DrawFlags.Silhouette | DrawFlags.MaskOut)) == 0
                     && MathF.Abs(c.Matrix.M12) < 1e-4f && MathF.Abs(c.Matrix.M21) < 1e-4f:
                     var a = Vector2.Transform(new Vector2(c.Target.Left, c.Target.Top), c.Matrix);
@@ -172,15 +172,22 @@ internal sealed class GpuFramePainter : IDisposable
     {
         UseMaskBlend((c.Flags & DrawFlags.MaskOut) != 0);
         var corners = Corners(c.Matrix, c.Target);
-        if (c.Image == null)
+        if (c.IsSolid)
         {
             Solid(corners, c.Color);
             return;
         }
-        var gpu = _textures.Get(c.Image, (c.Flags & DrawFlags.Silhouette) != 0, WantsMipmaps(c));
+        var gpu = Pixels(c, WantsMipmaps(c));
         if (gpu == null) return;
         if (gpu.Page == null && !gpu.Mipmapped) Sample(gpu, (c.Flags & DrawFlags.Nearest) != 0);
         Quad(gpu, c.Source, corners, c.Color);
+    }
+
+    private GpuImage? Pixels(in DrawCommand c, bool mipmapped)
+    {
+        bool silhouette = (c.Flags & DrawFlags.Silhouette) != 0;
+        return c.Image != null ? _textures.Get(c.Image, silhouette, mipmapped)
+            : c.Texture != null ? _textures.Get(c.Texture, silhouette, mipmapped) : null;
     }
 
     /// <summary>Art drawn much smaller than its raster shimmers and loses its lines unless read from smaller copies.</summary>
@@ -208,8 +215,8 @@ internal sealed class GpuFramePainter : IDisposable
         UseMaskBlend((c.Flags & DrawFlags.MaskOut) != 0);
         Span<Vector2> points = stackalloc Vector2[PieShape.MaxPoints];
         int n = PieShape.Outline(c.Target, c.StartAngle, c.SweepAngle, points);
-        var gpu = c.Image != null ? _textures.Get(c.Image, (c.Flags & DrawFlags.Silhouette) != 0) : null;
-        if (c.Image != null && gpu == null) return;
+        var gpu = c.IsSolid ? null : Pixels(c, false);
+        if (!c.IsSolid && gpu == null) return;
         var color = Premultiplied(c.Color);
         var t = c.Target;
         var s = c.Source;

@@ -8,6 +8,9 @@ internal sealed class GpuImage
     public int X, Y, Width, Height;
     public int LastUsed;
 
+    /// <summary>The texture's version the pixels were read at (textures only).</summary>
+    public int Version;
+
     /// <summary>An own texture sampled nearest (it is being drawn 1:1); atlas pages always smooth.</summary>
     public bool Nearest;
 

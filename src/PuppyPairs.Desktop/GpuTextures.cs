@@ -32,14 +32,16 @@ internal sealed unsafe class GpuTextures : IDisposable
     private const int KeepFrames = 240;
 
     // Plain, silhouette, and each of them with mipmaps (for art drawn much smaller than its raster).
-    private readonly Dictionary<SKImage, GpuImage>[] _maps =
+    // Keyed by the texture when the pixels are a texture's (its CPU copy may be given back once
+    // uploaded), else by the image itself.
+    private readonly Dictionary<object, GpuImage>[] _maps =
     [
         new(ReferenceEqualityComparer.Instance), new(ReferenceEqualityComparer.Instance),
         new(ReferenceEqualityComparer.Instance), new(ReferenceEqualityComparer.Instance),
     ];
     private readonly List<(AtlasPage Page, uint Texture, bool Mipmapped)> _pages = new();
     private readonly HashSet<uint> _stale = new();
-    private readonly List<SKImage> _drop = new();
+    private readonly List<object> _drop = new();
     private byte* _buffer;
     private nuint _bufferBytes;
     private int _frame;
@@ -98,8 +100,6 @@ internal sealed unsafe class GpuTextures : IDisposable
             gpu.LastUsed = _frame;
             return gpu;
         }
-        // An image let go since it was recorded has no pixels to read.
-        if (image.Handle == IntPtr.Zero || image.Width <= 0 || image.Height <= 0) return null;
         gpu = Upload(image, silhouette, mipmapped);
         if (gpu != null)
         {
@@ -109,8 +109,41 @@ internal sealed unsafe class GpuTextures : IDisposable
         return gpu;
     }
 
+    /// <summary>
+    /// A texture's pixels on the GPU, uploaded now if they are new or changed; once uploaded, the
+    /// texture gives back its CPU copy when it can make the same pixels again.
+    /// </summary>
+    public GpuImage? Get(Platform.Texture2D texture, bool silhouette, bool mipmapped = false)
+    {
+        var map = _maps[(silhouette ? 1 : 0) | (mipmapped ? 2 : 0)];
+        if (map.TryGetValue(texture, out var gpu))
+        {
+            if (gpu.Version == texture.Version)
+            {
+                gpu.LastUsed = _frame;
+                return gpu;
+            }
+            map.Remove(texture);
+            Release(gpu);
+        }
+        int version = texture.Version;
+        gpu = Upload(texture.Image, silhouette, mipmapped);
+        if (gpu == null) return null;
+        gpu.LastUsed = _frame;
+        gpu.Version = version;
+        map[texture] = gpu;
+        // Under software GL the GPU's copy lives in this process too: one copy is enough.
+        if (DropUploaded) texture.DropPixels();
+        return gpu;
+    }
+
+    /// <summary>Whether textures give back their CPU copy once uploaded (off where the CPU also paints them).</summary>
+    public bool DropUploaded { get; set; } = true;
+
     private GpuImage? Upload(SKImage image, bool silhouette, bool mipmapped)
     {
+        // An image let go since it was recorded has no pixels to read.
+        if (image.Handle == IntPtr.Zero || image.Width <= 0 || image.Height <= 0) return null;
         int w = image.Width, h = image.Height;
         bool atlas = w <= AtlasLimit && h <= AtlasLimit;
         // On a mipmapped page every place starts and ends on a whole texel of the smallest copy used,
@@ -265,7 +298,7 @@ internal sealed unsafe class GpuTextures : IDisposable
         }
     }
 
-    private void Trim(Dictionary<SKImage, GpuImage> map, int before)
+    private void Trim(Dictionary<object, GpuImage> map, int before)
     {
         _drop.Clear();
         foreach (var pair in map)

@@ -133,6 +133,49 @@ public class GpuPaintingTests : IClassFixture<GpuWindow>
     }
 
     [Fact]
+    public void A_texture_gives_back_its_cpu_copy_once_on_the_gpu_and_a_changed_one_is_uploaded_again()
+    {
+        if (NoWindow()) return;
+        int made = 0;
+        SKImage Solid(SKColor colour)
+        {
+            made++;
+            using var bitmap = new SKBitmap(new SKImageInfo(64, 64, SKColorType.Rgba8888, SKAlphaType.Premul));
+            bitmap.Erase(colour);
+            return SKImage.FromBitmap(bitmap);
+        }
+        var lazy = new Texture2D(64, 64, () => Solid(SKColors.Red), "lazy");
+        var fixedPixels = Pixels.Texture(64, 64, (_, _) => SKColors.Lime);
+        using var scene = new RenderScene();
+        scene.Image("lazy", new Rect(-300, -100, 200, 200), Color.white).sprite = Sprite.Create(lazy);
+        scene.Image("fixed", new Rect(100, -100, 200, 200), Color.white).sprite = Sprite.Create(fixedPixels);
+        scene.Runtime.Frames();
+        byte[] Paint()
+        {
+            _gpu.Run(() => _gpu.Painter!.Textures.DropUploaded = true);
+            try { return _gpu.Paint(scene.Runtime.Service<FrameRenderer>().Record(Width, Height)); }
+            finally { _gpu.Run(() => _gpu.Painter!.Textures.DropUploaded = false); }
+        }
+        (byte R, byte G, byte B) At(byte[] rgba, int x, int y) => (rgba[(y * Width + x) * 4], rgba[(y * Width + x) * 4 + 1], rgba[(y * Width + x) * 4 + 2]);
+
+        var first = Paint();
+        Assert.Equal((255, 0, 0), At(first, 170, 480));
+        Assert.False(lazy.IsMade);
+        // Pixels that could not be made again stay.
+        Assert.True(fixedPixels.IsMade);
+        var again = Paint();
+        Assert.Equal((255, 0, 0), At(again, 170, 480));
+        Assert.Equal(1, made);
+
+        lazy.Reset(64, 64, () => Solid(SKColors.Blue));
+        scene.Runtime.Frames();
+        var changed = Paint();
+        Assert.Equal((0, 0, 255), At(changed, 170, 480));
+        Assert.Equal((0, 255, 0), At(changed, 370, 480));
+        Assert.Equal(2, made);
+    }
+
+    [Fact]
     public void A_missing_mask_or_clip_would_show()
     {
         if (NoWindow()) return;

@@ -32,7 +32,12 @@ public sealed class GpuWindow : IDisposable
             Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
             Raylib.InitWindow(64, 64, "gpu painting tests");
             if (!Raylib.IsWindowReady()) Unavailable = "no GL window could be opened";
-            else Painter = new GpuFramePainter();
+            else
+            {
+                // The tests' art is shared with tests that read its CPU pixels: keep them.
+                Painter = new GpuFramePainter();
+                Painter.Textures.DropUploaded = false;
+            }
             ready.Set();
             foreach (var job in _work.GetConsumingEnumerable()) job();
             Painter?.Dispose();

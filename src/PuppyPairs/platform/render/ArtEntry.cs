@@ -88,12 +88,7 @@ internal sealed class ArtEntry : IDisposable
         {
             float scale = _scale;
             long size = (long)Texture.width * Texture.height * 4;
-            if (Texture.Unload(() => RasterFor(scale)))
-            {
-                bytes = size;
-                // Shaders cut from the raster hold its pixels too.
-                foreach (var s in _sprites) s.DropCaches();
-            }
+            if (Texture.Unload(() => RasterFor(scale))) bytes = size;
         }
         if (_reloadable && _picture != null)
         {

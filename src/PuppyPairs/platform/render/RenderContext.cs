@@ -103,7 +103,7 @@ public sealed class RenderContext : IDisposable
     {
         if (dst.width <= 0 || dst.height <= 0 || sweepAngle == 0) return;
         var flags = sprite != null ? SamplingFlags(sprite.texture.filterMode) : DrawFlags.None;
-        ref var c = ref Quad(sprite?.texture.Image, sprite?.SourceRect ?? default, ToSkia(dst), color, flags);
+        ref var c = ref Quad(sprite?.texture, sprite?.SourceRect ?? default, ToSkia(dst), color, flags);
         c.Kind = DrawKind.Pie;
         c.StartAngle = startAngle;
         c.SweepAngle = Math.Clamp(sweepAngle, -360f, 360f);
@@ -122,7 +122,7 @@ public sealed class RenderContext : IDisposable
             DrawImage(sprite.texture, sprite.SourceRect, dst, color);
             return;
         }
-        Image(sized, new SKRect(0, 0, sized.Width, sized.Height), ToSkia(dst), color, FilterMode.Trilinear);
+        Image(sized, null, new SKRect(0, 0, sized.Width, sized.Height), ToSkia(dst), color, FilterMode.Trilinear);
     }
 
     private SKImage? SizedRaster(Sprite sprite, Rect dst)
@@ -157,19 +157,19 @@ public sealed class RenderContext : IDisposable
     public void DrawImage(Texture2D texture, SKRect src, Rect dst, Color color)
     {
         if (dst.width <= 0 || dst.height <= 0 || src.Width <= 0 || src.Height <= 0) return;
-        Image(texture.Image, src, ToSkia(dst), color, texture.filterMode);
+        Image(null, texture, src, ToSkia(dst), color, texture.filterMode);
     }
 
     /// <summary>Draws a whole Skia image (a text bitmap) into a local rectangle.</summary>
     public void DrawImage(SKImage image, Rect dst, Color color)
     {
         if (dst.width <= 0 || dst.height <= 0) return;
-        Image(image, new SKRect(0, 0, image.Width, image.Height), ToSkia(dst), color, FilterMode.Trilinear);
+        Image(image, null, new SKRect(0, 0, image.Width, image.Height), ToSkia(dst), color, FilterMode.Trilinear);
     }
 
     // An image that lands within a pixel of 1:1, upright, is placed on whole pixels at exactly its own
     // size and copied: crisp on either backend, and by far the fastest on the CPU.
-    private void Image(SKImage image, SKRect src, SKRect dst, Color color, FilterMode mode)
+    private void Image(SKImage? image, Texture2D? texture, SKRect src, SKRect dst, Color color, FilterMode mode)
     {
         var m = _current;
         var flags = SamplingFlags(mode);
@@ -184,7 +184,8 @@ public sealed class RenderContext : IDisposable
                 flags = (flags | DrawFlags.Nearest) & ~DrawFlags.Mipmaps;
             }
         }
-        Quad(image, src, dst, color, flags);
+        ref var c = ref Quad(texture, src, dst, color, flags);
+        c.Image = image;
     }
 
     /// <summary>9-slice: the sprite's border keeps its canvas size, the rest stretches.</summary>
@@ -207,7 +208,7 @@ public sealed class RenderContext : IDisposable
         Span<float> sy = stackalloc float[] { st, y1, y2, sb };
         Span<float> dx = stackalloc float[] { d.Left, d.Left + left, d.Right - right, d.Right };
         Span<float> dy = stackalloc float[] { d.Top, d.Top + top, d.Bottom - bottom, d.Bottom };
-        var image = sprite.texture.Image;
+        var image = sprite.texture;
         var flags = SamplingFlags(sprite.texture.filterMode) | DrawFlags.Seamless;
         for (int row = 0; row < 3; row++)
         {
@@ -234,7 +235,7 @@ public sealed class RenderContext : IDisposable
             DrawImage(sprite.texture, s, dst, color);
             return;
         }
-        var image = sprite.texture.Image;
+        var image = sprite.texture;
         var flags = SamplingFlags(sprite.texture.filterMode) | DrawFlags.Seamless;
         for (float y = dst.yMin; y < dst.yMax - 1e-4f; y += size.Y)
         {
@@ -256,11 +257,12 @@ public sealed class RenderContext : IDisposable
         _ => DrawFlags.None,
     };
 
-    private ref DrawCommand Quad(SKImage? image, SKRect src, SKRect dst, Color color, DrawFlags flags)
+    private ref DrawCommand Quad(Texture2D? texture, SKRect src, SKRect dst, Color color, DrawFlags flags)
     {
-        if (image != null && (flags & DrawFlags.Seamless) != 0) src = Inset(src, image.Width, image.Height);
+        if (texture != null && (flags & DrawFlags.Seamless) != 0) src = Inset(src, texture.width, texture.height);
         ref var c = ref List.Add(DrawKind.Quad);
-        c.Image = image;
+        texture?.MarkUsed();
+        c.Texture = texture;
         c.Source = src;
         c.Target = dst;
         c.Matrix = _current;

@@ -89,7 +89,8 @@ public sealed class SkiaFramePainter : IDisposable
     private void DrawQuad(SKCanvas canvas, in DrawCommand c)
     {
         bool seamless = (c.Flags & DrawFlags.Seamless) != 0;
-        if (c.Image == null)
+        var pixels = c.Pixels;
+        if (pixels == null)
         {
             var fill = FillPaint(c.Color, c.Flags);
             fill.IsAntialias = !seamless;
@@ -97,7 +98,7 @@ public sealed class SkiaFramePainter : IDisposable
             fill.IsAntialias = true;
             return;
         }
-        var image = ImageAndPaint(c.Image, c.Color, c.Flags, out var paint);
+        var image = ImageAndPaint(pixels, c.Color, c.Flags, out var paint);
         var src = c.Source;
         var dst = c.Target;
         var m = c.Matrix;
@@ -144,7 +145,8 @@ public sealed class SkiaFramePainter : IDisposable
         canvas.Save();
         SKRect area;
         SKPaint paint;
-        if (c.Image == null)
+        var pixels = c.Pixels;
+        if (pixels == null)
         {
             area = c.Target;
             paint = FillPaint(c.Color, c.Flags);
@@ -159,7 +161,7 @@ public sealed class SkiaFramePainter : IDisposable
                 * Matrix3x2.CreateTranslation(d.Left, d.Top);
             canvas.SetMatrix(RenderContext.ToSkia(imageToLocal * c.Matrix));
             paint = ImagePaint(c.Color, c.Flags, out _, out _);
-            paint.Shader = Shader(c.Image, (c.Flags & DrawFlags.Nearest) != 0);
+            paint.Shader = Shader(pixels, (c.Flags & DrawFlags.Nearest) != 0);
         }
         canvas.ClipRect(area, SKClipOperation.Intersect, true);
         float radius = MathF.Sqrt(area.Width * area.Width + area.Height * area.Height) / 2f + 1f;

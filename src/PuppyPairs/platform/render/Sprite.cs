@@ -10,12 +10,6 @@ namespace PuppyPairs.Platform;
 /// </summary>
 public sealed class Sprite
 {
-    private SKLattice _lattice;
-    private bool _latticeBuilt;
-    private SKImage? _tileImage;
-    private SKShader? _tileShader;
-    private SKShader? _clampShader;
-    private int _cachedVersion = -1;
 
     private Sprite(Texture2D texture, Rect rect, Vector2 pivot, float pixelsPerUnit, Vector4 border, string name)
     {
@@ -75,7 +69,6 @@ public sealed class Sprite
         rect = pixelRect;
         pixelsPerUnit = ppu;
         border = pixelBorder;
-        DropCaches();
     }
 
     /// <summary>The rect in image coordinates (y down from the top row).</summary>
@@ -87,72 +80,6 @@ public sealed class Sprite
             float h = texture.height;
             return new SKRect(r.xMin, h - r.yMax, r.xMax, h - r.yMin);
         }
-    }
-
-    internal ref readonly SKLattice Lattice()
-    {
-        CheckVersion();
-        if (!_latticeBuilt)
-        {
-            var bounds = SKRectI.Round(SourceRect);
-            // Columns and rows alternate fixed, stretched, fixed; a div may sit on the start edge but not the end.
-            _lattice = new SKLattice
-            {
-                Bounds = bounds,
-                XDivs = Divs(bounds.Left, bounds.Right, border.X, border.Z),
-                YDivs = Divs(bounds.Top, bounds.Bottom, border.W, border.Y),
-            };
-            _latticeBuilt = true;
-        }
-        return ref _lattice;
-    }
-
-    private static int[] Divs(int start, int end, float before, float after)
-    {
-        int a = Math.Clamp(start + (int)MathF.Round(before), start, end);
-        int b = Math.Clamp(end - (int)MathF.Round(after), start, end);
-        if (b <= a || b >= end) return new[] { Math.Min(a, end - 1) };
-        return new[] { a, b };
-    }
-
-    /// <summary>A repeating shader of this sprite, one tile per sprite size in canvas units.</summary>
-    internal SKShader TileShader(in SKSamplingOptions sampling)
-    {
-        CheckVersion();
-        if (_tileShader == null)
-        {
-            var whole = new SKRect(0, 0, texture.width, texture.height);
-            var src = SKRectI.Round(SourceRect);
-            _tileImage = src == SKRectI.Round(whole) ? null : texture.Image.Subset(src);
-            var local = SKMatrix.CreateScale(1f / pixelsPerUnit, 1f / pixelsPerUnit);
-            _tileShader = (_tileImage ?? texture.Image).ToShader(SKShaderTileMode.Repeat, SKShaderTileMode.Repeat, sampling, local);
-        }
-        return _tileShader;
-    }
-
-    /// <summary>The whole texture as a clamped shader in image pixels (for pie fills).</summary>
-    internal SKShader ClampShader(in SKSamplingOptions sampling)
-    {
-        CheckVersion();
-        return _clampShader ??= texture.Image.ToShader(SKShaderTileMode.Clamp, SKShaderTileMode.Clamp, sampling);
-    }
-
-    private void CheckVersion()
-    {
-        if (_cachedVersion == texture.Version) return;
-        DropCaches();
-        _cachedVersion = texture.Version;
-    }
-
-    internal void DropCaches()
-    {
-        _latticeBuilt = false;
-        _tileShader?.Dispose();
-        _tileShader = null;
-        _tileImage?.Dispose();
-        _tileImage = null;
-        _clampShader?.Dispose();
-        _clampShader = null;
     }
 
     public override string ToString() => name;

@@ -29,6 +29,7 @@ public sealed class Texture2D : IDisposable
         _width = width;
         _height = height;
         _make = make;
+        _remake = make;
         _uses = uses;
         this.name = name;
     }
@@ -50,9 +51,15 @@ public sealed class Texture2D : IDisposable
     {
         get
         {
-            if (_uses != null) LastUsed = _uses.Now;
+            MarkUsed();
             return _image ?? Make();
         }
+    }
+
+    /// <summary>Counts as drawn now, without making the pixels (a backend with its own copy draws them).</summary>
+    internal void MarkUsed()
+    {
+        if (_uses != null) LastUsed = _uses.Now;
     }
 
     /// <summary>Whether the pixels exist yet (a lazily made texture has none until first drawn).</summary>
@@ -66,13 +73,27 @@ public sealed class Texture2D : IDisposable
             {
                 _image = _make!();
                 _make = null;
+                _opaque = _image.AlphaType == SKAlphaType.Opaque;
             }
             return _image;
         }
     }
 
+    // What makes these pixels again, when they came from a source that can (art, not a decoded file).
+    private Func<SKImage>? _remake;
+    private bool _opaque;
+
+    /// <summary>Whether every pixel is opaque, as far as known (false until the pixels were first made).</summary>
+    public bool IsOpaque => _image != null ? _image.AlphaType == SKAlphaType.Opaque : _opaque;
+
+    /// <summary>
+    /// Gives back the CPU copy of pixels that can be made again, once another copy (the GPU's)
+    /// holds them; false when they cannot be made again or there were none.
+    /// </summary>
+    public bool DropPixels() => _remake is Func<SKImage> remake && Unload(remake);
+
     /// <summary>Bumped whenever the pixels are replaced, so cached shaders know to rebuild.</summary>
-    internal int Version { get; private set; }
+    public int Version { get; private set; }
 
     /// <summary>A texture holding a copy of the bitmap's pixels (in the fast native pixel order).</summary>
     public static Texture2D FromBitmap(SKBitmap bitmap, string name = "")
@@ -111,6 +132,8 @@ public sealed class Texture2D : IDisposable
             old = _image;
             _image = image;
             _make = null;
+            // Pixels handed in cannot be made again from the old source.
+            _remake = null;
         }
         Version++;
         old?.Dispose();
@@ -127,6 +150,7 @@ public sealed class Texture2D : IDisposable
             _width = width;
             _height = height;
             _make = make;
+            _remake = make;
         }
         Version++;
         old?.Dispose();
@@ -144,8 +168,10 @@ public sealed class Texture2D : IDisposable
         {
             old = _image;
             if (old == null) return false;
+            _opaque = old.AlphaType == SKAlphaType.Opaque;
             _image = null;
             _make = make;
+            _remake = make;
         }
         old.Dispose();
         return true;
