@@ -209,7 +209,7 @@ public sealed class RenderContext : IDisposable
         Span<float> dx = stackalloc float[] { d.Left, d.Left + left, d.Right - right, d.Right };
         Span<float> dy = stackalloc float[] { d.Top, d.Top + top, d.Bottom - bottom, d.Bottom };
         var image = sprite.texture;
-        var flags = SamplingFlags(sprite.texture.filterMode) | DrawFlags.Seamless;
+        var flags = PieceFlags(sprite.texture.filterMode);
         for (int row = 0; row < 3; row++)
         {
             for (int col = 0; col < 3; col++)
@@ -236,7 +236,7 @@ public sealed class RenderContext : IDisposable
             return;
         }
         var image = sprite.texture;
-        var flags = SamplingFlags(sprite.texture.filterMode) | DrawFlags.Seamless;
+        var flags = PieceFlags(sprite.texture.filterMode);
         for (float y = dst.yMin; y < dst.yMax - 1e-4f; y += size.Y)
         {
             float h = MathF.Min(size.Y, dst.yMax - y);
@@ -249,6 +249,10 @@ public sealed class RenderContext : IDisposable
             }
         }
     }
+
+    // A 9-slice's middle row or column may be squeezed to a sliver: read from smaller copies it would
+    // take its colour from a copy a few pixels wide, a smear across the piece.
+    private static DrawFlags PieceFlags(FilterMode mode) => (SamplingFlags(mode) & ~DrawFlags.Mipmaps) | DrawFlags.Seamless;
 
     private static DrawFlags SamplingFlags(FilterMode mode) => mode switch
     {

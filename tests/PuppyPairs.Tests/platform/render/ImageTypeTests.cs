@@ -37,6 +37,23 @@ public class ImageTypeTests
     }
 
     [Fact]
+    public void A_sliced_image_squeezed_to_its_borders_keeps_its_edge_colours_in_the_middle_row()
+    {
+        // 100 x 100, 20-pixel borders: the left border is green then red, the rest blue.
+        var tex = Texture(100, 100, (x, _) => x < 10 ? SKColors.Lime : x < 20 ? SKColors.Red : SKColors.Blue);
+        using var scene = new RenderScene();
+        var image = scene.Image("field", new Rect(-200, -24, 400, 48), Color.white);
+        image.sprite = Sprite.Create(tex, new Rect(0, 0, 100, 100), new Vector2(0.5f, 0.5f), 1f, new Vector4(20, 20, 20, 20));
+        image.type = ImageType.Sliced;
+
+        using var frame = scene.Capture();
+
+        // The middle row is 4 pixels tall for 60 of the sprite's: squeezed, not smeared sideways.
+        AssertColor(frame, 172, 480, SKColors.Lime, 40);
+        AssertColor(frame, 177, 480, SKColors.Red, 40);
+    }
+
+    [Fact]
     public void A_sliced_image_without_centre_leaves_the_middle_empty()
     {
         using var scene = new RenderScene();
