@@ -41,15 +41,18 @@ internal sealed class GpuFramePainter : IDisposable
         PaintList(list, x, y, targetWidth, targetHeight);
     }
 
-    /// <summary>Draws the list into a render texture (already begun with BeginTextureMode), at its top-left corner.</summary>
-    public void Paint(DrawList list, RenderTexture2D target)
+    /// <summary>
+    /// Draws the list into a render texture (already begun with BeginTextureMode), at its top-left
+    /// corner; with <paramref name="only"/>, just that part (the rest keeps what it held).
+    /// </summary>
+    public void Paint(DrawList list, RenderTexture2D target, SKRectI? only = null)
     {
         _target = target;
-        PaintList(list, 0, 0, target.Texture.Width, target.Texture.Height);
+        PaintList(list, 0, 0, target.Texture.Width, target.Texture.Height, only);
         _target = null;
     }
 
-    private void PaintList(DrawList list, int x, int y, int targetWidth, int targetHeight)
+    private void PaintList(DrawList list, int x, int y, int targetWidth, int targetHeight, SKRectI? only = null)
     {
         _textures.BeginFrame();
         TextureSwitches = 0;
@@ -63,6 +66,7 @@ internal sealed class GpuFramePainter : IDisposable
         _maskBlend = false;
         // Mirrored art (a card seen from behind, a flipped page) turns its quads around.
         Rlgl.DisableBackfaceCulling();
+        if (only is SKRectI part) PushClip((part.Left + x, part.Top + y, part.Width, part.Height));
 
         var area = list.CanvasPixels;
         FillBars(list);
@@ -70,6 +74,7 @@ internal sealed class GpuFramePainter : IDisposable
         int first = CoveringQuad(list);
         if (first < 0) Fill(area, list.Background);
         PushClip(Bounds(Matrix3x2.Identity, area));
+        int baseClips = _clips.Count;
 
         var commands = list.Commands;
         for (int i = Math.Max(first, 0); i < commands.Length; i++)
@@ -95,7 +100,7 @@ internal sealed class GpuFramePainter : IDisposable
                     PushClip(Bounds(c.Matrix, c.Target));
                     break;
                 case DrawKind.PopClip:
-                    if (_clips.Count > 1) PopClip();
+                    if (_clips.Count > baseClips) PopClip();
                     break;
                 case DrawKind.BeginLayer:
                     BeginLayer(Bounds(c.Matrix, c.Target));

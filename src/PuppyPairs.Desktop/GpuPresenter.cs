@@ -40,13 +40,60 @@ internal sealed class GpuPresenter : IDisposable
     public bool Present(GameRuntime runtime, Letterbox box, bool always)
     {
         var renderer = runtime.Service<FrameRenderer>();
-        bool changed = renderer.RecordChanges(box.Width, box.Height, out var list);
-        if (!changed && !always) return false;
-        Begin(box);
-        _painter.Paint(list, box.X, box.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var damage = renderer.RecordChanges(box.Width, box.Height, out var list);
+        if (damage.IsEmpty && !always) return false;
+        bool small = !always && (long)damage.Width * damage.Height < (long)box.Width * box.Height * PartAtMost / 100;
+        if (small)
+        {
+            // Only the changed part is drawn, into a frame kept from the last one, which is then
+            // copied to the window: under software GL the pixels drawn are the cost.
+            bool whole = _kept is not RenderTexture2D k || k.Texture.Width != box.Width || k.Texture.Height != box.Height || !_keptValid;
+            var kept = Kept(box);
+            Raylib.BeginTextureMode(kept);
+            _painter.Paint(list, kept, whole ? null : damage);
+            Raylib.EndTextureMode();
+            _keptValid = true;
+            Begin(box);
+            Copy(kept, box);
+        }
+        else
+        {
+            // Most of the frame changed: drawn straight to the window; the kept frame is now behind.
+            Begin(box);
+            _painter.Paint(list, box.X, box.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            _keptValid = false;
+        }
         Raylib.EndDrawing();
         ReleaseStartPicture();
         return true;
+    }
+
+    /// <summary>Frames whose changed part is at most this share of the whole (per cent) are drawn in part.</summary>
+    private const int PartAtMost = 60;
+
+    private RenderTexture2D? _kept;
+    private bool _keptValid;
+
+    private RenderTexture2D Kept(Letterbox box)
+    {
+        if (_kept is RenderTexture2D k && k.Texture.Width == box.Width && k.Texture.Height == box.Height) return k;
+        if (_kept is RenderTexture2D old) Raylib.UnloadRenderTexture(old);
+        var fresh = Raylib.LoadRenderTexture(box.Width, box.Height);
+        Raylib.SetTextureFilter(fresh.Texture, TextureFilter.Point);
+        _kept = fresh;
+        _keptValid = false;
+        return fresh;
+    }
+
+    // The kept frame is opaque: copied, not blended. Its rows run bottom up.
+    private static void Copy(RenderTexture2D kept, Letterbox box)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(kept.Texture, new Rectangle(0, 0, box.Width, -box.Height), new Rectangle(box.X, box.Y, box.Width, box.Height),
+            System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>Draws the frame once more and reads the window back before the buffers swap.</summary>
@@ -79,6 +126,8 @@ internal sealed class GpuPresenter : IDisposable
     public void Dispose()
     {
         ReleaseStartPicture();
+        if (_kept is RenderTexture2D kept) Raylib.UnloadRenderTexture(kept);
+        _kept = null;
         _painter.Dispose();
     }
 }

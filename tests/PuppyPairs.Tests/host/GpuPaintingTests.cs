@@ -176,6 +176,50 @@ public class GpuPaintingTests : IClassFixture<GpuWindow>
     }
 
     [Fact]
+    public void Frames_drawn_in_part_into_a_kept_frame_match_whole_frames()
+    {
+        if (NoWindow()) return;
+        using var game = PuppyPairs.Tests.Memory.GameScreenFixture.Start(highestLevel: 30);
+        var renderer = game.Runtime.Service<FrameRenderer>();
+        var kept = _gpu.NewTarget(Width, Height);
+        var whole = _gpu.NewTarget(Width, Height);
+        try
+        {
+            int partial = 0;
+            // The whole frame is painted from the same list, so both see the same art (a second
+            // recording in one frame would make copies at the drawn size sooner).
+            void Step(int frames, string where)
+            {
+                for (int i = 0; i < frames; i++)
+                {
+                    game.Frames();
+                    var damage = renderer.RecordChanges(Width, Height, out var list);
+                    if (damage.IsEmpty) continue;
+                    bool part = damage.Width * damage.Height < Width * Height;
+                    if (part) partial++;
+                    var drawn = _gpu.PaintInto(kept, list, part ? damage : null);
+                    var expected = _gpu.PaintInto(whole, list, null);
+                    var (mean, off) = Compare(drawn, expected);
+                    Assert.True(off < 50, $"{where}, frame {i}: {off} pixels differ (mean {mean:0.00}), drawn {damage}");
+                }
+            }
+
+            Step(90, "home");
+            game.OpenMap();
+            Step(30, "map");
+            game.StartPlaying(30);
+            game.TapCard(0);
+            Step(60, "a card turning and done");
+            Assert.True(partial > 10, $"only {partial} frames were drawn in part");
+        }
+        finally
+        {
+            _gpu.Release(kept);
+            _gpu.Release(whole);
+        }
+    }
+
+    [Fact]
     public void A_missing_mask_or_clip_would_show()
     {
         if (NoWindow()) return;

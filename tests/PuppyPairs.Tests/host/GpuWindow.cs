@@ -99,6 +99,31 @@ public sealed class GpuWindow : IDisposable
         }
     });
 
+    /// <summary>A render texture that keeps what was painted into it, as the window's kept frame does.</summary>
+    internal RenderTexture2D NewTarget(int width, int height) => Run(() => Raylib.LoadRenderTexture(width, height));
+
+    internal void Release(RenderTexture2D target) => Run(() => { Raylib.UnloadRenderTexture(target); return 0; });
+
+    /// <summary>Paints the list into the target (only the given part of it, when given) and reads the target back.</summary>
+    internal byte[] PaintInto(RenderTexture2D target, DrawList list, SkiaSharp.SKRectI? only) => Run(() =>
+    {
+        Raylib.BeginTextureMode(target);
+        Painter!.Paint(list, target, only);
+        Raylib.EndTextureMode();
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        try
+        {
+            Raylib.ImageFlipVertical(ref image);
+            var bytes = new byte[target.Texture.Width * target.Texture.Height * 4];
+            unsafe { Marshal.Copy((IntPtr)image.Data, bytes, 0, bytes.Length); }
+            return bytes;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    });
+
     private string? StartServer()
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && X11Probe.CanOpen()) return null;

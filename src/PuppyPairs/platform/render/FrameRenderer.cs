@@ -75,15 +75,15 @@ public sealed class FrameRenderer : IRuntimeService, IDisposable
     }
 
     /// <summary>
-    /// Records the frame when it can differ from the last one recorded this way; false (and nothing
-    /// to draw) when it cannot. For a host that draws every frame whole from the list.
+    /// Records the frame and returns the part of it that can differ from the last one recorded this
+    /// way (empty when nothing can), for a host that keeps the last frame and draws only that part.
     /// </summary>
-    public bool RecordChanges(int pixelWidth, int pixelHeight, out DrawList list)
+    public SKRectI RecordChanges(int pixelWidth, int pixelHeight, out DrawList list)
     {
         if (pixelWidth <= 0 || pixelHeight <= 0) throw new ArgumentOutOfRangeException(nameof(pixelWidth), "Frame size must be positive.");
         _listDamage ??= new FrameDamage();
         list = Record(pixelWidth, pixelHeight, _listDamage);
-        return !_listDamage.Finish().IsEmpty;
+        return _listDamage.Finish();
     }
 
     private FrameDamage? _listDamage;
@@ -124,6 +124,19 @@ public sealed class FrameRenderer : IRuntimeService, IDisposable
         return _list;
     }
 
+    private int ImagesKey(int from)
+    {
+        int key = 0;
+        for (int i = from; i < _list.Count; i++)
+        {
+            ref var c = ref _list[i];
+            object? source = (object?)c.Image ?? c.Texture;
+            if (source == null) continue;
+            key = key * 31 + System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(source) + (c.Texture?.Version ?? 0);
+        }
+        return key;
+    }
+
     private static Rect Union(Rect a, Rect b)
     {
         if (b.width <= 0 || b.height <= 0) return a;
@@ -145,9 +158,11 @@ public sealed class FrameRenderer : IRuntimeService, IDisposable
     }
 
     // What the damage check needs of one object's drawables: where each lands, its colour and change count.
-    private void ListForDamage(FrameDamage damage, GameObject go, List<Component> comps, float alpha)
+    private void ListForDamage(FrameDamage damage, GameObject go, List<Component> comps, float alpha, int images)
     {
-        int version = 0;
+        // What the object's own entries drew from counts too: art swapped for a copy at its drawn
+        // size, or a texture given new pixels, changes the picture with no component changing.
+        int version = images;
         for (int i = 0; i < comps.Count; i++) version += comps[i].visualVersion;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -228,7 +243,7 @@ public sealed class FrameRenderer : IRuntimeService, IDisposable
             }
         }
         if (alpha <= 0f) return;
-        if (_listing != null) ListForDamage(_listing, go, comps, alpha);
+        int firstEntry = _context.Mark();
 
         var rt = go.transform as RectTransform;
         Graphic? maskGraphic = mask != null ? go.GetComponent<Graphic>() : null;
@@ -251,6 +266,8 @@ public sealed class FrameRenderer : IRuntimeService, IDisposable
                 sr.Draw(_context, alpha);
             }
         }
+
+        if (_listing != null) ListForDamage(_listing, go, comps, alpha, ImagesKey(firstEntry));
 
         if (rectMask != null && rt != null)
         {
