@@ -69,10 +69,10 @@ run_set() { # set width height label=command...
   mkdir -p "$OUT/$set"
   for round in warmup $(seq 1 "$RUNS"); do
     echo "$set: $round"
-    for spec in "$@"; do
-      mkdir -p "$work/home-$set-${spec%%=*}"
-      if [ "$round" = warmup ]; then IDLE=0 measure "$set" "$round" "${spec%%=*}" "$w" "$h" ${spec#*=}
-      else measure "$set" "$round" "${spec%%=*}" "$w" "$h" ${spec#*=}; fi
+    for program in "$@"; do
+      mkdir -p "$work/home-$set-${program%%=*}"
+      if [ "$round" = warmup ]; then IDLE=0 measure "$set" "$round" "${program%%=*}" "$w" "$h" ${program#*=}
+      else measure "$set" "$round" "${program%%=*}" "$w" "$h" ${program#*=}; fi
     done
   done
   /usr/bin/python3 "$here/measure_summary.py" "$OUT/$set" | tee "$OUT/$set/summary.md"
