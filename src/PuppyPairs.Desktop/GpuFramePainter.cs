@@ -254,38 +254,26 @@ internal sealed class GpuFramePainter : IDisposable
 
     private void Quad(GpuImage gpu, SKRect src, in Corners q, Color tint)
     {
-        var color = Premultiplied(tint);
         float tw = gpu.TextureWidth, th = gpu.TextureHeight;
-        float u0 = (gpu.X + src.Left) / tw, u1 = (gpu.X + src.Right) / tw;
-        float v0 = (gpu.Y + src.Top) / th, v1 = (gpu.Y + src.Bottom) / th;
-        Use(gpu.Texture);
-        Rlgl.Begin(Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(u0, v0);
-        Rlgl.Vertex2f(q.TopLeft.X + _ox, q.TopLeft.Y + _oy);
-        Rlgl.TexCoord2f(u0, v1);
-        Rlgl.Vertex2f(q.BottomLeft.X + _ox, q.BottomLeft.Y + _oy);
-        Rlgl.TexCoord2f(u1, v1);
-        Rlgl.Vertex2f(q.BottomRight.X + _ox, q.BottomRight.Y + _oy);
-        Rlgl.TexCoord2f(u1, v0);
-        Rlgl.Vertex2f(q.TopRight.X + _ox, q.TopRight.Y + _oy);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        Emit(gpu.Texture, new SKRect((gpu.X + src.Left) / tw, (gpu.Y + src.Top) / th, (gpu.X + src.Right) / tw, (gpu.Y + src.Bottom) / th), q, tint);
     }
 
-    private void Solid(in Corners q, Color tint)
+    // A flat colour reads the library's one white texel.
+    private void Solid(in Corners q, Color tint) => Emit(Rlgl.GetTextureIdDefault(), new SKRect(0, 0, 1, 1), q, tint);
+
+    private void Emit(uint texture, SKRect uv, in Corners q, Color tint)
     {
         var color = Premultiplied(tint);
-        Use(Rlgl.GetTextureIdDefault());
+        Use(texture);
         Rlgl.Begin(Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(0, 0);
+        Rlgl.TexCoord2f(uv.Left, uv.Top);
         Rlgl.Vertex2f(q.TopLeft.X + _ox, q.TopLeft.Y + _oy);
-        Rlgl.TexCoord2f(0, 1);
+        Rlgl.TexCoord2f(uv.Left, uv.Bottom);
         Rlgl.Vertex2f(q.BottomLeft.X + _ox, q.BottomLeft.Y + _oy);
-        Rlgl.TexCoord2f(1, 1);
+        Rlgl.TexCoord2f(uv.Right, uv.Bottom);
         Rlgl.Vertex2f(q.BottomRight.X + _ox, q.BottomRight.Y + _oy);
-        Rlgl.TexCoord2f(1, 0);
+        Rlgl.TexCoord2f(uv.Right, uv.Top);
         Rlgl.Vertex2f(q.TopRight.X + _ox, q.TopRight.Y + _oy);
         Rlgl.End();
         Rlgl.SetTexture(0);

@@ -70,34 +70,25 @@ public sealed class GpuWindow : IDisposable
     }
 
     /// <summary>A draw list painted by the GPU into a texture of its size, read back as RGBA rows (top row first).</summary>
-    internal byte[] Paint(DrawList list) => Run(() =>
+    internal byte[] Paint(DrawList list)
     {
-        var target = Raylib.LoadRenderTexture(list.Width, list.Height);
+        var target = NewTarget(list.Width, list.Height);
         try
         {
-            Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            Painter!.Paint(list, target);
-            Raylib.EndTextureMode();
-            var image = Raylib.LoadImageFromTexture(target.Texture);
-            try
+            Run(() =>
             {
-                // Render textures keep their rows bottom up.
-                Raylib.ImageFlipVertical(ref image);
-                var bytes = new byte[list.Width * list.Height * 4];
-                unsafe { Marshal.Copy((IntPtr)image.Data, bytes, 0, bytes.Length); }
-                return bytes;
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
+                Raylib.BeginTextureMode(target);
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                Raylib.EndTextureMode();
+                return 0;
+            });
+            return PaintInto(target, list, null);
         }
         finally
         {
-            Raylib.UnloadRenderTexture(target);
+            Release(target);
         }
-    });
+    }
 
     /// <summary>A render texture that keeps what was painted into it, as the window's kept frame does.</summary>
     internal RenderTexture2D NewTarget(int width, int height) => Run(() => Raylib.LoadRenderTexture(width, height));
@@ -113,6 +104,7 @@ public sealed class GpuWindow : IDisposable
         var image = Raylib.LoadImageFromTexture(target.Texture);
         try
         {
+            // Render textures keep their rows bottom up.
             Raylib.ImageFlipVertical(ref image);
             var bytes = new byte[target.Texture.Width * target.Texture.Height * 4];
             unsafe { Marshal.Copy((IntPtr)image.Data, bytes, 0, bytes.Length); }

@@ -18,7 +18,7 @@ public sealed class FrameRenderer : IRuntimeService, IDisposable
     private readonly List<GameObject> _roots = new();
     private readonly List<int> _keys = new();
     private GameRuntime? _runtime;
-    private FrameDamage? _damage;
+    private readonly FrameDamage _damage = new();
     private SKCanvas? _damageCanvas;
     private FrameDamage? _listing;
     private Matrix3x2 _root;
@@ -64,7 +64,6 @@ public sealed class FrameRenderer : IRuntimeService, IDisposable
     public SKRectI DrawChanges(SKCanvas canvas, int pixelWidth, int pixelHeight)
     {
         if (pixelWidth <= 0 || pixelHeight <= 0) return SKRectI.Empty;
-        _damage ??= new FrameDamage();
         // Another canvas holds none of the last frame: it is drawn whole.
         if (!ReferenceEquals(canvas, _damageCanvas)) _damage.Forget();
         _damageCanvas = canvas;
@@ -81,12 +80,11 @@ public sealed class FrameRenderer : IRuntimeService, IDisposable
     public SKRectI RecordChanges(int pixelWidth, int pixelHeight, out DrawList list)
     {
         if (pixelWidth <= 0 || pixelHeight <= 0) throw new ArgumentOutOfRangeException(nameof(pixelWidth), "Frame size must be positive.");
-        _listDamage ??= new FrameDamage();
-        list = Record(pixelWidth, pixelHeight, _listDamage);
-        return _listDamage.Finish();
+        // The last frame is now the host's, not a canvas's.
+        _damageCanvas = null;
+        list = Record(pixelWidth, pixelHeight, _damage);
+        return _damage.Finish();
     }
-
-    private FrameDamage? _listDamage;
 
     // One walk over the scene records the frame and, when asked, lists where each thing lands for
     // the damage check.
