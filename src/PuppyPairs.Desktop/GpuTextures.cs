@@ -46,41 +46,6 @@ internal sealed unsafe class GpuTextures : IDisposable
     private nuint _bufferBytes;
     private int _frame;
 
-    /// <summary>Images and silhouettes held (for tests and the log).</summary>
-    public int Count
-    {
-        get
-        {
-            int n = 0;
-            foreach (var map in _maps) n += map.Count;
-            return n;
-        }
-    }
-
-    public int Pages => _pages.Count;
-
-    /// <summary>Frames begun so far.</summary>
-    public int Frame => _frame;
-
-    /// <summary>Bytes of GPU memory held by atlas pages and own textures.</summary>
-    public long Bytes
-    {
-        get
-        {
-            long bytes = 0;
-            // The smaller copies add a third.
-            foreach (var p in _pages) bytes += p.Mipmapped ? PageSize * PageSize * 4L * 4 / 3 : PageSize * PageSize * 4L;
-            foreach (var map in _maps)
-            foreach (var g in map.Values)
-            {
-                if (g.Page != null) continue;
-                long own = (long)g.TextureWidth * g.TextureHeight * 4;
-                bytes += g.Mipmapped ? own * 4 / 3 : own;
-            }
-            return bytes;
-        }
-    }
-
     public void BeginFrame()
     {
         _frame++;

@@ -34,9 +34,6 @@ public sealed class FrameRenderer : IRuntimeService, IDisposable
     /// <summary>Tinted, rimmed and sized copies of images held (for tests).</summary>
     internal int DerivedImages => _context.SizedRasters + _painter.DerivedImages;
 
-    /// <summary>The viewport of the last frame recorded.</summary>
-    public FrameViewport Viewport { get; private set; } = FrameViewport.For(GameRuntime.CanvasWidth, GameRuntime.CanvasHeight);
-
     public static void Render(GameRuntime runtime, SKCanvas canvas, int pixelWidth, int pixelHeight)
         => runtime.Service<FrameRenderer>().Draw(canvas, pixelWidth, pixelHeight);
 
@@ -92,7 +89,6 @@ public sealed class FrameRenderer : IRuntimeService, IDisposable
     {
         var runtime = _runtime ?? throw new InvalidOperationException("Renderer is not attached to a runtime");
         var viewport = FrameViewport.For(pixelWidth, pixelHeight);
-        Viewport = viewport;
         var camera = runtime.FindObjectOfType<Camera>();
         var canvasRoot = viewport.CanvasToPixels;
         var worldRoot = camera != null ? WorldToCanvas(camera) * canvasRoot : canvasRoot;
