@@ -59,9 +59,14 @@ public sealed class SoundBank
     private static void RenderTune((AudioClip clip, NoteSequencer tune, float echoBeats) pending)
     {
         var cache = SoundCache.Shared;
-        var make = () => MusicTunes.RenderLoop(pending.tune, pending.echoBeats);
-        var samples = cache == null ? make() : cache.Samples(pending.clip.name, CodeVersion, make);
-        if (samples.Length != pending.clip.data.Length) samples = make();
+        float[] Make() => MusicTunes.RenderLoop(pending.tune, pending.echoBeats);
+        if (cache == null)
+        {
+            pending.clip.Fill(Make());
+            return;
+        }
+        var samples = cache.Samples(pending.clip.name, CodeVersion, () => AudioClip.ToPcm(Make()));
+        if (samples.Length != pending.clip.data.Length) samples = AudioClip.ToPcm(Make());
         pending.clip.Fill(samples);
     }
 

@@ -11,7 +11,8 @@ namespace PuppyPairs.Platform;
 /// </summary>
 public sealed class SoundCache
 {
-    private static readonly byte[] Magic = "PPSOUND1"u8.ToArray();
+    // Samples are 16-bit; files of the older float kind fail this header and are made again.
+    private static readonly byte[] Magic = "PPSOUND2"u8.ToArray();
 
     private int _hits, _stores;
 
@@ -47,7 +48,7 @@ public sealed class SoundCache
     }
 
     /// <summary>Samples (of a clip made in another way) from the cache, else made and kept.</summary>
-    public float[] Samples(string name, string version, Func<float[]> make)
+    public short[] Samples(string name, string version, Func<short[]> make)
     {
         if (TryRead(name, version, out _, out _, out var samples)) return samples;
         var made = make();
@@ -57,21 +58,17 @@ public sealed class SoundCache
 
     private string PathFor(string name, string version) => Path.Combine(Folder, $"{CacheFile.SafeName(name)}-{CacheFile.SafeName(version)}.pcm");
 
-    private bool TryRead(string name, string version, out int channels, out int rate, out float[] samples)
+    private bool TryRead(string name, string version, out int channels, out int rate, out short[] samples)
     {
         channels = rate = 0;
         samples = [];
         using var reader = CacheFileReader.Open(PathFor(name, version), Magic);
         Span<byte> head = stackalloc byte[8];
-        if (reader == null || reader.Remaining < 12 || reader.Remaining % 4 != 0 || reader.Remaining > Array.MaxLength || !reader.Read(head)) return false;
-        var read = new float[reader.Remaining / 4];
+        if (reader == null || reader.Remaining < 10 || reader.Remaining % 2 != 0 || reader.Remaining > Array.MaxLength || !reader.Read(head)) return false;
+        var read = new short[reader.Remaining / 2];
         // Samples are stored little-endian; read them in place.
         if (!reader.Read(MemoryMarshal.AsBytes(read.AsSpan())) || !reader.Verify()) return false;
-        if (!BitConverter.IsLittleEndian)
-        {
-            var ints = MemoryMarshal.Cast<float, int>(read.AsSpan());
-            BinaryPrimitives.ReverseEndianness(ints, ints);
-        }
+        if (!BitConverter.IsLittleEndian) BinaryPrimitives.ReverseEndianness(read, read);
         channels = BinaryPrimitives.ReadInt32LittleEndian(head);
         rate = BinaryPrimitives.ReadInt32LittleEndian(head[4..]);
         samples = read;
@@ -79,23 +76,12 @@ public sealed class SoundCache
         return true;
     }
 
-    private void Write(string name, string version, int channels, int rate, ReadOnlySpan<float> samples)
+    private void Write(string name, string version, int channels, int rate, ReadOnlySpan<short> samples)
     {
         Span<byte> head = stackalloc byte[8];
         BinaryPrimitives.WriteInt32LittleEndian(head, channels);
         BinaryPrimitives.WriteInt32LittleEndian(head[4..], rate);
-        ReadOnlySpan<byte> body;
-        if (BitConverter.IsLittleEndian)
-        {
-            body = MemoryMarshal.AsBytes(samples);
-        }
-        else
-        {
-            var bytes = new byte[samples.Length * 4];
-            for (int i = 0; i < samples.Length; i++) BinaryPrimitives.WriteSingleLittleEndian(bytes.AsSpan(i * 4), samples[i]);
-            body = bytes;
-        }
-        CacheFile.Write(PathFor(name, version), Magic, head, body);
+        CacheFile.Write(PathFor(name, version), Magic, head, PcmBytes.LittleEndian(samples));
         Interlocked.Increment(ref _stores);
     }
 }

@@ -206,7 +206,8 @@ internal sealed class VoiceMixer
         float gainStep = ramp > 0 ? (target - g) / ramp : 0f;
         bool ready = clip.isReady;
         bool stereo = clip.channels == 2;
-        ReadOnlySpan<float> data = clip.data;
+        ReadOnlySpan<short> data = clip.data;
+        const float unit = AudioClip.PcmToFloat;
         double pos = v.position;
 
         for (int i = 0; i < frames; i++)
@@ -230,12 +231,12 @@ internal sealed class VoiceMixer
                 float t = (float)(pos - i0);
                 if (stereo)
                 {
-                    output[2 * i] += g * Lerp(data[2 * i0], data[2 * i1], t);
-                    output[2 * i + 1] += g * Lerp(data[2 * i0 + 1], data[2 * i1 + 1], t);
+                    output[2 * i] += g * Lerp(data[2 * i0] * unit, data[2 * i1] * unit, t);
+                    output[2 * i + 1] += g * Lerp(data[2 * i0 + 1] * unit, data[2 * i1 + 1] * unit, t);
                 }
                 else
                 {
-                    float s = g * Lerp(data[i0], data[i1], t);
+                    float s = g * Lerp(data[i0] * unit, data[i1] * unit, t);
                     output[2 * i] += s;
                     output[2 * i + 1] += s;
                 }

@@ -13,7 +13,7 @@ public static class WavFile
 
     public static void Write(Stream stream, AudioClip clip)
     {
-        ReadOnlySpan<float> data = clip.data;
+        ReadOnlySpan<short> data = clip.data;
         int dataBytes = data.Length * 2;
         Span<byte> header = stackalloc byte[44];
         "RIFF"u8.CopyTo(header);
@@ -29,13 +29,6 @@ public static class WavFile
         "data"u8.CopyTo(header[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(header[40..], dataBytes);
         stream.Write(header);
-
-        var pcm = new byte[dataBytes];
-        for (int i = 0; i < data.Length; i++)
-        {
-            short s = (short)Math.Round(Math.Clamp(data[i], -1f, 1f) * 32767f);
-            BinaryPrimitives.WriteInt16LittleEndian(pcm.AsSpan(2 * i), s);
-        }
-        stream.Write(pcm);
+        stream.Write(PcmBytes.LittleEndian(data));
     }
 }

@@ -31,11 +31,45 @@ public class AudioClipTests
         Assert.Equal(4, clip.samples);
 
         Assert.Throws<ArgumentException>(() => clip.Fill(new float[3]));
+        Assert.Throws<ArgumentException>(() => clip.Fill(new short[5]));
         clip.Fill([0.1f, 0.2f, 0.3f, 0.4f]);
 
         Assert.True(clip.isReady);
-        Assert.Equal(0.3f, clip.data[2]);
+        Assert.Equal(0.3f, clip.ToFloats()[2], TestClips.PcmError);
         Assert.Throws<InvalidOperationException>(() => clip.Fill(new float[4]));
+        Assert.Throws<InvalidOperationException>(() => clip.Fill(new short[4]));
+    }
+
+    [Fact]
+    public void A_pending_clip_takes_16_bit_samples_as_they_are()
+    {
+        var clip = AudioClip.CreatePending("tune", frames: 2, channels: 2);
+        short[] pcm = [short.MinValue, -1, 1, short.MaxValue];
+
+        clip.Fill(pcm);
+
+        Assert.True(clip.isReady);
+        Assert.Equal(pcm, clip.data.ToArray());
+        Assert.Equal([-1f, -1f / 32768, 1f / 32768, 32767f / 32768], clip.ToFloats());
+    }
+
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(1f, 32767)]
+    [InlineData(-1f, -32767)]
+    [InlineData(0.25f, 8192)] // 8191.75 rounds up
+    [InlineData(-0.25f, -8192)]
+    [InlineData(0.4f, 13107)] // 13106.8
+    [InlineData(1e-5f, 0)] // under half a step
+    [InlineData(2e-5f, 1)]
+    [InlineData(1.5f, 32767)] // beyond full scale is held at the ends, never wrapped
+    [InlineData(-1.5f, -32768)]
+    [InlineData(float.PositiveInfinity, 32767)]
+    [InlineData(float.NegativeInfinity, -32768)]
+    public void Float_samples_become_the_nearest_16_bit_step_within_range(float sample, short expected)
+    {
+        Assert.Equal(expected, AudioClip.ToPcm([sample])[0]);
+        Assert.Equal(expected, new AudioClip("c", [sample]).data[0]);
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public class AudioMixerTests
 
         float[] output = TestClips.Render(rt);
 
-        Assert.All(output, s => Assert.Equal(expected, s, 5));
+        Assert.All(output, s => Assert.Equal(expected, s, TestClips.PcmError));
     }
 
     [Fact]
@@ -35,7 +35,7 @@ public class AudioMixerTests
         a.Play();
         b.Play();
 
-        Assert.All(TestClips.Render(rt), s => Assert.Equal(0.2f, s, 5));
+        Assert.All(TestClips.Render(rt), s => Assert.Equal(0.2f, s, TestClips.PcmError));
     }
 
     [Fact]
@@ -54,7 +54,7 @@ public class AudioMixerTests
 
         source.mute = false;
         float[] output = TestClips.Render(rt, 1024);
-        Assert.Equal(0.5f, output[^1], 5);
+        Assert.Equal(0.5f, output[^1], TestClips.PcmError);
     }
 
     [Fact]
@@ -68,7 +68,7 @@ public class AudioMixerTests
         source.PlayOneShot(TestClips.Constant(0.4f, 1f, "shot"), 0.5f);
 
         Assert.Same(music, source.clip);
-        Assert.All(TestClips.Render(rt), s => Assert.Equal(0.4f, s, 5));
+        Assert.All(TestClips.Render(rt), s => Assert.Equal(0.4f, s, TestClips.PcmError));
     }
 
     [Fact]
@@ -81,7 +81,7 @@ public class AudioMixerTests
 
         source.volume = 0.5f;
 
-        Assert.Equal(0.1f, TestClips.Render(rt, 1024)[^1], 5);
+        Assert.Equal(0.1f, TestClips.Render(rt, 1024)[^1], TestClips.PcmError);
     }
 
     [Fact]
@@ -96,8 +96,8 @@ public class AudioMixerTests
 
         for (int i = 0; i < output.Length; i += 2)
         {
-            Assert.Equal(0.3f, output[i], 5);
-            Assert.Equal(-0.2f, output[i + 1], 5);
+            Assert.Equal(0.3f, output[i], TestClips.PcmError);
+            Assert.Equal(-0.2f, output[i + 1], TestClips.PcmError);
         }
     }
 
@@ -110,28 +110,34 @@ public class AudioMixerTests
         source.Play();
         rt.Audio.MasterVolume = 0.5f;
 
-        Assert.All(TestClips.Render(rt), s => Assert.Equal(0.3f, s, 5));
+        Assert.All(TestClips.Render(rt), s => Assert.Equal(0.3f, s, TestClips.PcmError));
     }
 
     [Fact]
     public void A_mix_louder_than_full_scale_is_bent_below_one_not_clipped()
     {
+        // A clip holds at most full scale, so the loud mixes are made of several voices at 0.4.
         using var rt = new GameRuntime();
-        float[] levels = [0.5f, 0.8f, 1.2f, 2.4f];
+        int[] voices = [1, 2, 3, 6];
         var outputs = new List<float>();
-        foreach (float level in levels)
+        foreach (int count in voices)
         {
-            var source = Source();
-            source.clip = TestClips.Constant(level, 1f);
-            source.Play();
+            var sources = Enumerable.Range(0, count).Select(i => Source($"s{i}")).ToList();
+            foreach (var source in sources)
+            {
+                source.clip = TestClips.Constant(0.4f, 1f);
+                source.Play();
+            }
             outputs.Add(TestClips.Render(rt, 64)[^1]);
-            source.Stop();
+            foreach (var source in sources) source.Stop();
             TestClips.Render(rt, 1024);
         }
 
-        Assert.Equal(0.5f, outputs[0], 5);
+        Assert.Equal(0.4f, outputs[0], TestClips.PcmError);
+        Assert.Equal(0.8f, outputs[1], 0.05f);
         Assert.All(outputs, o => Assert.True(o < 1f));
         Assert.Equal(outputs.Order(), outputs);
+        Assert.Equal(outputs.Count, outputs.Distinct().Count());
     }
 
     [Fact]
@@ -171,6 +177,44 @@ public class AudioMixerTests
             Assert.Equal((float)(k * clipFramesPerOutputFrame / ramp.samples), output[2 * k], 4);
     }
 
+    [Theory]
+    [InlineData(1, 1f, 44100)]
+    [InlineData(1, 0.73f, 48000)]
+    [InlineData(2, 1.37f, 22050)]
+    public void A_16_bit_clip_mixes_as_its_float_samples_would_within_a_16_bit_step(int channels, float pitch, int deviceRate)
+    {
+        // Left and right are different tones near full scale, so a lost sign, a swapped channel
+        // or a wrong scale shows at once.
+        var floats = new float[TestClips.Rate * channels];
+        for (int i = 0; i < floats.Length; i++)
+        {
+            int frame = i / channels, channel = i % channels;
+            floats[i] = 0.7f * MathF.Sin(frame * (channel == 0 ? 0.031f : 0.047f) + channel);
+        }
+        using var rt = new GameRuntime();
+        var source = Source();
+        source.clip = new AudioClip("tones", floats, channels);
+        source.pitch = pitch;
+        source.Play();
+
+        const int frames = 2048;
+        float[] output = TestClips.Render(rt, frames, deviceRate);
+
+        double step = (double)TestClips.Rate / deviceRate * pitch;
+        for (int j = 0; j < frames; j++)
+        {
+            double pos = j * step;
+            int i0 = (int)pos;
+            float t = (float)(pos - i0);
+            for (int side = 0; side < 2; side++)
+            {
+                int channel = channels == 2 ? side : 0;
+                float a = floats[i0 * channels + channel], b = floats[(i0 + 1) * channels + channel];
+                Assert.Equal(a + (b - a) * t, output[2 * j + side], TestClips.PcmError);
+            }
+        }
+    }
+
     [Fact]
     public void A_clip_still_being_built_renders_silence_until_it_is_filled()
     {
@@ -183,7 +227,7 @@ public class AudioMixerTests
         Assert.All(TestClips.Render(rt), s => Assert.Equal(0f, s));
 
         pending.Fill(Enumerable.Repeat(0.25f, TestClips.Rate).ToArray());
-        Assert.Equal(0.25f, TestClips.Render(rt)[^1], 5);
+        Assert.Equal(0.25f, TestClips.Render(rt)[^1], TestClips.PcmError);
     }
 
     [Fact]

@@ -24,10 +24,12 @@ public class SoundBankTests(SoundBankFixture fixture) : IClassFixture<SoundBankF
         Assert.Equal(name, clip.name);
         Assert.True(clip.isReady);
         Assert.InRange(clip.length, 0.02f, 24f);
-        float peak = Synth.Peak(clip.data);
+        float[] data = clip.ToFloats();
+        float peak = Synth.Peak(data);
         Assert.InRange(peak, 0.3f, 1f);
-        Assert.True(Rms(clip.data) > 0.02f, $"{name} is nearly silent");
-        Assert.True(MathF.Abs(Mean(clip.data)) < 0.01f, $"{name} carries a DC offset");
+        Assert.True(peak < 32767f / 32768, $"{name} reaches the ends of the 16-bit range, so it was clamped");
+        Assert.True(Rms(data) > 0.02f, $"{name} is nearly silent");
+        Assert.True(MathF.Abs(Mean(data)) < 0.01f, $"{name} carries a DC offset");
     }
 
     [Fact]
@@ -85,7 +87,7 @@ public class SoundBankTests(SoundBankFixture fixture) : IClassFixture<SoundBankF
     [InlineData("dog_idle")]
     public void Loops_run_from_their_end_into_their_start_without_a_jump(string name)
     {
-        ReadOnlySpan<float> data = _bank.Get(name)!.data;
+        ReadOnlySpan<float> data = _bank.Get(name)!.ToFloats();
 
         // Across the seam the wave should move no more than it does from sample to sample on either side.
         float seam = MathF.Abs(data[^1] - data[0]);
@@ -158,7 +160,7 @@ public class SoundBankTests(SoundBankFixture fixture) : IClassFixture<SoundBankF
 
     private static float ZeroCrossingsPerSecond(AudioClip clip, float seconds)
     {
-        ReadOnlySpan<float> data = clip.data[..(int)(seconds * clip.sampleRate)];
+        ReadOnlySpan<float> data = clip.ToFloats().AsSpan(0, (int)(seconds * clip.sampleRate));
         int crossings = 0;
         for (int i = 1; i < data.Length; i++) if ((data[i - 1] < 0f) != (data[i] < 0f)) crossings++;
         return crossings / seconds;

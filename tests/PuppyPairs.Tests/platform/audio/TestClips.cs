@@ -7,6 +7,9 @@ internal static class TestClips
 {
     public const int Rate = AudioClip.DefaultSampleRate;
 
+    /// <summary>How far a float sample may move on its way through 16 bits: half a step of rounding, and 1/32767 against 1/32768.</summary>
+    public const float PcmError = 1.5f / 32768f + 1e-6f;
+
     public static AudioClip Constant(float value, float seconds, string name = "constant")
         => new(name, Enumerable.Repeat(value, (int)(seconds * Rate)).ToArray());
 

@@ -164,4 +164,76 @@ public sealed class CacheTests : IDisposable
         new SoundCache(folder).Clip("bark", "v2", Build);
         Assert.Equal(3, built);
     }
+
+    public static TheoryData<string, int> CachedClips => new() { { "mono", 1 }, { "stereo", 2 } };
+
+    [Theory]
+    [MemberData(nameof(CachedClips))]
+    public void A_sound_read_back_from_the_cache_is_the_made_one_sample_for_sample_in_half_the_bytes_of_floats(string name, int channels)
+    {
+        var folder = _temp.File("cache/sounds");
+        var samples = new float[2 * 4410];
+        for (int i = 0; i < samples.Length; i++) samples[i] = MathF.Sin(i * 0.013f) * 0.9f;
+        samples[0] = 1f;
+        samples[1] = -1f;
+        var made = new AudioClip(name, samples, channels, 22050);
+
+        new SoundCache(folder).Clip(name, "v1", () => made);
+        var cache = new SoundCache(folder);
+        var read = cache.Clip(name, "v1", () => throw new InvalidOperationException("made again"));
+
+        Assert.Equal(1, cache.Hits);
+        Assert.Equal(made.data.ToArray(), read.data.ToArray());
+        Assert.Equal((channels, 22050), (read.channels, read.sampleRate));
+        // The magic, the seal, channels and rate, then two bytes a sample.
+        Assert.Equal(8 + 32 + 8 + 2 * samples.Length, new FileInfo(Assert.Single(Directory.GetFiles(folder))).Length);
+    }
+
+    [Fact]
+    public void Tune_samples_come_back_from_the_cache_as_they_were_made()
+    {
+        var folder = _temp.File("cache/sounds");
+        short[] tune = [short.MinValue, -12345, -1, 0, 1, 23456, short.MaxValue];
+        int made = 0;
+        short[] Make()
+        {
+            made++;
+            return tune;
+        }
+
+        new SoundCache(folder).Samples("bg_menu", "v1", Make);
+        var again = new SoundCache(folder).Samples("bg_menu", "v1", Make);
+
+        Assert.Equal(1, made);
+        Assert.Equal(tune, again);
+    }
+
+    [Fact]
+    public void A_sound_kept_as_floats_by_an_older_game_is_made_again_in_16_bits()
+    {
+        var folder = _temp.File("cache/sounds");
+        int built = 0;
+        AudioClip Build()
+        {
+            built++;
+            return new AudioClip("bark", [0.5f, -0.25f, 0.125f, 0f]);
+        }
+        var made = new SoundCache(folder).Clip("bark", "v1", Build);
+        var file = Assert.Single(Directory.GetFiles(folder));
+
+        // What the float cache left: its own header, channels and rate, four bytes a sample, sealed.
+        var head = new byte[8];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(head, 1);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(head.AsSpan(4), AudioClip.DefaultSampleRate);
+        float[] floats = [0.5f, -0.25f, 0.125f, 0f];
+        CacheFile.Write(file, "PPSOUND1"u8, head, System.Runtime.InteropServices.MemoryMarshal.AsBytes(floats.AsSpan()));
+
+        var remade = new SoundCache(folder).Clip("bark", "v1", Build);
+
+        Assert.Equal(2, built);
+        Assert.Equal(made.data.ToArray(), remade.data.ToArray());
+        var third = new SoundCache(folder);
+        third.Clip("bark", "v1", Build);
+        Assert.Equal((2, 1), (built, third.Hits));
+    }
 }
