@@ -11,8 +11,9 @@ namespace PuppyPairs.Platform;
 /// </summary>
 public sealed class SoundCache
 {
-    // Samples are 16-bit; files of the older float kind fail this header and are made again.
-    private static readonly byte[] Magic = "PPSOUND2"u8.ToArray();
+    // Samples are 16-bit under a 16-byte seal; files of the older kinds (float samples, or the
+    // longer seal) fail this header and are made again.
+    private static readonly byte[] Magic = "PPSOUND3"u8.ToArray();
 
     private int _hits, _stores;
 

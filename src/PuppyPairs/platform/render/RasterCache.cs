@@ -10,8 +10,8 @@ namespace PuppyPairs.Platform;
 /// </summary>
 internal sealed class RasterCache
 {
-    private static readonly byte[] Magic = "PPRASTR1"u8.ToArray();
-    private static readonly byte[] SizeMagic = "PPASIZE1"u8.ToArray();
+    private static readonly byte[] Magic = "PPRASTR2"u8.ToArray();
+    private static readonly byte[] SizeMagic = "PPASIZE2"u8.ToArray();
 
     // Bounds (four floats), then width and height.
     private const int HeadBytes = 24;
@@ -66,7 +66,7 @@ internal sealed class RasterCache
     private bool TryPeekRasterBounds(string key, string fingerprint, float scale, out SKRect bounds)
     {
         bounds = default;
-        Span<byte> head = stackalloc byte[Magic.Length + 32 + 16];
+        Span<byte> head = stackalloc byte[Magic.Length + CacheFile.SealBytes + 16];
         try
         {
             using var stream = File.OpenRead(PathFor(key, fingerprint, scale));
@@ -77,7 +77,7 @@ internal sealed class RasterCache
             return false;
         }
         if (!head[..Magic.Length].SequenceEqual(Magic)) return false;
-        var p = head[(Magic.Length + 32)..];
+        var p = head[(Magic.Length + CacheFile.SealBytes)..];
         bounds = new SKRect(ReadFloat(p, 0), ReadFloat(p, 4), ReadFloat(p, 8), ReadFloat(p, 12));
         return IsUsable(bounds);
     }

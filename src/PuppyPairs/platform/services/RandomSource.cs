@@ -1,10 +1,9 @@
-using System.Security.Cryptography;
-
 namespace PuppyPairs.Platform;
 
 /// <summary>
 /// Hands out seeds for the game's generators: a fixed sequence when seeded (--seed N,
-/// tests), fresh entropy otherwise. Safe to call from any thread.
+/// tests), otherwise from the shared generator, which the OS seeds: the seed only varies the
+/// game, so it needs no cryptographic source. Safe to call from any thread.
 /// </summary>
 public sealed class RandomSource
 {
@@ -24,7 +23,7 @@ public sealed class RandomSource
     public int NextSeed()
     {
         if (_seeds == null)
-            return RandomNumberGenerator.GetInt32(int.MaxValue);
+            return System.Random.Shared.Next();
         lock (_gate)
             return _seeds.Next();
     }

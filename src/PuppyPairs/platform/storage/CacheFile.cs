@@ -1,14 +1,19 @@
-using System.Security.Cryptography;
+using System.IO.Hashing;
 
 namespace PuppyPairs.Platform;
 
 /// <summary>
-/// A cache file: a short header the caller writes, then a payload sealed with its SHA-256, so a
-/// file cut short or damaged on disk reads as missing and is made again, never trusted. Files are
-/// written to a temporary name and moved into place, so a crash mid-write leaves no half file.
+/// A cache file: a short header the caller writes, then a payload sealed with its 128-bit xxHash, so
+/// a file cut short or damaged on disk reads as missing and is made again, never trusted. The seal
+/// guards against the disk, not against anyone: a fast non-cryptographic hash is enough, and it keeps
+/// the crypto libraries out of the process. Files are written to a temporary name and moved into
+/// place, so a crash mid-write leaves no half file.
 /// </summary>
 internal static class CacheFile
 {
+    /// <summary>Length of the seal between the header and the payload.</summary>
+    public const int SealBytes = 16;
+
     /// <summary>The payload, when the file exists, starts with <paramref name="header"/> and its payload is intact.</summary>
     public static byte[]? Read(string path, ReadOnlySpan<byte> header)
     {
@@ -52,14 +57,14 @@ internal static class CacheFile
 
     private static byte[] Seal(ReadOnlySpan<byte> payload, ReadOnlySpan<byte> more)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        hash.AppendData(payload);
-        hash.AppendData(more);
-        return hash.GetHashAndReset();
+        var hash = new XxHash128();
+        hash.Append(payload);
+        hash.Append(more);
+        return hash.GetCurrentHash();
     }
 
     /// <summary>A short, file-name-safe fingerprint of some content.</summary>
-    public static string Fingerprint(ReadOnlySpan<byte> content) => Convert.ToHexString(SHA256.HashData(content), 0, 10).ToLowerInvariant();
+    public static string Fingerprint(ReadOnlySpan<byte> content) => Convert.ToHexString(XxHash128.Hash(content), 0, 10).ToLowerInvariant();
 
     /// <summary>A cache key as a file name: path separators and odd characters become '_'.</summary>
     public static string SafeName(string key)

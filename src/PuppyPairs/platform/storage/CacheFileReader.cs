@@ -1,4 +1,4 @@
-using System.Security.Cryptography;
+using System.IO.Hashing;
 
 namespace PuppyPairs.Platform;
 
@@ -9,10 +9,10 @@ namespace PuppyPairs.Platform;
 /// </summary>
 internal sealed class CacheFileReader : IDisposable
 {
-    private const int HashBytes = 32;
+    private const int HashBytes = CacheFile.SealBytes;
 
     private readonly FileStream _stream;
-    private readonly IncrementalHash _hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+    private readonly XxHash128 _hash = new();
     private readonly byte[] _seal = new byte[HashBytes];
 
     private CacheFileReader(FileStream stream, long payloadLength)
@@ -67,7 +67,7 @@ internal sealed class CacheFileReader : IDisposable
         {
             return false;
         }
-        _hash.AppendData(into);
+        _hash.Append(into);
         Remaining -= into.Length;
         return true;
     }
@@ -80,9 +80,5 @@ internal sealed class CacheFileReader : IDisposable
         return _hash.TryGetHashAndReset(actual, out int written) && written == HashBytes && actual.SequenceEqual(_seal);
     }
 
-    public void Dispose()
-    {
-        _stream.Dispose();
-        _hash.Dispose();
-    }
+    public void Dispose() => _stream.Dispose();
 }

@@ -56,6 +56,7 @@ public sealed class CacheTests : IDisposable
     [InlineData("empty")]
     [InlineData("bytes added at the end")]
     [InlineData("width doubled in the header")]
+    [InlineData("written by the build that sealed with SHA-256")]
     public void A_damaged_raster_is_remade_not_trusted(string damage)
     {
         var (_, pixels) = Start();
@@ -67,8 +68,12 @@ public sealed class CacheTests : IDisposable
             case "cut short": bytes = bytes[..(bytes.Length / 2)]; break;
             case "empty": bytes = []; break;
             case "bytes added at the end": bytes = [.. bytes, 1, 2, 3, 4]; break;
-            // Magic (8), seal (32), bounds (16), then the width.
-            case "width doubled in the header": bytes[56] <<= 1; break;
+            // Magic (8), seal, bounds (16), then the width.
+            case "width doubled in the header": bytes[8 + CacheFile.SealBytes + 16] <<= 1; break;
+            case "written by the build that sealed with SHA-256":
+                var payload = bytes[(8 + CacheFile.SealBytes)..];
+                bytes = [.. "PPRASTR1"u8, .. System.Security.Cryptography.SHA256.HashData(payload), .. payload];
+                break;
         }
         File.WriteAllBytes(file, bytes);
 
