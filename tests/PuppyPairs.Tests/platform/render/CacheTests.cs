@@ -191,7 +191,7 @@ public sealed class CacheTests : IDisposable
         Assert.Equal(made.data.ToArray(), read.data.ToArray());
         Assert.Equal((channels, 22050), (read.channels, read.sampleRate));
         // The magic, the seal, channels and rate, then two bytes a sample.
-        Assert.Equal(8 + 32 + 8 + 2 * samples.Length, new FileInfo(Assert.Single(Directory.GetFiles(folder))).Length);
+        Assert.Equal(8 + CacheFile.SealBytes + 8 + 2 * samples.Length, new FileInfo(Assert.Single(Directory.GetFiles(folder))).Length);
     }
 
     [Fact]
