@@ -385,10 +385,10 @@ internal sealed class GpuFramePainter : IDisposable
         }
         _layers.Add(layer);
         Raylib.BeginTextureMode(layer);
-        Rlgl.DisableScissorTest();
-        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         Raylib.BeginBlendMode(_maskBlend ? BlendMode.Custom : BlendMode.AlphaPremultiply);
+        // Only the layer's bounds are drawn on and read back, so only they are cleared.
         PushClip(bounds);
+        ColorClear.Clear(new Raylib_cs.Color(0, 0, 0, 0));
         _layerBounds.Add(bounds);
     }
 

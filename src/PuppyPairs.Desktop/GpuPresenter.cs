@@ -112,9 +112,22 @@ internal sealed class GpuPresenter : IDisposable
     private static void Begin(Letterbox box)
     {
         Raylib.BeginDrawing();
-        // A frame that fills the window covers every pixel: clearing first would only cost time.
-        if (box.X > 0 || box.Y > 0 || box.Width < Raylib.GetScreenWidth() || box.Height < Raylib.GetScreenHeight())
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
+        // The frame covers every pixel of its box: only the bars around it are cleared.
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        ClearBar(0, 0, w, box.Y, h);
+        ClearBar(0, box.Y + box.Height, w, h - box.Y - box.Height, h);
+        ClearBar(0, box.Y, box.X, box.Height, h);
+        ClearBar(box.X + box.Width, box.Y, w - box.X - box.Width, box.Height, h);
+        Rlgl.DisableScissorTest();
+    }
+
+    // A rectangle of the window (rows from the top) cleared to the bars' black.
+    private static void ClearBar(int x, int y, int width, int height, int windowHeight)
+    {
+        if (width <= 0 || height <= 0) return;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, windowHeight - (y + height), width, height);
+        ColorClear.Clear(Raylib_cs.Color.Black);
     }
 
     private void ReleaseStartPicture()
