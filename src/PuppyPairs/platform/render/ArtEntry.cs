@@ -13,29 +13,26 @@ internal sealed class ArtEntry : IDisposable
     private SKPicture? _picture;
     private readonly Func<SKPicture> _loadPicture;
     private readonly SKRect _bounds;
-    private readonly Action<float, SKImage>? _rastered;
-    private readonly Func<float, SKImage?>? _cached;
+    private readonly CachedArt? _cache;
     private readonly List<Sprite> _sprites = new();
     private float _scale;
     private int _libraryVersion;
 
     /// <summary>
     /// An entry rasterised the first time it is drawn (art for screens not shown yet costs nothing).
-    /// <paramref name="cached"/> may supply a raster at a scale (from a cache), or null to draw it.
+    /// With a <paramref name="cache"/>, rasters are read from it when it has them and kept in it when drawn.
     /// </summary>
-    /// <param name="rastered">Told of every raster drawn, with its scale (to keep it in a cache).</param>
     /// <param name="loadPicture">Reads the picture again (from its file) after <see cref="Release"/> dropped it.</param>
     /// <param name="picture">The picture when it is already read; null reads it when first needed.</param>
     public ArtEntry(ArtLibrary library, string name, Func<SKPicture> loadPicture, SKRect bounds, SKPicture? picture = null,
-        Func<float, SKImage?>? cached = null, Action<float, SKImage>? rastered = null)
+        CachedArt? cache = null)
     {
         _library = library;
         _loadPicture = loadPicture;
         _picture = picture;
         _reloadable = true;
         _bounds = bounds;
-        _cached = cached;
-        _rastered = rastered;
+        _cache = cache;
         Name = name;
         float scale = _scale = library.RasterScale;
         _libraryVersion = library.Version;
@@ -55,7 +52,7 @@ internal sealed class ArtEntry : IDisposable
 
     private SKImage RasterFor(float scale)
     {
-        var cached = _cached?.Invoke(scale);
+        var cached = _cache?.Load(scale);
         if (cached != null && (cached.Width, cached.Height) == RasterSize(scale)) return cached;
         cached?.Dispose();
         return Rasterise(scale);
@@ -148,11 +145,15 @@ internal sealed class ArtEntry : IDisposable
         return new Rect(0, Texture.height - h, w, h);
     }
 
-    /// <summary>The art drawn to fill exactly <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
+    /// <summary>
+    /// The art drawn to fill exactly <paramref name="width"/> x <paramref name="height"/> pixels; from
+    /// the raster cache when it has that size, so a warm start need not read the art at all.
+    /// </summary>
     public SKImage RasterAt(int width, int height)
     {
         lock (_library.Gate)
         {
+            if (_cache?.LoadSized(width, height) is { } cached) return cached;
             var bitmap = new SKBitmap(DrawableImages.Info(width, height));
             using (var canvas = new SKCanvas(bitmap))
             {
@@ -161,7 +162,9 @@ internal sealed class ArtEntry : IDisposable
                 canvas.Translate(-_bounds.Left, -_bounds.Top);
                 canvas.DrawPicture(Picture);
             }
-            return DrawableImages.Seal(bitmap);
+            var image = DrawableImages.Seal(bitmap);
+            _cache?.StoreSized(image);
+            return image;
         }
     }
 
@@ -177,7 +180,7 @@ internal sealed class ArtEntry : IDisposable
             canvas.DrawPicture(Picture);
         }
         var image = DrawableImages.Seal(bitmap);
-        _rastered?.Invoke(scale, image);
+        _cache?.Store(scale, image);
         return image;
     }
 

@@ -251,13 +251,10 @@ public sealed class ArtLibrary : IDisposable
         }
         // With the art's size from the cache, the picture itself is read only if a raster must be drawn.
         if (cache.TryPeekBounds(key, fingerprint, RasterScale, out var known, out bool rasterCached))
-            return new ArtEntry(this, key, reload, known, null,
-                scale => cache.Load(key, fingerprint, scale), (scale, image) => cache.Store(key, fingerprint, scale, known, image))
-            { RasterCached = rasterCached };
+            return new ArtEntry(this, key, reload, known, null, new CachedArt(cache, key, fingerprint, known)) { RasterCached = rasterCached };
         var parsed = ParsePicture(path);
         cache.StoreBounds(key, fingerprint, parsed.Bounds);
-        return new ArtEntry(this, key, reload, parsed.Bounds, parsed.Picture,
-            scale => cache.Load(key, fingerprint, scale), (scale, image) => cache.Store(key, fingerprint, scale, parsed.Bounds, image));
+        return new ArtEntry(this, key, reload, parsed.Bounds, parsed.Picture, new CachedArt(cache, key, fingerprint, parsed.Bounds));
     }
 
     /// <summary>Counts the sweeps for unused art; pixels and pictures are stamped with it when used.</summary>

@@ -83,13 +83,68 @@ internal sealed class RasterCache
     }
 
     /// <summary>The raster at that scale, or null when it is missing, damaged or not what the key says.</summary>
-    public SKImage? Load(string key, string fingerprint, float scale)
+    public SKImage? Load(string key, string fingerprint, float scale) => Load(PathFor(key, fingerprint, scale), 0, 0);
+
+    public void Store(string key, string fingerprint, float scale, SKRect bounds, SKImage image)
+        => Store(PathFor(key, fingerprint, scale), bounds, image);
+
+    /// <summary>Most sizes kept of one piece of art drawn at exact pixel sizes; older ones make room.</summary>
+    public const int MaxSizesPerArt = 8;
+
+    private string SizedPathFor(string key, string fingerprint, int width, int height)
+        => Path.Combine(Folder, $"{SizedPrefix(key, fingerprint)}{width}x{height}.px");
+
+    private static string SizedPrefix(string key, string fingerprint) => $"{CacheFile.SafeName(key)}-{fingerprint}-";
+
+    /// <summary>
+    /// The art drawn to fill exactly <paramref name="width"/> x <paramref name="height"/> pixels (for
+    /// the renderer's copies at a drawn size, the window icon, baked coats), or null as <see cref="Load(string, string, float)"/>.
+    /// </summary>
+    public SKImage? LoadSized(string key, string fingerprint, int width, int height)
+        => Load(SizedPathFor(key, fingerprint, width, height), width, height);
+
+    public void StoreSized(string key, string fingerprint, SKRect bounds, SKImage image)
     {
-        using var reader = CacheFileReader.Open(PathFor(key, fingerprint, scale), Magic);
+        Store(SizedPathFor(key, fingerprint, image.Width, image.Height), bounds, image);
+        ForgetOldSizes(key, fingerprint);
+    }
+
+    // Art drawn at a size that keeps changing (a slow zoom) would leave a file per size: only the
+    // newest few sizes of each piece are kept.
+    private void ForgetOldSizes(string key, string fingerprint)
+    {
+        var prefix = SizedPrefix(key, fingerprint);
+        try
+        {
+            var sizes = new List<FileInfo>();
+            foreach (var file in new DirectoryInfo(Folder).EnumerateFiles(prefix + "*.px"))
+                if (IsSizedName(file.Name, prefix)) sizes.Add(file);
+            if (sizes.Count <= MaxSizesPerArt) return;
+            sizes.Sort((a, b) => b.LastWriteTimeUtc.CompareTo(a.LastWriteTimeUtc));
+            foreach (var old in sizes.Skip(MaxSizesPerArt)) old.Delete();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    // "PREFIX123x45.px", not a raster at a scale ("PREFIX500.px") nor another piece whose name starts alike.
+    private static bool IsSizedName(string name, string prefix)
+    {
+        var size = name.AsSpan(prefix.Length, name.Length - prefix.Length - ".px".Length);
+        int x = size.IndexOf('x');
+        return x > 0 && int.TryParse(size[..x], out _) && int.TryParse(size[(x + 1)..], out _);
+    }
+
+    // Width and height, when given, must be what the file holds.
+    private SKImage? Load(string path, int wantWidth, int wantHeight)
+    {
+        using var reader = CacheFileReader.Open(path, Magic);
         Span<byte> head = stackalloc byte[HeadBytes];
         if (reader == null || !reader.Read(head)) return null;
         int width = BinaryPrimitives.ReadInt32LittleEndian(head[16..]), height = BinaryPrimitives.ReadInt32LittleEndian(head[20..]);
         if (width <= 0 || height <= 0 || (long)width * height * 4 != reader.Remaining) return null;
+        if (wantWidth > 0 && (width, height) != (wantWidth, wantHeight)) return null;
         // The pixels go straight into the bitmap: no payload-sized array on the way.
         var bitmap = new SKBitmap(DrawableImages.Info(width, height));
         if (bitmap.RowBytes != width * 4 || !reader.Read(bitmap.GetPixelSpan()) || !reader.Verify())
@@ -101,7 +156,7 @@ internal sealed class RasterCache
         return DrawableImages.Seal(bitmap);
     }
 
-    public void Store(string key, string fingerprint, float scale, SKRect bounds, SKImage image)
+    private void Store(string path, SKRect bounds, SKImage image)
     {
         Span<byte> head = stackalloc byte[HeadBytes];
         WriteFloat(head, 0, bounds.Left);
@@ -113,7 +168,7 @@ internal sealed class RasterCache
         using var pixmap = image.PeekPixels();
         if (pixmap != null && pixmap.RowBytes == image.Width * 4 && pixmap.ColorType == DrawableImages.NativeColorType)
         {
-            CacheFile.Write(PathFor(key, fingerprint, scale), Magic, head, pixmap.GetPixelSpan());
+            CacheFile.Write(path, Magic, head, pixmap.GetPixelSpan());
         }
         else
         {
@@ -127,7 +182,7 @@ internal sealed class RasterCache
             {
                 handle.Free();
             }
-            CacheFile.Write(PathFor(key, fingerprint, scale), Magic, head, pixels);
+            CacheFile.Write(path, Magic, head, pixels);
         }
         Interlocked.Increment(ref _stores);
     }
