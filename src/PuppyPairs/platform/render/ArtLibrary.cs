@@ -34,7 +34,10 @@ public sealed class ArtLibrary : IDisposable
     }
 
     /// <summary>The library over the assets folder next to the running program.</summary>
-    public static ArtLibrary Shared => _shared.Value;
+    public static ArtLibrary Shared => StandIn ?? _shared.Value;
+
+    /// <summary>A library the game uses in place of the shared one while set (tests of a fresh start on a raster cache).</summary>
+    internal static ArtLibrary? StandIn { get; set; }
 
     public string AssetsFolder { get; }
 

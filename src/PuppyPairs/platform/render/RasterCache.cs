@@ -105,23 +105,23 @@ internal sealed class RasterCache
 
     public void StoreSized(string key, string fingerprint, SKRect bounds, SKImage image)
     {
-        Store(SizedPathFor(key, fingerprint, image.Width, image.Height), bounds, image);
-        ForgetOldSizes(key, fingerprint);
+        var path = SizedPathFor(key, fingerprint, image.Width, image.Height);
+        Store(path, bounds, image);
+        ForgetOldSizes(SizedPrefix(key, fingerprint), Path.GetFileName(path));
     }
 
     // Art drawn at a size that keeps changing (a slow zoom) would leave a file per size: only the
-    // newest few sizes of each piece are kept.
-    private void ForgetOldSizes(string key, string fingerprint)
+    // newest few sizes of each piece are kept, always with the one just written.
+    private void ForgetOldSizes(string prefix, string kept)
     {
-        var prefix = SizedPrefix(key, fingerprint);
         try
         {
-            var sizes = new List<FileInfo>();
+            var others = new List<FileInfo>();
             foreach (var file in new DirectoryInfo(Folder).EnumerateFiles(prefix + "*.px"))
-                if (IsSizedName(file.Name, prefix)) sizes.Add(file);
-            if (sizes.Count <= MaxSizesPerArt) return;
-            sizes.Sort((a, b) => b.LastWriteTimeUtc.CompareTo(a.LastWriteTimeUtc));
-            foreach (var old in sizes.Skip(MaxSizesPerArt)) old.Delete();
+                if (file.Name != kept && IsSizedName(file.Name, prefix)) others.Add(file);
+            if (others.Count < MaxSizesPerArt) return;
+            others.Sort((a, b) => b.LastWriteTimeUtc.CompareTo(a.LastWriteTimeUtc));
+            foreach (var old in others.Skip(MaxSizesPerArt - 1)) old.Delete();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

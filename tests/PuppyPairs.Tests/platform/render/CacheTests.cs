@@ -27,39 +27,50 @@ public sealed class CacheTests : IDisposable
 
     public void Dispose() => _temp.Dispose();
 
-    // One start: a fresh library draws the art at the default scale and reads back its pixels.
-    private (RasterCache Cache, byte[] Pixels) Start()
+    // One start: a fresh library draws the art at the default scale (or at an exact pixel size, as
+    // the renderer, the window icon and the dog's coat ask for it) and reads back its pixels.
+    private (RasterCache Cache, byte[] Pixels, int Parses) Start(bool sized = false)
     {
         using var art = new ArtLibrary(_assets) { CacheFolder = _rasters };
-        var image = art.GetSprite("ui/badge").texture.Image;
+        var sprite = art.GetSprite("ui/badge");
+        using var drawn = sized ? sprite.Source!.RasterAt(SizedWidth, SizedHeight) : null;
+        var image = drawn ?? sprite.texture.Image;
         using var bitmap = new SKBitmap(new SKImageInfo(image.Width, image.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
         Assert.True(image.ReadPixels(bitmap.Info, bitmap.GetPixels(), bitmap.RowBytes, 0, 0));
-        return (art.Cache!, bitmap.Bytes);
+        return (art.Cache!, bitmap.Bytes, art.Parses);
     }
+
+    private const int SizedWidth = 90, SizedHeight = 52;
 
     private string OnlyRasterFile() => Assert.Single(Directory.GetFiles(_rasters, "*.px"));
 
-    [Fact]
-    public void A_second_start_reads_the_raster_and_shows_the_same_pixels()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_second_start_reads_the_raster_not_the_art_and_shows_the_same_pixels(bool sized)
     {
-        var (first, pixels) = Start();
-        Assert.Equal((0, 1), (first.Hits, first.Stores));
+        var (first, pixels, parses) = Start(sized);
+        Assert.Equal((0, 1, 1), (first.Hits, first.Stores, parses));
 
-        var (second, again) = Start();
-        Assert.Equal((1, 0), (second.Hits, second.Stores));
+        var (second, again, parsedAgain) = Start(sized);
+        Assert.Equal((1, 0, 0), (second.Hits, second.Stores, parsedAgain));
         Assert.Equal(pixels, again);
     }
 
-    [Theory]
-    [InlineData("pixel flipped")]
-    [InlineData("cut short")]
-    [InlineData("empty")]
-    [InlineData("bytes added at the end")]
-    [InlineData("width doubled in the header")]
-    [InlineData("written by the build that sealed with SHA-256")]
-    public void A_damaged_raster_is_remade_not_trusted(string damage)
+    public static TheoryData<string, bool> Damages()
     {
-        var (_, pixels) = Start();
+        var data = new TheoryData<string, bool>();
+        foreach (var damage in new[] { "pixel flipped", "cut short", "empty", "bytes added at the end", "width doubled in the header",
+                     "written by the build that sealed with SHA-256" })
+            foreach (bool sized in new[] { false, true }) data.Add(damage, sized);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_raster_is_remade_not_trusted(string damage, bool sized)
+    {
+        var (_, pixels, _) = Start(sized);
         var file = OnlyRasterFile();
         var bytes = File.ReadAllBytes(file);
         switch (damage)
@@ -77,11 +88,28 @@ public sealed class CacheTests : IDisposable
         }
         File.WriteAllBytes(file, bytes);
 
-        var (remade, shown) = Start();
+        var (remade, shown, _) = Start(sized);
         Assert.Equal((0, 1), (remade.Hits, remade.Stores));
         Assert.Equal(pixels, shown);
         // And the remade file serves the next start.
-        Assert.Equal(1, Start().Cache.Hits);
+        Assert.Equal(1, Start(sized).Cache.Hits);
+    }
+
+    [Fact]
+    public void Only_the_newest_few_sizes_of_a_piece_are_kept()
+    {
+        Start();
+        using (var art = new ArtLibrary(_assets) { CacheFolder = _rasters })
+        {
+            var entry = art.GetSprite("ui/badge").Source!;
+            for (int w = 20; w < 20 + RasterCache.MaxSizesPerArt + 3; w++) entry.RasterAt(w, 20).Dispose();
+        }
+        var names = Directory.GetFiles(_rasters, "*.px").Select(Path.GetFileName).ToList();
+        int last = 20 + RasterCache.MaxSizesPerArt + 2;
+        Assert.Equal(RasterCache.MaxSizesPerArt, names.Count(n => n!.EndsWith("x20.px", StringComparison.Ordinal)));
+        Assert.Contains(names, n => n!.EndsWith($"-{last}x20.px", StringComparison.Ordinal));
+        // The raster at the window's scale is not one of the sizes.
+        Assert.Contains(names, n => n!.EndsWith("-500.px", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -89,7 +117,7 @@ public sealed class CacheTests : IDisposable
     {
         Start();
         File.WriteAllText(Path.Combine(_assets, "art", "ui", "badge.svg"), Svg.Replace("#FFC93C", "#FF6F9C"));
-        var (changed, _) = Start();
+        var (changed, _, _) = Start();
         Assert.Equal((0, 1), (changed.Hits, changed.Stores));
 
         using var art = new ArtLibrary(_assets) { CacheFolder = _rasters };
