@@ -3,26 +3,13 @@ using SkiaSharp;
 namespace PuppyPairs.Platform;
 
 /// <summary>One art file's rasters in the raster cache: keyed by its name and content, with its bounds stored alongside.</summary>
-internal sealed class CachedArt
+internal sealed class CachedArt(RasterCache cache, string key, string fingerprint, SKRect bounds)
 {
-    private readonly RasterCache _cache;
-    private readonly string _key;
-    private readonly string _fingerprint;
-    private readonly SKRect _bounds;
+    public SKImage? Load(float scale) => cache.Load(key, fingerprint, scale);
 
-    public CachedArt(RasterCache cache, string key, string fingerprint, SKRect bounds)
-    {
-        _cache = cache;
-        _key = key;
-        _fingerprint = fingerprint;
-        _bounds = bounds;
-    }
+    public void Store(float scale, SKImage image) => cache.Store(key, fingerprint, scale, bounds, image);
 
-    public SKImage? Load(float scale) => _cache.Load(_key, _fingerprint, scale);
+    public SKImage? LoadSized(int width, int height) => cache.LoadSized(key, fingerprint, width, height);
 
-    public void Store(float scale, SKImage image) => _cache.Store(_key, _fingerprint, scale, _bounds, image);
-
-    public SKImage? LoadSized(int width, int height) => _cache.LoadSized(_key, _fingerprint, width, height);
-
-    public void StoreSized(SKImage image) => _cache.StoreSized(_key, _fingerprint, _bounds, image);
+    public void StoreSized(SKImage image) => cache.StoreSized(key, fingerprint, bounds, image);
 }
