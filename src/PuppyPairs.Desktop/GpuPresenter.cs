@@ -21,8 +21,7 @@ internal sealed class GpuPresenter : IDisposable
     {
         if (_startPicture == null || box != _startBox)
         {
-            _startPicture?.Dispose();
-            _startPicture = null;
+            ReleaseStartPicture();
             using var bitmap = new SKBitmap(new SKImageInfo(box.Width, box.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
             using (var canvas = new SKCanvas(bitmap)) draw(canvas, box.Width, box.Height);
             _startPicture = SKImage.FromBitmap(bitmap);
@@ -132,6 +131,7 @@ internal sealed class GpuPresenter : IDisposable
 
     private void ReleaseStartPicture()
     {
+        if (_startPicture != null) _painter.Textures.Forget(_startPicture);
         _startPicture?.Dispose();
         _startPicture = null;
     }

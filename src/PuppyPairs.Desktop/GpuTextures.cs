@@ -14,6 +14,12 @@ internal sealed unsafe class GpuTextures : IDisposable
 {
     public const int PageSize = 1024;
 
+    /// <summary>
+    /// Mipmapped pages are smaller: few images are drawn much below their raster size, and a page's
+    /// smaller copies add a third to it.
+    /// </summary>
+    public const int MipPageSize = 512;
+
     /// <summary>Images up to this many pixels a side go in the atlas.</summary>
     private const int AtlasLimit = 256;
 
@@ -142,6 +148,8 @@ internal sealed unsafe class GpuTextures : IDisposable
             if (silhouette) Whiten(pixels, w, h, w * 4, 0);
         }
         uint id = Rlgl.LoadTexture(pixels, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        // Big images come rarely (a background, a page's picture): their scratch is not worth keeping.
+        if (_bufferBytes > ScratchKept) FreeScratch();
         if (id == 0) return null;
         var texture = new Raylib_cs.Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         if (mipmapped) Raylib.GenTextureMipmaps(ref texture);
@@ -164,7 +172,7 @@ internal sealed unsafe class GpuTextures : IDisposable
         foreach (var id in _stale)
         {
             int levels = 1;
-            Rlgl.GenTextureMipmaps(id, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, &levels);
+            Rlgl.GenTextureMipmaps(id, MipPageSize, MipPageSize, PixelFormat.UncompressedR8G8B8A8, &levels);
         }
         _stale.Clear();
     }
@@ -174,9 +182,10 @@ internal sealed unsafe class GpuTextures : IDisposable
         foreach (var (page, texture, mip) in _pages)
             if (mip == mipmapped && TryPlace(page, texture, width, height, gutter, gpu)) return true;
         if (_pages.Count >= MaxPages) return false;
-        uint id = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1);
+        int size = mipmapped ? MipPageSize : PageSize;
+        uint id = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedR8G8B8A8, 1);
         if (id == 0) return false;
-        var t = new Raylib_cs.Texture2D { Id = id, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var t = new Raylib_cs.Texture2D { Id = id, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         if (mipmapped)
         {
             // The smaller copies must exist before the filter may read them.
@@ -187,7 +196,7 @@ internal sealed unsafe class GpuTextures : IDisposable
         {
             Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
         }
-        var fresh = new AtlasPage(PageSize);
+        var fresh = new AtlasPage(size);
         _pages.Add((fresh, id, mipmapped));
         Log.Info(mipmapped ? "Mipmapped atlas page {0} made" : "Atlas page {0} made", _pages.Count);
         return TryPlace(fresh, id, width, height, gutter, gpu);
@@ -243,6 +252,13 @@ internal sealed unsafe class GpuTextures : IDisposable
         return _buffer;
     }
 
+    /// <summary>Lets go of an image that will not be drawn again (its texture or atlas place is freed now).</summary>
+    public void Forget(SKImage image)
+    {
+        foreach (var map in _maps)
+            if (map.Remove(image, out var gpu)) Release(gpu);
+    }
+
     /// <summary>Lets go of every image not drawn since <paramref name="before"/>.</summary>
     public void Trim(int before)
     {
@@ -255,12 +271,16 @@ internal sealed unsafe class GpuTextures : IDisposable
             _stale.Remove(_pages[i].Texture);
             _pages.RemoveAt(i);
         }
-        if (_bufferBytes > 4u * 1024 * 1024)
-        {
-            NativeMemory.Free(_buffer);
-            _buffer = null;
-            _bufferBytes = 0;
-        }
+    }
+
+    /// <summary>Scratch kept between uploads: enough for any image on the atlas.</summary>
+    private const nuint ScratchKept = (AtlasLimit + 2 * MipGutter) * (AtlasLimit + 2 * MipGutter) * 4;
+
+    private void FreeScratch()
+    {
+        if (_buffer != null) NativeMemory.Free(_buffer);
+        _buffer = null;
+        _bufferBytes = 0;
     }
 
     private void Trim(Dictionary<object, GpuImage> map, int before)
@@ -292,8 +312,6 @@ internal sealed unsafe class GpuTextures : IDisposable
         foreach (var (_, texture, _) in _pages) Rlgl.UnloadTexture(texture);
         _pages.Clear();
         _stale.Clear();
-        if (_buffer != null) NativeMemory.Free(_buffer);
-        _buffer = null;
-        _bufferBytes = 0;
+        FreeScratch();
     }
 }
