@@ -40,7 +40,12 @@ internal sealed class GpuPresenter : IDisposable
     {
         var renderer = runtime.Service<FrameRenderer>();
         var damage = renderer.RecordChanges(box.Width, box.Height, out var list);
-        if (damage.IsEmpty && !always) return false;
+        if (damage.IsEmpty && !always)
+        {
+            Idle();
+            return false;
+        }
+        _stillFrames = 0;
         bool small = !always && (long)damage.Width * damage.Height < (long)box.Width * box.Height * PartAtMost / 100;
         if (small)
         {
@@ -73,10 +78,29 @@ internal sealed class GpuPresenter : IDisposable
     private RenderTexture2D? _kept;
     private bool _keptValid;
 
+    /// <summary>Frames without a change after which the kept frame is let go (3 s at 60 fps).</summary>
+    private const int KeptFrameStillFor = 180;
+
+    private int _stillFrames;
+
+    /// <summary>A frame went by without drawing.</summary>
+    public void Idle()
+    {
+        // A picture that stays still needs no kept frame: under software GL it is our memory.
+        if (++_stillFrames == KeptFrameStillFor) ReleaseKept();
+    }
+
+    private void ReleaseKept()
+    {
+        if (_kept is RenderTexture2D kept) Raylib.UnloadRenderTexture(kept);
+        _kept = null;
+        _keptValid = false;
+    }
+
     private RenderTexture2D Kept(Letterbox box)
     {
         if (_kept is RenderTexture2D k && k.Texture.Width == box.Width && k.Texture.Height == box.Height) return k;
-        if (_kept is RenderTexture2D old) Raylib.UnloadRenderTexture(old);
+        ReleaseKept();
         var fresh = Raylib.LoadRenderTexture(box.Width, box.Height);
         Raylib.SetTextureFilter(fresh.Texture, TextureFilter.Point);
         _kept = fresh;
@@ -139,8 +163,7 @@ internal sealed class GpuPresenter : IDisposable
     public void Dispose()
     {
         ReleaseStartPicture();
-        if (_kept is RenderTexture2D kept) Raylib.UnloadRenderTexture(kept);
-        _kept = null;
+        ReleaseKept();
         _painter.Dispose();
     }
 }

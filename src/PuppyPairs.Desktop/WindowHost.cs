@@ -103,6 +103,7 @@ internal static class WindowHost
             {
                 // Drawing is what polls the window's events; a frame that does not draw polls itself.
                 Raylib.PollInputEvents();
+                presenter.Idle();
             }
             audio?.Feed();
 
