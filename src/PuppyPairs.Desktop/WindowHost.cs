@@ -217,6 +217,8 @@ internal static class WindowHost
             var data = DataFolder.Resolve(options.DataDir);
             ArtLibrary.Shared.CacheFolder = data.PathFor("cache/art");
             SoundCache.Shared = new SoundCache(data.PathFor("cache/sounds"));
+            new CachePruner(ArtLibrary.Shared.CacheFolder, Path.Combine(ArtLibrary.Shared.AssetsFolder, "art"), SoundCache.Shared.Folder,
+                () => PuppyPairs.Content.SoundBank.CodeVersion).PruneLater(CachePruner.StartDelay);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {

@@ -70,8 +70,8 @@ public sealed class SoundBank
         pending.clip.Fill(samples);
     }
 
-    // Sounds are made by this assembly's code, so its build identity versions the cached ones.
-    private static readonly string CodeVersion = typeof(SoundBank).Module.ModuleVersionId.ToString("N");
+    /// <summary>Sounds are made by this assembly's code, so its build identity versions the cached ones.</summary>
+    public static readonly string CodeVersion = typeof(SoundBank).Module.ModuleVersionId.ToString("N");
 
     private static AudioClip Cached(string name, Func<string, AudioClip> build)
     {
