@@ -139,8 +139,8 @@ public sealed class CachePrunerTests : IDisposable
             (_rasters, $"ui_badge-{OldPrint}-half.px", Old, true),
             (_rasters, $"-{OldPrint}-500.px", Old, true),
             (_rasters, $"gone_art-{OldPrint}-500.px", Old, true),
-            (_rasters, $"ui_badge-{OldPrint}-700.px", path => File.CreateSymbolicLink(path, target), true),
-            (_rasters, $"ui_badge-{OldPrint}-800.px", path => Directory.CreateSymbolicLink(path, outside), true),
+            (_rasters, $"ui_badge-{OldPrint}-700.px", path => OldLink(path, target), true),
+            (_rasters, $"ui_badge-{OldPrint}-800.px", path => OldLink(path, outside), true),
             (_rasters, $"ui_badge-{OldPrint}-900.px", path => Directory.CreateDirectory(path), true),
             (_rasters, $"ui_badge-{OldPrint}-600.px", Fresh, true),
             (_rasters, $"{stale}.{Guid.NewGuid():N}.tmp", Fresh, true),
@@ -155,7 +155,7 @@ public sealed class CachePrunerTests : IDisposable
             (_sounds, $"purr-{Version}.pcm.{Guid.NewGuid():N}.tmp", Old, false),
             (_sounds, $"woof-{OldVersion}.pcm", Fresh, true),
             (_sounds, $"woof-{Version}.pcm", Old, true),
-            (_sounds, $"bark-{OldVersion}.pcm", path => File.CreateSymbolicLink(path, target), true),
+            (_sounds, $"bark-{OldVersion}.pcm", path => OldLink(path, target), true),
         };
         // Inside a folder of the cache, even our own stale names are not ours.
         var nested = Path.Combine(_rasters, "old");
@@ -181,6 +181,16 @@ public sealed class CachePrunerTests : IDisposable
     {
         File.WriteAllText(path, "");
         Age(path);
+    }
+
+    // A link that is old itself, not only its target.
+    private static void OldLink(string path, string target)
+    {
+        File.CreateSymbolicLink(path, target);
+        var when = DateTimeOffset.UtcNow - CachePruner.Grace - TimeSpan.FromMinutes(5);
+        using var touch = System.Diagnostics.Process.Start("touch", ["-h", "-d", "@" + when.ToUnixTimeSeconds(), path]);
+        touch.WaitForExit();
+        Assert.Equal(0, touch.ExitCode);
     }
 
     private static void Fresh(string path) => File.WriteAllText(path, "");
