@@ -45,7 +45,8 @@ internal sealed class GpuPresenter : IDisposable
             Idle();
             return false;
         }
-        _stillFrames = 0;
+        // Showing the same picture again (after an expose) is no change.
+        if (!damage.IsEmpty) _stillFrames = 0;
         bool small = !always && (long)damage.Width * damage.Height < (long)box.Width * box.Height * PartAtMost / 100;
         if (small)
         {
@@ -89,6 +90,9 @@ internal sealed class GpuPresenter : IDisposable
         // A picture that stays still needs no kept frame: under software GL it is our memory.
         if (++_stillFrames == KeptFrameStillFor) ReleaseKept();
     }
+
+    /// <summary>Whether the picture has been still for a while (3 s).</summary>
+    public bool Settled => _stillFrames >= KeptFrameStillFor;
 
     private void ReleaseKept()
     {

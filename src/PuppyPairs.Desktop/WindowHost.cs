@@ -46,7 +46,7 @@ internal static class WindowHost
         var audio = OpenAudio(runtime.Audio);
         runtime.Services.Clipboard = new WindowClipboard();
         using var input = new WindowInput(runtime.Input);
-        bool hadFocus = false, windowPaused = false, firstFrame = true, wasFocused = false, wasHovered = false;
+        bool hadFocus = false, windowPaused = false, firstFrame = true, settled = false, wasFocused = false, wasHovered = false;
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var drawnBox = default(Letterbox);
         var clock = Stopwatch.StartNew();
@@ -104,6 +104,12 @@ internal static class WindowHost
                 // Drawing is what polls the window's events; a frame that does not draw polls itself.
                 Raylib.PollInputEvents();
                 presenter.Idle();
+            }
+            // The first frames upload art and compile the GL's shaders: their leftovers go once the first screen settles.
+            if (!settled && presenter.Settled)
+            {
+                settled = true;
+                StartupMemory.Release();
             }
             audio?.Feed();
 
