@@ -76,9 +76,12 @@ public sealed class CachePruner
     {
         try
         {
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
             if (_sounds != null) PruneSounds(_sounds);
             if (_rasters != null) PruneRasters(_rasters, _artFolder);
-            if (Removed > 0) Log.Info("Cache: removed {0} files no build reads ({1:0.0} MB)", Removed, RemovedBytes / (1024.0 * 1024.0));
+            if (Removed > 0)
+                Log.Info("Cache: removed {0} files no build reads ({1:0.0} MB) in {2:0} ms", Removed, RemovedBytes / (1024.0 * 1024.0),
+                    System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         }
         catch (Exception e)
         {
