@@ -115,6 +115,7 @@ internal sealed class GpuFramePainter : IDisposable
         Rlgl.DisableScissorTest();
         Raylib.EndBlendMode();
         _clips.Clear();
+        _textures.EndFrame();
     }
 
     // The frame outside the canvas, where the window shows bars.

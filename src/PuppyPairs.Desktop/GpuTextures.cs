@@ -48,6 +48,8 @@ internal sealed unsafe class GpuTextures : IDisposable
     private readonly List<(AtlasPage Page, uint Texture, bool Mipmapped)> _pages = new();
     private readonly HashSet<uint> _stale = new();
     private readonly List<object> _drop = new();
+    private readonly List<Platform.Texture2D> _uploaded = new();
+    private int _disposalsSeen;
     private byte* _buffer;
     private nuint _bufferBytes;
     private int _frame;
@@ -55,7 +57,36 @@ internal sealed unsafe class GpuTextures : IDisposable
     public void BeginFrame()
     {
         _frame++;
+        if (_disposalsSeen != Platform.Texture2D.Disposals) ForgetDisposed();
         if (_frame % 60 == 0) Trim(_frame - KeepFrames);
+    }
+
+    /// <summary>
+    /// Textures uploaded this frame give back their CPU copy now, not at once: a text with a shadow
+    /// reads its pixels twice a frame (plain and as a silhouette), and would otherwise make them twice.
+    /// </summary>
+    public void EndFrame()
+    {
+        foreach (var texture in _uploaded) texture.DropPixels();
+        _uploaded.Clear();
+    }
+
+    // A disposed texture (a text destroyed, a sized copy dropped) is drawn no more: its GPU copy goes now.
+    private void ForgetDisposed()
+    {
+        _disposalsSeen = Platform.Texture2D.Disposals;
+        foreach (var map in _maps)
+        {
+            _drop.Clear();
+            foreach (var key in map.Keys)
+                if (key is Platform.Texture2D { IsDisposed: true }) _drop.Add(key);
+            foreach (var key in _drop)
+            {
+                map.Remove(key, out var gpu);
+                Release(gpu!);
+            }
+        }
+        _drop.Clear();
     }
 
     /// <summary>
@@ -82,11 +113,13 @@ internal sealed unsafe class GpuTextures : IDisposable
 
     /// <summary>
     /// A texture's pixels on the GPU, uploaded now if they are new or changed; once uploaded, the
-    /// texture gives back its CPU copy when it can make the same pixels again.
+    /// texture gives back its CPU copy at the frame's end when it can make the same pixels again.
+    /// A disposed texture has none.
     /// </summary>
     public GpuImage? Get(Platform.Texture2D texture, bool silhouette, bool mipmapped = false)
     {
         var map = _maps[(silhouette ? 1 : 0) | (mipmapped ? 2 : 0)];
+        if (texture.IsDisposed) return null;
         if (map.TryGetValue(texture, out var gpu))
         {
             if (gpu.Version == texture.Version)
@@ -104,7 +137,7 @@ internal sealed unsafe class GpuTextures : IDisposable
         gpu.Version = version;
         map[texture] = gpu;
         // Under software GL the GPU's copy lives in this process too: one copy is enough.
-        if (DropUploaded) texture.DropPixels();
+        if (DropUploaded) _uploaded.Add(texture);
         return gpu;
     }
 

@@ -71,6 +71,7 @@ public sealed class Texture2D : IDisposable
         {
             if (_image == null)
             {
+                ObjectDisposedException.ThrowIf(IsDisposed, this);
                 _image = _make!();
                 _make = null;
                 _opaque = _image.AlphaType == SKAlphaType.Opaque;
@@ -177,7 +178,27 @@ public sealed class Texture2D : IDisposable
         return true;
     }
 
-    public void Dispose() => _image?.Dispose();
+    /// <summary>Whether the texture was disposed: it has no pixels and makes none again.</summary>
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>Counts textures disposed so far, so a backend knows when to let go of their copies.</summary>
+    public static int Disposals => _disposals;
+    private static int _disposals;
+
+    public void Dispose()
+    {
+        SKImage? old;
+        lock (_gate)
+        {
+            if (IsDisposed) return;
+            IsDisposed = true;
+            old = _image;
+            _make = null;
+            _remake = null;
+        }
+        Interlocked.Increment(ref _disposals);
+        old?.Dispose();
+    }
 
     public override string ToString() => name;
 }

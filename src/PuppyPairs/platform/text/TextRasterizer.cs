@@ -15,23 +15,16 @@ public static class TextRasterizer
     public static SKBitmap Render(TextLayout layout, TextStyle style)
     {
         ArgumentNullException.ThrowIfNull(layout);
-        var shadowX = style.ShadowColor.HasValue ? style.ShadowOffsetX * layout.PixelScale : 0;
-        var shadowY = style.ShadowColor.HasValue ? style.ShadowOffsetY * layout.PixelScale : 0;
-        var boxed = layout.Style.BoxWidth > 0 || layout.Style.BoxHeight > 0;
+        var (shadowX, shadowY, boxed) = Shadow(layout, style);
         float originX = 0, originY = 0;
-        var width = layout.Width;
-        var height = layout.Height;
         if (!boxed)
         {
             originX = Math.Max(0, -shadowX);
             originY = Math.Max(0, -shadowY);
-            width += Math.Abs(shadowX);
-            height += Math.Abs(shadowY);
         }
 
-        var info = new SKImageInfo(Math.Max(1, (int)MathF.Ceiling(width)), Math.Max(1, (int)MathF.Ceiling(height)),
-            SKColorType.Rgba8888, SKAlphaType.Premul);
-        var bitmap = new SKBitmap(info);
+        var (width, height) = SizeOf(layout, style);
+        var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using var canvas = new SKCanvas(bitmap);
         canvas.Clear(SKColors.Transparent);
         using var blob = BuildBlob(layout);
@@ -52,6 +45,27 @@ public static class TextRasterizer
         canvas.Flush();
         return bitmap;
     }
+
+    /// <summary>The size in pixels of the bitmap <see cref="Render(TextLayout, TextStyle)"/> makes, without drawing it.</summary>
+    public static (int Width, int Height) SizeOf(TextLayout layout, TextStyle style)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        var (shadowX, shadowY, boxed) = Shadow(layout, style);
+        var width = layout.Width;
+        var height = layout.Height;
+        if (!boxed)
+        {
+            width += Math.Abs(shadowX);
+            height += Math.Abs(shadowY);
+        }
+
+        return (Math.Max(1, (int)MathF.Ceiling(width)), Math.Max(1, (int)MathF.Ceiling(height)));
+    }
+
+    private static (float X, float Y, bool Boxed) Shadow(TextLayout layout, TextStyle style)
+        => (style.ShadowColor.HasValue ? style.ShadowOffsetX * layout.PixelScale : 0,
+            style.ShadowColor.HasValue ? style.ShadowOffsetY * layout.PixelScale : 0,
+            layout.Style.BoxWidth > 0 || layout.Style.BoxHeight > 0);
 
     private static SKColor ToSkia(Color color)
     {

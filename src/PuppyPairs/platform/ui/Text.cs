@@ -51,7 +51,8 @@ public class Text : Graphic
 
     [NotCopied] private TextBuild _built;
     [NotCopied] private bool _hasBuild;
-    [NotCopied] private SKImage? _image;
+    [NotCopied] private Texture2D? _texture;
+    [NotCopied] private (string Text, TextStyle Style, float Scale) _raster;
     [NotCopied] private Rect _placement;
     [NotCopied] private int _sizeUsed;
 
@@ -81,20 +82,24 @@ public class Text : Graphic
     /// <summary>Where the text bitmap sits in local space after the last draw (for tests and carets).</summary>
     public Rect drawnRect => _placement;
 
-    internal SKImage? RenderedImage => _image;
+    /// <summary>The text's pixels, made again if they were given back once on the GPU.</summary>
+    internal SKImage? RenderedImage => _texture?.Image;
+
+    /// <summary>The raster the text draws; it stays the same object while the text lives.</summary>
+    internal Texture2D? RenderedTexture => _texture;
 
     protected internal override void OnDraw(RenderContext context, Color color)
     {
         if (string.IsNullOrEmpty(text) || fontSize <= 0) return;
         Build(context.PixelsPerUnit);
-        if (_image == null) return;
-        context.DrawImage(_image, _placement, color);
+        if (_texture == null) return;
+        context.DrawImage(_texture, new SKRect(0, 0, _texture.width, _texture.height), _placement, color);
     }
 
     protected internal override void OnDestroy()
     {
-        _image?.Dispose();
-        _image = null;
+        _texture?.Dispose();
+        _texture = null;
         _hasBuild = false;
     }
 
@@ -138,11 +143,25 @@ public class Text : Graphic
             }
         }
 
-        var bitmap = TextCache.Shared.GetBitmap(shown, style, scale);
-        _image?.Dispose();
-        _image = DrawableImages.Copy(bitmap);
-        _placement = Place(layout, r, boxWidth > 0, lineHeight, scale, bitmap.Width, bitmap.Height);
+        var (width, height) = TextRasterizer.SizeOf(layout, style);
+        _placement = Place(layout, r, boxWidth > 0, lineHeight, scale, width, height);
+        // Moved or boxed differently but drawn alike: the pixels (and any copy on the GPU) stay.
+        var raster = (shown, style, scale);
+        if (_texture != null && raster == _raster) return;
+        _raster = raster;
+        var make = Maker(layout, style);
+        if (_texture == null) _texture = new Texture2D(width, height, make, "text");
+        else _texture.Reset(width, height, make);
     }
+
+    // The pixels are made from the layout when first drawn, and again whenever they were given back
+    // (the GPU holds a copy): the same layout always makes the same pixels. A method of its own, so
+    // a frame whose text did not change allocates no closure.
+    private static Func<SKImage> Maker(TextLayout layout, TextStyle style) => () =>
+    {
+        using var bitmap = TextRasterizer.Render(layout, style);
+        return DrawableImages.Copy(bitmap);
+    };
 
     private int BestFit(Rect r, float boxWidth, float scale)
     {
