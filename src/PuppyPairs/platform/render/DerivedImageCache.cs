@@ -1,5 +1,3 @@
-using SkiaSharp;
-
 namespace PuppyPairs.Platform;
 
 /// <summary>
@@ -8,9 +6,11 @@ namespace PuppyPairs.Platform;
 /// the exact pixel size it covers (crisp, and a copy instead of a filtered scale). A variant is made
 /// only once it has been asked for on two frames in a row, so something changing every frame (a
 /// fade, a card turning) keeps the slower path instead of baking a copy per frame. Copies unused for
-/// a few seconds, or past the byte budget, are dropped.
+/// a few seconds, or past the byte budget, are dropped. Copies are images, or textures where the
+/// GPU may take their pixels and the CPU give its copy back.
 /// </summary>
-internal sealed class DerivedImageCache : IDisposable
+internal sealed class DerivedImageCache<T> : IDisposable
+    where T : class, IDisposable
 {
     private const long ByteBudget = 64L * 1024 * 1024;
     private const int KeepFrames = 180;
@@ -19,8 +19,15 @@ internal sealed class DerivedImageCache : IDisposable
     private readonly Dictionary<(object Source, ulong Key), Entry> _images = new();
     private readonly Dictionary<(object Source, ulong Key), int> _seen = new();
     private readonly List<(object, ulong)> _drop = new();
+    private readonly Func<T, long> _bytesOf;
     private long _bytes;
     private int _frame;
+
+    /// <param name="bytesOf">The bytes a copy's pixels take.</param>
+    public DerivedImageCache(Func<T, long> bytesOf)
+    {
+        _bytesOf = bytesOf;
+    }
 
     public int Count => _images.Count;
 
@@ -34,7 +41,7 @@ internal sealed class DerivedImageCache : IDisposable
     }
 
     /// <summary>The variant when it exists; otherwise whether it is now worth making (asked for last frame too).</summary>
-    public SKImage? Get(object source, ulong key, out bool makeNow)
+    public T? Get(object source, ulong key, out bool makeNow)
     {
         var k = (source, key);
         makeNow = false;
@@ -53,9 +60,9 @@ internal sealed class DerivedImageCache : IDisposable
         return null;
     }
 
-    public void Add(object source, ulong key, SKImage image)
+    public void Add(object source, ulong key, T image)
     {
-        long bytes = (long)image.Width * image.Height * 4;
+        long bytes = _bytesOf(image);
         MakeRoom(bytes);
         _images[(source, key)] = new Entry(image, bytes) { LastUsed = _frame };
         _bytes += bytes;
@@ -109,13 +116,13 @@ internal sealed class DerivedImageCache : IDisposable
 
     private sealed class Entry
     {
-        public Entry(SKImage image, long bytes)
+        public Entry(T image, long bytes)
         {
             Image = image;
             Bytes = bytes;
         }
 
-        public SKImage Image { get; }
+        public T Image { get; }
 
         public long Bytes { get; }
 

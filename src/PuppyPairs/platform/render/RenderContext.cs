@@ -18,7 +18,8 @@ public sealed class RenderContext : IDisposable
 
     private static readonly Matrix3x2 FlipY = Matrix3x2.CreateScale(1, -1);
 
-    private readonly DerivedImageCache _sized = new();
+    // Textures, so the GPU path can give back their CPU copy once it holds them.
+    private readonly DerivedImageCache<Texture2D> _sized = new(static texture => (long)texture.width * texture.height * 4);
     private DrawList? _list;
     private Matrix3x2 _current;
 
@@ -122,10 +123,10 @@ public sealed class RenderContext : IDisposable
             DrawImage(sprite.texture, sprite.SourceRect, dst, color);
             return;
         }
-        Image(sized, null, new SKRect(0, 0, sized.Width, sized.Height), ToSkia(dst), color, FilterMode.Trilinear);
+        Image(null, sized, new SKRect(0, 0, sized.width, sized.height), ToSkia(dst), color, FilterMode.Trilinear);
     }
 
-    private SKImage? SizedRaster(Sprite sprite, Rect dst)
+    private Texture2D? SizedRaster(Sprite sprite, Rect dst)
     {
         var m = _current;
         if (MathF.Abs(m.M12) > 1e-4f || MathF.Abs(m.M21) > 1e-4f) return null;
@@ -136,13 +137,21 @@ public sealed class RenderContext : IDisposable
         if (iw < 1 || ih < 1 || iw > MaxSizedRaster || ih > MaxSizedRaster) return null;
         var entry = sprite.Source!;
         ulong key = ((ulong)(uint)iw << 32) | (uint)ih;
-        var image = _sized.Get(entry, key, out bool makeNow);
-        if (image == null && makeNow)
+        var texture = _sized.Get(entry, key, out bool makeNow);
+        if (texture == null && makeNow)
         {
-            image = entry.RasterAt(iw, ih);
-            _sized.Add(entry, key, image);
+            texture = SizedTexture(entry, iw, ih);
+            _sized.Add(entry, key, texture);
         }
-        return image;
+        return texture;
+    }
+
+    // Made now, as the raster was, and again from the art whenever its pixels were given back.
+    private static Texture2D SizedTexture(ArtEntry entry, int width, int height)
+    {
+        var texture = new Texture2D(width, height, () => entry.RasterAt(width, height), entry.Name);
+        _ = texture.Image;
+        return texture;
     }
 
     /// <summary>Draws the part of a sprite between normalised corners (u0, v0)..(u1, v1), y up.</summary>

@@ -25,7 +25,7 @@ public sealed class SkiaFramePainter : IDisposable
     private readonly Dictionary<uint, SKColorFilter> _filters = new();
     private readonly Dictionary<SKImage, SKShader> _linearShaders = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<SKImage, SKShader> _nearestShaders = new(ReferenceEqualityComparer.Instance);
-    private readonly DerivedImageCache _derived = new();
+    private readonly DerivedImageCache<SKImage> _derived = new(static image => (long)image.Width * image.Height * 4);
 
     /// <summary>Number of tinted or rimmed image copies held (for tests).</summary>
     internal int DerivedImages => _derived.Count;
