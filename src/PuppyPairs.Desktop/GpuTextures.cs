@@ -67,9 +67,26 @@ internal sealed unsafe class GpuTextures : IDisposable
     /// </summary>
     public void EndFrame()
     {
-        foreach (var texture in _uploaded) texture.DropPixels();
+        foreach (var texture in _uploaded)
+            if (texture.DropPixels()) _givenBack += (long)texture.width * texture.height * 4;
         _uploaded.Clear();
+        // Freed pixels stay in the C heap (and in the process's size) until it is trimmed.
+        if (_givenBack >= TrimAfterBytes && _frame - _trimmedAt >= TrimEveryFrames)
+        {
+            _givenBack = 0;
+            _trimmedAt = _frame;
+            NativeHeap.Trim();
+        }
     }
+
+    /// <summary>Pixels given back since the C heap was last trimmed, in bytes.</summary>
+    private long _givenBack;
+    private int _trimmedAt = -TrimEveryFrames;
+
+    private const long TrimAfterBytes = 1L << 20;
+
+    /// <summary>A text changing every frame gives back a little each frame: the heap is trimmed at most this often.</summary>
+    private const int TrimEveryFrames = 120;
 
     // A disposed texture (a text destroyed, a sized copy dropped) is drawn no more: its GPU copy goes now.
     private void ForgetDisposed()
@@ -139,6 +156,25 @@ internal sealed unsafe class GpuTextures : IDisposable
         // Under software GL the GPU's copy lives in this process too: one copy is enough.
         if (DropUploaded) _uploaded.Add(texture);
         return gpu;
+    }
+
+    /// <summary>Images held on the GPU, in all their forms (for tests).</summary>
+    internal int Count
+    {
+        get
+        {
+            int n = 0;
+            foreach (var map in _maps) n += map.Count;
+            return n;
+        }
+    }
+
+    /// <summary>Whether an image or texture has a copy on the GPU in any form (for tests).</summary>
+    internal bool Holds(object pixels)
+    {
+        foreach (var map in _maps)
+            if (map.ContainsKey(pixels)) return true;
+        return false;
     }
 
     /// <summary>Whether textures give back their CPU copy once uploaded (off where the CPU also paints them).</summary>

@@ -21,6 +21,7 @@ public sealed class WornPattern : Component
 
     [NotCopied] private Texture2D? _shown;
     [NotCopied] private bool _baked;
+    [NotCopied] private Sprite? _bakedSprite;
 
     protected internal override void OnEnable() => Refresh();
 
@@ -34,7 +35,10 @@ public sealed class WornPattern : Component
         _shown = texture;
         _baked = true;
         var rt = image.rectTransform;
-        image.sprite = PatternedArt.Compose(ArtLibrary.Shared, shapeArt, overlayArt, texture, tileHeight, tint, rt.sizeDelta,
+        var old = _bakedSprite;
+        image.sprite = _bakedSprite = PatternedArt.Compose(ArtLibrary.Shared, shapeArt, overlayArt, texture, tileHeight, tint, rt.sizeDelta,
             new Vector2(0.5f, 0.5f), name);
+        // Only the picture this component baked is let go (a copy of it bakes its own): its pixels, and its GPU copy.
+        old?.texture.Dispose();
     }
 }

@@ -176,6 +176,67 @@ public class GpuPaintingTests : IClassFixture<GpuWindow>
     }
 
     [Fact]
+    public void Text_and_art_at_its_drawn_size_keep_only_the_gpu_copy_and_a_changing_text_holds_no_more()
+    {
+        if (NoWindow()) return;
+        using var scene = new RenderScene();
+        var card = scene.Image("card", new Rect(-230, 150, 173, 231), Color.white);
+        card.sprite = ArtLibrary.Shared.GetSprite("ui/card_face");
+        var score = scene.Rect("score", new Rect(-250, -300, 500, 200)).AddComponent<PuppyPairs.Platform.Text>();
+        score.text = "Score 0";
+        score.fontSize = 90;
+        score.color = new Color(0.9f, 0.5f, 0.1f);
+        score.gameObject.AddComponent<Shadow>().effectDistance = new Vector2(4, -4);
+        var renderer = scene.Runtime.Service<FrameRenderer>();
+        scene.Runtime.Frames();
+        // The card is asked for at its drawn size now, and rasterised so on the next frame.
+        renderer.Record(Width, Height);
+        var textures = _gpu.Painter!.Textures;
+        _gpu.Run(() => textures.DropUploaded = true);
+        try
+        {
+            var (skia, gpu, _) = Pictures(scene.Runtime, "text given back");
+            var (mean, off) = Compare(skia, gpu);
+            Assert.True(mean < 1.0 && off < Width * Height / 400, $"mean difference {mean:0.00}, {off} pixels off");
+            var text = score.RenderedTexture!;
+            var sized = renderer.Record(Width, Height).Commands.ToArray()
+                .Select(c => c.Texture).Single(t => t != null && t != text && t != card.sprite.texture)!;
+            Assert.False(text.IsMade);
+            Assert.False(sized.IsMade);
+
+            // Drawn again, the GPU's copies do: nothing is made on the CPU.
+            Assert.Equal(gpu, _gpu.Paint(renderer.Record(Width, Height)));
+            Assert.False(text.IsMade);
+            Assert.False(sized.IsMade);
+
+            // A score counting up swaps its GPU copies: no more are held than for the first.
+            _gpu.Run(() => { textures.Trim(int.MaxValue); return 0; });
+            _gpu.Paint(renderer.Record(Width, Height));
+            int held = _gpu.Run(() => textures.Count);
+            for (int i = 1; i <= 24; i++)
+            {
+                score.text = $"Score {i}";
+                scene.Runtime.Frames();
+                _gpu.Paint(renderer.Record(Width, Height));
+                Assert.Equal(held, _gpu.Run(() => textures.Count));
+                Assert.False(text.IsMade);
+            }
+            (mean, off) = BothWays(scene.Runtime, "counted score");
+            Assert.True(mean < 1.0 && off < Width * Height / 400, $"mean difference {mean:0.00}, {off} pixels off");
+
+            SceneObject.Destroy(score.gameObject);
+            scene.Runtime.Frames();
+            _gpu.Paint(renderer.Record(Width, Height));
+            Assert.False(_gpu.Run(() => textures.Holds(text)));
+            Assert.Equal(held - 2, _gpu.Run(() => textures.Count));
+        }
+        finally
+        {
+            _gpu.Run(() => textures.DropUploaded = false);
+        }
+    }
+
+    [Fact]
     public void Frames_drawn_in_part_into_a_kept_frame_match_whole_frames()
     {
         if (NoWindow()) return;

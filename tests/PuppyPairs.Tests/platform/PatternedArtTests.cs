@@ -30,6 +30,18 @@ public class PatternedArtTests
         // The left edge of the outline (ink), drawn over the pattern.
         var edge = Pixel(sprite, 40, 120);
         Assert.True(edge.Red < 120 && edge.Blue > edge.Green, edge.ToString());
+
+        // Its pixels given back (as once on the GPU), the same picture is baked again.
+        var baked = Bytes(sprite);
+        Assert.True(sprite.texture.DropPixels());
+        Assert.False(sprite.texture.IsMade);
+        Assert.Equal(baked, Bytes(sprite));
+    }
+
+    private static byte[] Bytes(Sprite sprite)
+    {
+        using var bitmap = SKBitmap.FromImage(sprite.texture.Image);
+        return bitmap.Bytes;
     }
 
     [Fact]

@@ -6,7 +6,8 @@ namespace PuppyPairs.Platform;
 /// <summary>
 /// Bakes one picture from a repeating pattern cut to a silhouette, with outline-and-shading art
 /// laid over it. Drawing the baked picture costs what any picture costs, where cutting the pattern
-/// with a mask every frame costs a layer and a shaded fill per part.
+/// with a mask every frame costs a layer and a shaded fill per part. The picture is baked when first
+/// drawn, and again whenever its pixels were given back (the GPU holds a copy).
 /// </summary>
 public static class PatternedArt
 {
@@ -20,11 +21,18 @@ public static class PatternedArt
     {
         int w = Math.Max(1, (int)MathF.Ceiling(size.X));
         int h = Math.Max(1, (int)MathF.Ceiling(size.Y));
+        var texture = new Texture2D(w, h, () => Bake(art, shapeArt, overlayArt, pattern, tileUnits, tint, w, h), name);
+        return Sprite.Create(texture, new Rect(0, 0, w, h), pivot, 1f, default, name);
+    }
+
+    private static SKImage Bake(ArtLibrary art, string shapeArt, string overlayArt, Texture2D? pattern, float tileUnits, Color tint, int w, int h)
+    {
         var bitmap = new SKBitmap(DrawableImages.Info(w, h));
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear(SKColors.Transparent);
-            if (pattern != null && tileUnits > 0)
+            // Baked again later, the pattern may have been let go since: the overlay alone then.
+            if (pattern is { IsDisposed: false } && tileUnits > 0)
             {
                 float k = tileUnits / pattern.height;
                 using var shader = pattern.Image.ToShader(SKShaderTileMode.Repeat, SKShaderTileMode.Repeat,
@@ -39,8 +47,7 @@ public static class PatternedArt
             using var overlay = Raster(art, overlayArt, w, h);
             if (overlay != null) canvas.DrawImage(overlay, 0, 0, SKSamplingOptions.Default, null);
         }
-        var texture = new Texture2D(DrawableImages.Seal(bitmap), name);
-        return Sprite.Create(texture, new Rect(0, 0, w, h), pivot, 1f, default, name);
+        return DrawableImages.Seal(bitmap);
     }
 
     private static SKImage? Raster(ArtLibrary art, string key, int w, int h) =>

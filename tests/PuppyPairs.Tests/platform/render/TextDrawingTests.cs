@@ -1,5 +1,6 @@
 using System.Numerics;
 using PuppyPairs.Platform;
+using PuppyPairs.Tests.Harness;
 using SkiaSharp;
 using static PuppyPairs.Tests.Platform.Render.Pixels;
 
@@ -186,6 +187,49 @@ public class TextDrawingTests
             using (scene.Capture()) { }
             Assert.NotSame(before, t.RenderedImage);
         }
+    }
+
+    [Fact]
+    public void A_text_keeps_one_texture_that_makes_its_pixels_again_alike_and_goes_with_the_text()
+    {
+        using var scene = new RenderScene();
+        var t = Label(scene, "Bones 5 مرحبا ขอบคุณ", TextAnchor.MiddleCenter);
+        using var before = scene.Capture();
+        var texture = t.RenderedTexture!;
+        var pixels = Bytes(t.RenderedImage!);
+
+        // Given back (as once on the GPU), the pixels and the frame drawn from them come back the same.
+        Assert.True(texture.DropPixels());
+        Assert.False(texture.IsMade);
+        Assert.Equal(pixels, Bytes(t.RenderedImage!));
+        texture.DropPixels();
+        using (var again = scene.Capture()) Assert.Equal(before.Bytes, again.Bytes);
+
+        // Its box made shorter but the lines alike, it keeps its pixels (a GPU copy stays good);
+        // changed, the same texture gets new ones.
+        int version = texture.Version;
+        t.rectTransform!.sizeDelta = new Vector2(400, 300);
+        using (scene.Capture()) { }
+        Assert.Equal(300, t.rect.height);
+        Assert.Equal(version, texture.Version);
+        for (int i = 0; i < 5; i++)
+        {
+            t.text = $"Bones {i}";
+            using (scene.Capture()) { }
+        }
+        Assert.Same(texture, t.RenderedTexture);
+        Assert.Equal(version + 5, texture.Version);
+
+        SceneObject.Destroy(t.gameObject);
+        scene.Runtime.Frames();
+        Assert.True(texture.IsDisposed);
+        Assert.False(texture.DropPixels());
+    }
+
+    private static byte[] Bytes(SKImage image)
+    {
+        using var bitmap = SKBitmap.FromImage(image);
+        return bitmap.Bytes;
     }
 
     [Fact]
