@@ -138,7 +138,7 @@ public sealed class CachePrunerTests : IDisposable
             (_rasters, "ui_badge-zzzzzzzzzzzzzzzzzzzz-500.px", Old, true),
             (_rasters, $"ui_badge-{OldPrint}-half.px", Old, true),
             (_rasters, $"-{OldPrint}-500.px", Old, true),
-            (_rasters, $"gone_art-{OldPrint}-500.px", Old, true),
+            (_rasters, $"gone_art-{OldPrint}-500.px", Old, false),
             (_rasters, $"ui_badge-{OldPrint}-700.px", path => OldLink(path, target), true),
             (_rasters, $"ui_badge-{OldPrint}-800.px", path => OldLink(path, outside), true),
             (_rasters, $"ui_badge-{OldPrint}-900.px", path => Directory.CreateDirectory(path), true),
@@ -211,6 +211,36 @@ public sealed class CachePrunerTests : IDisposable
 
         Assert.Equal(before, Directory.GetFiles(moved, "*", SearchOption.AllDirectories).Length);
         if (linked == "the cache folder") Assert.Equal(0, pruner.Removed);
+    }
+
+    [Theory]
+    [InlineData("all seen", false)]
+    [InlineData("a folder linked in", true)]
+    [InlineData("missing", true)]
+    public void Rasters_of_art_no_longer_shipped_go_only_when_all_the_art_could_be_seen(string art, bool goneStays)
+    {
+        var (current, _) = CurrentAndOldBuild();
+        // Art reached through a link is never taken for gone, nor its content trusted.
+        var outside = _temp.File("outside");
+        Directory.CreateDirectory(outside);
+        File.WriteAllText(Path.Combine(outside, "linked.svg"), Svg);
+        File.CreateSymbolicLink(Path.Combine(_art, "ui", "linked.svg"), Path.Combine(outside, "linked.svg"));
+        string[] gone = [$"gone_art-{OldPrint}-500.px", $"gone_art-{OldPrint}.size"];
+        string[] linked = [$"ui_linked-{OldPrint}-500.px"];
+        foreach (var name in gone.Concat(linked)) Old(Path.Combine(_rasters, name));
+        switch (art)
+        {
+            case "a folder linked in": Directory.CreateSymbolicLink(Path.Combine(_art, "more"), outside); break;
+            case "missing": Directory.Move(_art, _temp.File("moved")); break;
+        }
+
+        Prune();
+
+        var names = Names(_rasters);
+        Assert.All(gone, name => Assert.Equal(goneStays, names.Contains(name)));
+        Assert.All(linked, name => Assert.Contains(name, names));
+        // The current rasters stay whatever could be seen of the art.
+        Assert.Subset(names, current);
     }
 
     [Fact]

@@ -3,7 +3,7 @@ namespace PuppyPairs.Platform;
 /// <summary>
 /// Removes cache files this build will never read again, so the data folder does not grow with
 /// every update: sounds made by another build's code, rasters and art sizes of art whose content
-/// is no longer what any art file holds, and temporary files a killed write left behind. Every
+/// is no longer what its art file holds or whose art file is gone, and temporary files a killed write left behind. Every
 /// scale and size of current art stays (a resized or full-screen window uses them).
 /// <para>
 /// It is careful about what it touches: only regular files directly in the two cache folders
@@ -127,10 +127,11 @@ public sealed class CachePruner
         {
             // Only files old enough to go make it worth learning the art's content.
             if (!files.Exists(f => IsOld(f.File))) continue;
-            // Art unknown (gone, renamed, not from a file, unreadable): nothing is known to be stale.
-            if (art.Current(key) is not { } current) continue;
+            var current = art.Current(key);
+            // Art that cannot be read, or is reached through a link, is left as it is.
+            if (current == null && !art.IsGone(key)) continue;
             foreach (var (file, fingerprint) in files)
-                if (!current.Contains(fingerprint)) Remove(file);
+                if (current?.Contains(fingerprint) != true) Remove(file);
         }
         ArtRead += art.Hashed;
         art.Save();
