@@ -6,7 +6,8 @@ namespace PuppyPairs.Platform;
 
 /// <summary>
 /// Rasters of vector art kept in a folder between runs, keyed by the art's content and the raster
-/// scale, so a second start reads pixels instead of parsing and drawing the art again.
+/// scale, so a second start reads pixels instead of parsing and drawing the art again. Keys are art
+/// files' keys: <see cref="CachePruner"/> removes files whose content or art file is gone.
 /// </summary>
 internal sealed class RasterCache
 {
