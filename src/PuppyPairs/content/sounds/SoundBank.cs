@@ -7,40 +7,53 @@ namespace PuppyPairs.Content;
 /// in parallel, when the bank is created. The two tunes take longest, so they can be built on a worker thread:
 /// their clips exist at once with their final length (play state runs normally) and sound as soon
 /// as <see cref="MusicReady"/> completes; nothing on the frame loop ever waits for them.
+/// With a <see cref="SoundCache"/> that already holds a sound (every start after the first), the
+/// clip knows its length from the file and reads its samples only when the game first plays it:
+/// the first screen plays a handful of the effects, and the game tune waits for the game page.
 /// </summary>
 public sealed class SoundBank
 {
     private static readonly Dictionary<string, Func<string, AudioClip>> EffectBuilders = CreateEffectBuilders();
 
-    private static readonly (string name, Func<NoteSequencer> tune, float echoBeats)[] Tunes =
+    // The menu tune is read (or built) from the start, since the first screen plays it at once.
+    private static readonly (string name, Func<NoteSequencer> tune, float echoBeats, bool lazy)[] Tunes =
     [
-        ("bg_menu", MusicTunes.Menu, 0.75f),
-        ("bg_game", MusicTunes.Game, 0.75f),
+        ("bg_menu", MusicTunes.Menu, 0.75f, false),
+        ("bg_game", MusicTunes.Game, 0.75f, true),
     ];
 
     private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
 
     /// <param name="musicInBackground">Build the tunes on a worker thread instead of before returning.</param>
-    public SoundBank(bool musicInBackground = false)
+    public SoundBank(bool musicInBackground = false) : this(musicInBackground, SoundCache.Shared) { }
+
+    /// <param name="musicInBackground">Build the tunes on a worker thread instead of before returning.</param>
+    /// <param name="cache">Where sounds are kept between runs; null makes every one at start.</param>
+    internal SoundBank(bool musicInBackground, SoundCache? cache)
     {
         var pending = new List<(AudioClip clip, NoteSequencer tune, float echoBeats)>();
-        foreach (var (name, makeTune, echoBeats) in Tunes)
+        foreach (var (name, makeTune, echoBeats, lazy) in Tunes)
         {
             NoteSequencer tune = makeTune();
+            if (lazy && cache != null && cache.Holds(name, CodeVersion, tune.frames))
+            {
+                _clips[name] = AudioClip.CreateLazy(name, tune.frames, 1, tune.sampleRate, () => TuneSamples(cache, name, tune, echoBeats));
+                continue;
+            }
             AudioClip clip = AudioClip.CreatePending(name, tune.frames, 1, tune.sampleRate);
             _clips[name] = clip;
             pending.Add((clip, tune, echoBeats));
         }
 
         // Tunes first, so the menu music is the first thing the worker threads pick up.
-        Task[] tunes = musicInBackground ? [.. pending.Select(p => Task.Run(() => RenderTune(p)))] : [];
+        Task[] tunes = musicInBackground ? [.. pending.Select(p => Task.Run(() => RenderTune(cache, p)))] : [];
 
         var effects = new AudioClip[EffectBuilders.Count];
         var builders = EffectBuilders.ToArray();
-        Parallel.For(0, builders.Length, Workers.Options, i => effects[i] = Cached(builders[i].Key, builders[i].Value));
+        Parallel.For(0, builders.Length, Workers.Options, i => effects[i] = Cached(cache, builders[i].Key, builders[i].Value));
         foreach (AudioClip clip in effects) _clips[clip.name] = clip;
 
-        if (!musicInBackground) Parallel.ForEach(pending, Workers.Options, RenderTune);
+        if (!musicInBackground) Parallel.ForEach(pending, Workers.Options, p => RenderTune(cache, p));
         MusicReady = musicInBackground ? Task.WhenAll(tunes) : Task.CompletedTask;
     }
 
@@ -48,7 +61,7 @@ public sealed class SoundBank
     public static IReadOnlyCollection<string> Names { get; } =
         [.. Tunes.Select(t => t.name), .. EffectBuilders.Keys];
 
-    /// <summary>Completes when the tunes have been rendered (at once when they were built in the constructor).</summary>
+    /// <summary>Completes when the tunes have been rendered (at once when they were built in the constructor); a tune read on first play is not waited for.</summary>
     public Task MusicReady { get; }
 
     public IEnumerable<AudioClip> Clips => _clips.Values;
@@ -56,28 +69,27 @@ public sealed class SoundBank
     /// <summary>The clip of that name, or null for a name the game does not have.</summary>
     public AudioClip? Get(string name) => _clips.GetValueOrDefault(name);
 
-    private static void RenderTune((AudioClip clip, NoteSequencer tune, float echoBeats) pending)
+    private static void RenderTune(SoundCache? cache, (AudioClip clip, NoteSequencer tune, float echoBeats) pending)
     {
-        var cache = SoundCache.Shared;
-        float[] Make() => MusicTunes.RenderLoop(pending.tune, pending.echoBeats);
         if (cache == null)
-        {
-            pending.clip.Fill(Make());
-            return;
-        }
-        var samples = cache.Samples(pending.clip.name, CodeVersion, () => AudioClip.ToPcm(Make()));
-        if (samples.Length != pending.clip.data.Length) samples = AudioClip.ToPcm(Make());
-        pending.clip.Fill(samples);
+            pending.clip.Fill(MusicTunes.RenderLoop(pending.tune, pending.echoBeats));
+        else
+            pending.clip.Fill(TuneSamples(cache, pending.clip.name, pending.tune, pending.echoBeats));
+    }
+
+    /// <summary>The tune from the cache, else rendered and kept.</summary>
+    private static short[] TuneSamples(SoundCache cache, string name, NoteSequencer tune, float echoBeats)
+    {
+        short[] Make() => AudioClip.ToPcm(MusicTunes.RenderLoop(tune, echoBeats));
+        var samples = cache.Samples(name, CodeVersion, Make);
+        return samples.Length == tune.frames ? samples : Make();
     }
 
     /// <summary>Sounds are made by this assembly's code, so its build identity versions the cached ones.</summary>
     public static readonly string CodeVersion = typeof(SoundBank).Module.ModuleVersionId.ToString("N");
 
-    private static AudioClip Cached(string name, Func<string, AudioClip> build)
-    {
-        var cache = SoundCache.Shared;
-        return cache == null ? build(name) : cache.Clip(name, CodeVersion, () => build(name));
-    }
+    private static AudioClip Cached(SoundCache? cache, string name, Func<string, AudioClip> build)
+        => cache == null ? build(name) : cache.LazyClip(name, CodeVersion, () => build(name));
 
     private static Dictionary<string, Func<string, AudioClip>> CreateEffectBuilders()
     {

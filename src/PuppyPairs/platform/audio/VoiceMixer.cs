@@ -47,6 +47,7 @@ internal sealed class VoiceMixer
 
     public VoiceId Start(AudioClip clip, double startFrame, float gain, float pitch, bool loop)
     {
+        clip.RequestSamples();
         lock (_lock)
         {
             int index = FindFreeSlot();
@@ -195,6 +196,15 @@ internal sealed class VoiceMixer
             v.renderEnded = true;
             return;
         }
+        bool ready = clip.isReady;
+        if (!ready && clip.isLazy)
+        {
+            // A sound read on first play must not lose its start, so its voice holds its place,
+            // silent, until the samples land. Reading a cached effect takes well under a
+            // millisecond, so that is one device buffer at most; a voice released meanwhile ends.
+            if (v.state == VoiceState.Releasing) v.renderedGain = 0f;
+            return;
+        }
         double step = (double)clip.sampleRate / sampleRate * v.pitch;
         if (g == 0f && target == 0f)
         {
@@ -204,9 +214,9 @@ internal sealed class VoiceMixer
         }
         int ramp = Math.Min(RampFrames, frames);
         float gainStep = ramp > 0 ? (target - g) / ramp : 0f;
-        bool ready = clip.isReady;
         bool stereo = clip.channels == 2;
-        ReadOnlySpan<short> data = clip.data;
+        // Read after isReady: the samples were published before the flag was set.
+        ReadOnlySpan<short> data = clip.loadedData;
         const float unit = AudioClip.PcmToFloat;
         double pos = v.position;
 

@@ -53,6 +53,51 @@ public class AudioClipTests
         Assert.Equal([-1f, -1f / 32768, 1f / 32768, 32767f / 32768], clip.ToFloats());
     }
 
+    [Fact]
+    public void A_lazy_clip_knows_its_length_at_once_and_reads_its_samples_once_when_asked()
+    {
+        int reads = 0;
+        short[] pcm = [1, 2, 3, 4, 5, 6];
+        var clip = AudioClip.CreateLazy("bark", frames: 3, channels: 2, sampleRate: 22050, () =>
+        {
+            Interlocked.Increment(ref reads);
+            return pcm;
+        });
+
+        Assert.Equal((3, 3f / 22050), (clip.samples, clip.length));
+        Assert.False(clip.isReady);
+        Assert.True(clip.loadedData.IsEmpty);
+        Assert.Throws<InvalidOperationException>(() => clip.Fill(new short[6]));
+        Assert.Equal(0, reads);
+
+        // A worker read and a read on this thread at once still read once.
+        clip.RequestSamples();
+        Assert.Equal(pcm, clip.data.ToArray());
+        clip.RequestSamples();
+
+        Assert.True(clip.isReady);
+        Assert.Equal(pcm, clip.loadedData.ToArray());
+        Assert.Equal(1, reads);
+    }
+
+    [Theory]
+    [InlineData("throws")]
+    [InlineData("too short")]
+    [InlineData("too long")]
+    public void A_lazy_clip_whose_samples_cannot_be_had_is_silence_of_its_length(string failure)
+    {
+        var clip = AudioClip.CreateLazy("bark", frames: 4, channels: 1, sampleRate: 8000, () => failure switch
+        {
+            "throws" => throw new IOException("the disk went away"),
+            "too short" => [1, 2, 3],
+            _ => [1, 2, 3, 4, 5],
+        });
+
+        Assert.Equal(new short[4], clip.data.ToArray());
+        Assert.True(clip.isReady);
+        Assert.Equal(4, clip.samples);
+    }
+
     [Theory]
     [InlineData(0f, 0)]
     [InlineData(1f, 32767)]

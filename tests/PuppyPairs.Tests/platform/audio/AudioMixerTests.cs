@@ -231,6 +231,62 @@ public class AudioMixerTests
     }
 
     [Fact]
+    public void A_sound_played_before_its_samples_are_read_waits_at_its_start_and_loses_none_of_it()
+    {
+        using var rt = new GameRuntime();
+        using var gate = new ManualResetEventSlim();
+        short[] pcm = TestClips.Ramp(0.1f).data.ToArray();
+        var lazy = AudioClip.CreateLazy("ramp", pcm.Length, 1, TestClips.Rate, () =>
+        {
+            gate.Wait();
+            return pcm;
+        });
+        var source = Source();
+        try
+        {
+            source.PlayOneShot(lazy);
+            for (int i = 0; i < 3; i++) Assert.All(TestClips.Render(rt), s => Assert.Equal(0f, s));
+        }
+        finally
+        {
+            gate.Set();
+        }
+        Assert.True(SpinWait.SpinUntil(() => lazy.isReady, TimeSpan.FromSeconds(30)));
+
+        float[] output = TestClips.Render(rt, 1024);
+
+        for (int j = 0; j < 1024; j++) Assert.Equal(pcm[j] * AudioClip.PcmToFloat, output[2 * j], 1e-6f);
+    }
+
+    [Fact]
+    public void A_voice_waiting_for_its_samples_is_freed_when_the_game_stops_it()
+    {
+        using var rt = new GameRuntime();
+        using var gate = new ManualResetEventSlim();
+        var lazy = AudioClip.CreateLazy("slow", TestClips.Rate, 1, TestClips.Rate, () =>
+        {
+            gate.Wait();
+            return new short[TestClips.Rate];
+        });
+        var source = Source();
+        try
+        {
+            source.clip = lazy;
+            source.Play();
+            TestClips.Render(rt);
+            source.Stop();
+            TestClips.Render(rt);
+
+            Assert.Equal(0, rt.Audio.ActiveVoices);
+        }
+        finally
+        {
+            gate.Set();
+            SpinWait.SpinUntil(() => lazy.isReady, TimeSpan.FromSeconds(30));
+        }
+    }
+
+    [Fact]
     public void Rendering_allocates_nothing()
     {
         using var rt = new GameRuntime();
