@@ -32,12 +32,16 @@ public sealed class SoundBank
     internal SoundBank(bool musicInBackground, SoundCache? cache)
     {
         var pending = new List<(AudioClip clip, NoteSequencer tune, float echoBeats)>();
+        var readNow = new List<AudioClip>();
         foreach (var (name, makeTune, echoBeats, lazy) in Tunes)
         {
             NoteSequencer tune = makeTune();
-            if (lazy && cache != null && cache.Holds(name, CodeVersion, tune.frames))
+            if (cache != null && cache.Holds(name, CodeVersion, tune.frames))
             {
-                _clips[name] = AudioClip.CreateLazy(name, tune.frames, 1, tune.sampleRate, () => TuneSamples(cache, name, tune, echoBeats));
+                // Kept tunes are read into their own array (no pending copy); the menu tune at once.
+                AudioClip kept = AudioClip.CreateLazy(name, tune.frames, 1, tune.sampleRate, () => TuneSamples(cache, name, tune, echoBeats));
+                _clips[name] = kept;
+                if (!lazy) readNow.Add(kept);
                 continue;
             }
             AudioClip clip = AudioClip.CreatePending(name, tune.frames, 1, tune.sampleRate);
@@ -46,14 +50,20 @@ public sealed class SoundBank
         }
 
         // Tunes first, so the menu music is the first thing the worker threads pick up.
-        Task[] tunes = musicInBackground ? [.. pending.Select(p => Task.Run(() => RenderTune(cache, p)))] : [];
+        Task[] tunes = musicInBackground
+            ? [.. readNow.Select(c => Task.Run(c.ReadSamples)), .. pending.Select(p => Task.Run(() => RenderTune(cache, p)))]
+            : [];
 
         var effects = new AudioClip[EffectBuilders.Count];
         var builders = EffectBuilders.ToArray();
         Parallel.For(0, builders.Length, Workers.Options, i => effects[i] = Cached(cache, builders[i].Key, builders[i].Value));
         foreach (AudioClip clip in effects) _clips[clip.name] = clip;
 
-        if (!musicInBackground) Parallel.ForEach(pending, Workers.Options, p => RenderTune(cache, p));
+        if (!musicInBackground)
+        {
+            foreach (AudioClip clip in readNow) clip.ReadSamples();
+            Parallel.ForEach(pending, Workers.Options, p => RenderTune(cache, p));
+        }
         MusicReady = musicInBackground ? Task.WhenAll(tunes) : Task.CompletedTask;
     }
 

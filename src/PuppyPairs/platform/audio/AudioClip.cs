@@ -95,7 +95,7 @@ public sealed class AudioClip
     {
         get
         {
-            if (!_ready && _loadLock != null) Load();
+            ReadSamples();
             return _data;
         }
     }
@@ -108,6 +108,12 @@ public sealed class AudioClip
     {
         if (_ready || _loadLock == null || Interlocked.Exchange(ref _requested, 1) != 0) return;
         ThreadPool.UnsafeQueueUserWorkItem(static clip => clip.Load(), this, preferLocal: false);
+    }
+
+    /// <summary>Reads a lazy clip's samples now, on this thread, or waits for the read in flight; does nothing for other clips.</summary>
+    public void ReadSamples()
+    {
+        if (!_ready && _loadLock != null) Load();
     }
 
     private void Load()

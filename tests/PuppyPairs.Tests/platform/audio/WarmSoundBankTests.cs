@@ -55,7 +55,7 @@ public sealed class WarmSoundBankTests(SoundFolderFixture fixture) : IClassFixtu
             AudioClip clip = bank.Get(first.name)!;
             Assert.Equal((first.samples, first.channels, first.sampleRate), (clip.samples, clip.channels, clip.sampleRate));
             Assert.Equal(first.length, clip.length);
-            Assert.Equal(first.name != "bg_menu", clip.isLazy);
+            Assert.True(clip.isLazy);
             Assert.Equal(first.name == "bg_menu", clip.isReady);
         }
         Assert.Equal((1, 0), (cache.Hits, cache.Stores));
