@@ -91,6 +91,9 @@ internal sealed class GpuPresenter : IDisposable
         if (++_stillFrames == KeptFrameStillFor) ReleaseKept();
     }
 
+    /// <summary>The frame kept for drawing in part, if one is held (for tests).</summary>
+    internal RenderTexture2D? KeptFrame => _kept;
+
     /// <summary>Whether the picture has been still for a while (3 s).</summary>
     public bool Settled => _stillFrames >= KeptFrameStillFor;
 

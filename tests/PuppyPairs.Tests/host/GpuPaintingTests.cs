@@ -33,6 +33,8 @@ public class GpuPaintingTests : IClassFixture<GpuWindow>
     }
 
     // Mean channel difference, and pixels off by more than smoothing makes (an edge pixel half covered).
+    private static (byte R, byte G, byte B) At(byte[] rgba, int x, int y) => (rgba[(y * Width + x) * 4], rgba[(y * Width + x) * 4 + 1], rgba[(y * Width + x) * 4 + 2]);
+
     private static (double Mean, int Off) Compare(byte[] a, byte[] b)
     {
         long sum = 0;
@@ -156,7 +158,6 @@ public class GpuPaintingTests : IClassFixture<GpuWindow>
             try { return _gpu.Paint(scene.Runtime.Service<FrameRenderer>().Record(Width, Height)); }
             finally { _gpu.Run(() => _gpu.Painter!.Textures.DropUploaded = false); }
         }
-        (byte R, byte G, byte B) At(byte[] rgba, int x, int y) => (rgba[(y * Width + x) * 4], rgba[(y * Width + x) * 4 + 1], rgba[(y * Width + x) * 4 + 2]);
 
         var first = Paint();
         Assert.Equal((255, 0, 0), At(first, 170, 480));
@@ -233,6 +234,48 @@ public class GpuPaintingTests : IClassFixture<GpuWindow>
         finally
         {
             _gpu.Run(() => textures.DropUploaded = false);
+        }
+    }
+
+    [Fact]
+    public void A_still_picture_lets_go_of_its_kept_frame_and_the_next_change_is_drawn_whole()
+    {
+        if (NoWindow()) return;
+        using var scene = new RenderScene();
+        scene.Image("sky", new Rect(-540, -960, 1080, 1920), new Color(0.4f, 0.7f, 1f));
+        var dot = scene.Image("dot", new Rect(-100, -100, 200, 200), Color.red);
+        var box = new Letterbox(0, 0, Width, Height);
+        scene.Runtime.Frames();
+        var presenter = _gpu.Run(() => new GpuPresenter());
+        try
+        {
+            _gpu.Run(() => presenter.Present(scene.Runtime, box, always: true));
+            dot.color = Color.green;
+            scene.Runtime.Frames();
+            Assert.True(_gpu.Run(() => presenter.Present(scene.Runtime, box, always: false)));
+            Assert.NotNull(presenter.KeptFrame);
+
+            for (int i = 1; i < 180; i++) _gpu.Run(() => { presenter.Idle(); return 0; });
+            Assert.NotNull(presenter.KeptFrame);
+            Assert.False(presenter.Settled);
+            _gpu.Run(() => { presenter.Idle(); return 0; });
+            Assert.Null(presenter.KeptFrame);
+            Assert.True(presenter.Settled);
+
+            // A fresh kept frame holds nothing yet: drawn only in part, all but the dot would be garbage.
+            dot.color = new Color(0, 0, 1);
+            scene.Runtime.Frames();
+            Assert.True(_gpu.Run(() => presenter.Present(scene.Runtime, box, always: false)));
+            Assert.False(presenter.Settled);
+            var kept = _gpu.Read(presenter.KeptFrame!.Value);
+            var whole = _gpu.Paint(scene.Runtime.Service<FrameRenderer>().Record(Width, Height));
+            var (mean, off) = Compare(kept, whole);
+            Assert.True(off < 50, $"{off} pixels differ (mean {mean:0.00})");
+            Assert.Equal((0, 0, 255), At(kept, Width / 2, Height / 2));
+        }
+        finally
+        {
+            _gpu.Run(() => { presenter.Dispose(); return 0; });
         }
     }
 

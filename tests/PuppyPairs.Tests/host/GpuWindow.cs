@@ -101,6 +101,14 @@ public sealed class GpuWindow : IDisposable
         Raylib.BeginTextureMode(target);
         Painter!.Paint(list, target, only);
         Raylib.EndTextureMode();
+        return ReadBack(target);
+    });
+
+    /// <summary>A render target's pixels as RGBA rows (top row first).</summary>
+    internal byte[] Read(RenderTexture2D target) => Run(() => ReadBack(target));
+
+    private static byte[] ReadBack(RenderTexture2D target)
+    {
         var image = Raylib.LoadImageFromTexture(target.Texture);
         try
         {
@@ -114,7 +122,7 @@ public sealed class GpuWindow : IDisposable
         {
             Raylib.UnloadImage(image);
         }
-    });
+    }
 
     private string? StartServer()
     {
