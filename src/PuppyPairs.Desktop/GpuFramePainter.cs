@@ -146,7 +146,7 @@ internal sealed class GpuFramePainter : IDisposable
                 case DrawKind.PopClip or DrawKind.EndLayer:
                     depth--;
                     continue;
-                case DrawKind.Quad when depth == 0 && (c.Image?.AlphaType == SKAlphaType.Opaque || (c.Image == null && c.Texture is { IsOpaque: true })) && c.Color.a >= 1f
+                case DrawKind.Quad when depth == 0 && c.Texture is { IsOpaque: true } && c.Color.a >= 1f
                     && (c.Flags & (DrawFlags.Silhouette | DrawFlags.MaskOut)) == 0
                     && MathF.Abs(c.Matrix.M12) < 1e-4f && MathF.Abs(c.Matrix.M21) < 1e-4f:
                     var a = Vector2.Transform(new Vector2(c.Target.Left, c.Target.Top), c.Matrix);
@@ -191,9 +191,7 @@ internal sealed class GpuFramePainter : IDisposable
 
     private GpuImage? Pixels(in DrawCommand c, bool mipmapped)
     {
-        bool silhouette = (c.Flags & DrawFlags.Silhouette) != 0;
-        return c.Image != null ? _textures.Get(c.Image, silhouette, mipmapped)
-            : c.Texture != null ? _textures.Get(c.Texture, silhouette, mipmapped) : null;
+        return c.Texture != null ? _textures.Get(c.Texture, (c.Flags & DrawFlags.Silhouette) != 0, mipmapped) : null;
     }
 
     /// <summary>Art drawn much smaller than its raster shimmers and loses its lines unless read from smaller copies.</summary>

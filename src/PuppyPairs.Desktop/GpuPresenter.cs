@@ -52,8 +52,9 @@ internal sealed class GpuPresenter : IDisposable
         {
             // Only the changed part is drawn, into a frame kept from the last one, which is then
             // copied to the window: under software GL the pixels drawn are the cost.
-            bool whole = _kept is not RenderTexture2D k || k.Texture.Width != box.Width || k.Texture.Height != box.Height || !_keptValid;
             var kept = Kept(box);
+            // A fresh kept frame (new, or of another size) holds nothing yet: it is drawn whole.
+            bool whole = !_keptValid;
             Raylib.BeginTextureMode(kept);
             _painter.Paint(list, kept, whole ? null : damage);
             Raylib.EndTextureMode();

@@ -112,21 +112,7 @@ internal sealed unsafe class GpuTextures : IDisposable
     /// trilinearly; call <see cref="BuildMipmaps"/> before drawing.
     /// </summary>
     public GpuImage? Get(SKImage image, bool silhouette, bool mipmapped = false)
-    {
-        var map = _maps[(silhouette ? 1 : 0) | (mipmapped ? 2 : 0)];
-        if (map.TryGetValue(image, out var gpu))
-        {
-            gpu.LastUsed = _frame;
-            return gpu;
-        }
-        gpu = Upload(image, silhouette, mipmapped);
-        if (gpu != null)
-        {
-            gpu.LastUsed = _frame;
-            map[image] = gpu;
-        }
-        return gpu;
-    }
+        => Held(image, 0, silhouette, mipmapped) ?? Keep(image, 0, Upload(image, silhouette, mipmapped), silhouette, mipmapped);
 
     /// <summary>
     /// A texture's pixels on the GPU, uploaded now if they are new or changed; once uploaded, the
@@ -135,26 +121,38 @@ internal sealed unsafe class GpuTextures : IDisposable
     /// </summary>
     public GpuImage? Get(Platform.Texture2D texture, bool silhouette, bool mipmapped = false)
     {
-        var map = _maps[(silhouette ? 1 : 0) | (mipmapped ? 2 : 0)];
         if (texture.IsDisposed) return null;
-        if (map.TryGetValue(texture, out var gpu))
-        {
-            if (gpu.Version == texture.Version)
-            {
-                gpu.LastUsed = _frame;
-                return gpu;
-            }
-            map.Remove(texture);
-            Release(gpu);
-        }
         int version = texture.Version;
-        gpu = Upload(texture.Image, silhouette, mipmapped);
+        if (Held(texture, version, silhouette, mipmapped) is GpuImage held) return held;
+        var gpu = Keep(texture, version, Upload(texture.Image, silhouette, mipmapped), silhouette, mipmapped);
+        // Under software GL the GPU's copy lives in this process too: one copy is enough.
+        if (gpu != null && DropUploaded) _uploaded.Add(texture);
+        return gpu;
+    }
+
+    private Dictionary<object, GpuImage> Map(bool silhouette, bool mipmapped) => _maps[(silhouette ? 1 : 0) | (mipmapped ? 2 : 0)];
+
+    // The copy held of these pixels at this version, marked used; a copy of another version is let go.
+    private GpuImage? Held(object key, int version, bool silhouette, bool mipmapped)
+    {
+        var map = Map(silhouette, mipmapped);
+        if (!map.TryGetValue(key, out var gpu)) return null;
+        if (gpu.Version == version)
+        {
+            gpu.LastUsed = _frame;
+            return gpu;
+        }
+        map.Remove(key);
+        Release(gpu);
+        return null;
+    }
+
+    private GpuImage? Keep(object key, int version, GpuImage? gpu, bool silhouette, bool mipmapped)
+    {
         if (gpu == null) return null;
         gpu.LastUsed = _frame;
         gpu.Version = version;
-        map[texture] = gpu;
-        // Under software GL the GPU's copy lives in this process too: one copy is enough.
-        if (DropUploaded) _uploaded.Add(texture);
+        Map(silhouette, mipmapped)[key] = gpu;
         return gpu;
     }
 

@@ -13,9 +13,6 @@ public struct DrawCommand
     public DrawKind Kind;
     public DrawFlags Flags;
 
-    /// <summary>The pixels when they are not a texture's (text, a copy at the drawn size).</summary>
-    public SKImage? Image;
-
     /// <summary>
     /// The texture the pixels come from: a backend that keeps its own copy (the GPU) reads them
     /// only when it has none, so the texture may give back its CPU copy meanwhile.
@@ -32,9 +29,9 @@ public struct DrawCommand
     /// <summary>A pie's start and sweep in degrees: 0 points right, positive turns clockwise on screen.</summary>
     public float StartAngle, SweepAngle;
 
-    /// <summary>A flat colour: no image and no texture.</summary>
-    public readonly bool IsSolid => Image == null && Texture == null;
+    /// <summary>A flat colour: no texture.</summary>
+    public readonly bool IsSolid => Texture == null;
 
     /// <summary>The pixels to draw (made again from the texture's source if it gave them back).</summary>
-    public readonly SKImage? Pixels => Image ?? Texture?.Image;
+    public readonly SKImage? Pixels => Texture?.Image;
 }

@@ -124,9 +124,8 @@ public sealed class FrameRenderer : IRuntimeService, IDisposable
         for (int i = from; i < _list.Count; i++)
         {
             ref var c = ref _list[i];
-            object? source = (object?)c.Image ?? c.Texture;
-            if (source == null) continue;
-            key = key * 31 + System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(source) + (c.Texture?.Version ?? 0);
+            if (c.Texture is not Texture2D source) continue;
+            key = key * 31 + System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(source) + source.Version;
         }
         return key;
     }

@@ -123,7 +123,7 @@ public sealed class RenderContext : IDisposable
             DrawImage(sprite.texture, sprite.SourceRect, dst, color);
             return;
         }
-        Image(null, sized, new SKRect(0, 0, sized.width, sized.height), ToSkia(dst), color, FilterMode.Trilinear);
+        Image(sized, new SKRect(0, 0, sized.width, sized.height), ToSkia(dst), color, FilterMode.Trilinear);
     }
 
     private Texture2D? SizedRaster(Sprite sprite, Rect dst)
@@ -166,19 +166,12 @@ public sealed class RenderContext : IDisposable
     public void DrawImage(Texture2D texture, SKRect src, Rect dst, Color color)
     {
         if (dst.width <= 0 || dst.height <= 0 || src.Width <= 0 || src.Height <= 0) return;
-        Image(null, texture, src, ToSkia(dst), color, texture.filterMode);
-    }
-
-    /// <summary>Draws a whole Skia image (a text bitmap) into a local rectangle.</summary>
-    public void DrawImage(SKImage image, Rect dst, Color color)
-    {
-        if (dst.width <= 0 || dst.height <= 0) return;
-        Image(image, null, new SKRect(0, 0, image.Width, image.Height), ToSkia(dst), color, FilterMode.Trilinear);
+        Image(texture, src, ToSkia(dst), color, texture.filterMode);
     }
 
     // An image that lands within a pixel of 1:1, upright, is placed on whole pixels at exactly its own
     // size and copied: crisp on either backend, and by far the fastest on the CPU.
-    private void Image(SKImage? image, Texture2D? texture, SKRect src, SKRect dst, Color color, FilterMode mode)
+    private void Image(Texture2D texture, SKRect src, SKRect dst, Color color, FilterMode mode)
     {
         var m = _current;
         var flags = SamplingFlags(mode);
@@ -193,8 +186,7 @@ public sealed class RenderContext : IDisposable
                 flags = (flags | DrawFlags.Nearest) & ~DrawFlags.Mipmaps;
             }
         }
-        ref var c = ref Quad(texture, src, dst, color, flags);
-        c.Image = image;
+        Quad(texture, src, dst, color, flags);
     }
 
     /// <summary>9-slice: the sprite's border keeps its canvas size, the rest stretches.</summary>
