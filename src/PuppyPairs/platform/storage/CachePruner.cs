@@ -55,21 +55,8 @@ public sealed class CachePruner
     /// <summary>Art files read to learn their content (for tests).</summary>
     internal int ArtRead { get; private set; }
 
-    /// <summary>Prunes on a low-priority thread of its own once <paramref name="delay"/> has passed; the game never waits for it.</summary>
-    public void PruneLater(TimeSpan delay)
-    {
-        var thread = new Thread(() =>
-        {
-            Thread.Sleep(delay);
-            Prune();
-        })
-        {
-            IsBackground = true,
-            Priority = ThreadPriority.Lowest,
-            Name = "Cache pruning",
-        };
-        thread.Start();
-    }
+    /// <summary>Prunes on the worker pool once <paramref name="delay"/> has passed (no thread waits meanwhile); the game never waits for it.</summary>
+    public void PruneLater(TimeSpan delay) => _ = Task.Delay(delay).ContinueWith(_ => Prune(), TaskScheduler.Default);
 
     /// <summary>Prunes both folders now. Never throws: a cache that cannot be tidied only costs disk space.</summary>
     public void Prune()
