@@ -119,7 +119,7 @@ internal sealed class RasterCache
         {
             var others = new List<FileInfo>();
             foreach (var file in new DirectoryInfo(Folder).EnumerateFiles(prefix + "*.px"))
-                if (file.Name != kept && IsSizedName(file.Name, prefix)) others.Add(file);
+                if (file.Name != kept && CacheFileNames.IsSize(file.Name.AsSpan(prefix.Length, file.Name.Length - prefix.Length - ".px".Length))) others.Add(file);
             if (others.Count < MaxSizesPerArt) return;
             others.Sort((a, b) => b.LastWriteTimeUtc.CompareTo(a.LastWriteTimeUtc));
             foreach (var old in others.Skip(MaxSizesPerArt - 1)) old.Delete();
@@ -129,13 +129,6 @@ internal sealed class RasterCache
         }
     }
 
-    // "PREFIX123x45.px", not a raster at a scale ("PREFIX500.px") nor another piece whose name starts alike.
-    private static bool IsSizedName(string name, string prefix)
-    {
-        var size = name.AsSpan(prefix.Length, name.Length - prefix.Length - ".px".Length);
-        int x = size.IndexOf('x');
-        return x > 0 && int.TryParse(size[..x], out _) && int.TryParse(size[(x + 1)..], out _);
-    }
 
     // Width and height, when given, must be what the file holds.
     private SKImage? Load(string path, int wantWidth, int wantHeight)

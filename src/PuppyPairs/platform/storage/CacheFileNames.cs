@@ -73,10 +73,13 @@ internal static class CacheFileNames
     }
 
     // "500" (a scale in thousandths) or "90x52" (a size in pixels).
-    private static bool IsScaleOrSize(ReadOnlySpan<char> part)
+    private static bool IsScaleOrSize(ReadOnlySpan<char> part) => part.IndexOf('x') < 0 ? IsDigits(part) : IsSize(part);
+
+    /// <summary>"90x52": a drawn size in pixels, as the raster cache names rasters at a size.</summary>
+    public static bool IsSize(ReadOnlySpan<char> part)
     {
         int x = part.IndexOf('x');
-        return x < 0 ? IsDigits(part) : IsDigits(part[..x]) && IsDigits(part[(x + 1)..]);
+        return x > 0 && IsDigits(part[..x]) && IsDigits(part[(x + 1)..]);
     }
 
     private static bool IsDigits(ReadOnlySpan<char> s) => s.Length is > 0 and <= 9 && !s.ContainsAnyExceptInRange('0', '9');
