@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using PuppyPairs.Content;
-using PuppyPairs.Platform;
 
 namespace PuppyPairs.Bench;
 

@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using PuppyPairs.Platform;
 
 namespace PuppyPairs.Bench;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using PuppyPairs.Content;
 using PuppyPairs.Effects;
 using PuppyPairs.Memory;
-using PuppyPairs.Platform;
 
 namespace PuppyPairs.Bench;
 

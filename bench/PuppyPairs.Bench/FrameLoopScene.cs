@@ -1,6 +1,5 @@
 using System.Numerics;
 using PuppyPairs.Content;
-using PuppyPairs.Platform;
 using PuppyPairs.Ui;
 
 namespace PuppyPairs.Bench;

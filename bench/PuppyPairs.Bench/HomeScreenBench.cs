@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using PuppyPairs.Content;
 using PuppyPairs.Core;
-using PuppyPairs.Platform;
 
 namespace PuppyPairs.Bench;
 

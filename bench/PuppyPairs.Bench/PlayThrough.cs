@@ -5,7 +5,6 @@ using System.Reflection;
 using System.Text;
 using PuppyPairs.Core;
 using PuppyPairs.Memory;
-using PuppyPairs.Platform;
 using PuppyPairs.Prizes;
 using PuppyPairs.Ui;
 
@@ -53,7 +52,7 @@ public sealed class PlayThrough : IDisposable
         _from = from;
         _lose = lose;
         WriteSave(_folder, from);
-        _session = GameBootstrap.Start(new HostOptions { Headless = true, DataDir = _folder, Seed = Seed, Lang = "en", Now = Today });
+        _session = GameStart.Start(new HostOptions { Headless = true, DataDir = _folder, Seed = Seed, Lang = "en", Now = Today });
         if (writeScript) _script = new StringBuilder("# written by the play-through benchmark; play with --seed 5 --fixed-step\n");
     }
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using PuppyPairs.Platform;
 
 namespace PuppyPairs.Bench;
 
@@ -12,7 +11,7 @@ public static class StressQuick
 {
     public static int Run(int seconds)
     {
-        using var session = GameBootstrap.Start(new HostOptions { Headless = true, Stress = true, Seed = 1 });
+        using var session = GameStart.Start(new HostOptions { Headless = true, Stress = true, Seed = 1 });
         var runtime = session.Runtime;
         var box = Letterbox.Fit(1920, 1080);
         ArtLibrary.Shared.PixelsPerUnit = box.Width / (float)GameRuntime.CanvasWidth;

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 
 namespace PuppyPairs.Desktop;
 

@@ -1,8 +1,7 @@
 using System.Numerics;
-using PuppyPairs.Platform;
 using Raylib_cs;
 using SkiaSharp;
-using Color = PuppyPairs.Platform.Color;
+using Color = PuppyPairs.Engine.Maths.Color;
 
 namespace PuppyPairs.Desktop;
 

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using PuppyPairs.Platform;
 using Raylib_cs;
 using SkiaSharp;
 
@@ -48,7 +47,7 @@ internal sealed unsafe class GpuTextures : IDisposable
     private readonly List<(AtlasPage Page, uint Texture, bool Mipmapped)> _pages = new();
     private readonly HashSet<uint> _stale = new();
     private readonly List<object> _drop = new();
-    private readonly List<Platform.Texture2D> _uploaded = new();
+    private readonly List<PuppyPairs.Engine.Render.Texture2D> _uploaded = new();
     private int _disposalsSeen;
     private byte* _buffer;
     private nuint _bufferBytes;
@@ -57,7 +56,7 @@ internal sealed unsafe class GpuTextures : IDisposable
     public void BeginFrame()
     {
         _frame++;
-        if (_disposalsSeen != Platform.Texture2D.Disposals) ForgetDisposed();
+        if (_disposalsSeen != PuppyPairs.Engine.Render.Texture2D.Disposals) ForgetDisposed();
         if (_frame % 60 == 0) Trim(_frame - KeepFrames);
     }
 
@@ -91,12 +90,12 @@ internal sealed unsafe class GpuTextures : IDisposable
     // A disposed texture (a text destroyed, a sized copy dropped) is drawn no more: its GPU copy goes now.
     private void ForgetDisposed()
     {
-        _disposalsSeen = Platform.Texture2D.Disposals;
+        _disposalsSeen = PuppyPairs.Engine.Render.Texture2D.Disposals;
         foreach (var map in _maps)
         {
             _drop.Clear();
             foreach (var key in map.Keys)
-                if (key is Platform.Texture2D { IsDisposed: true }) _drop.Add(key);
+                if (key is PuppyPairs.Engine.Render.Texture2D { IsDisposed: true }) _drop.Add(key);
             foreach (var key in _drop)
             {
                 map.Remove(key, out var gpu);
@@ -119,7 +118,7 @@ internal sealed unsafe class GpuTextures : IDisposable
     /// texture gives back its CPU copy at the frame's end when it can make the same pixels again.
     /// A disposed texture has none.
     /// </summary>
-    public GpuImage? Get(Platform.Texture2D texture, bool silhouette, bool mipmapped = false)
+    public GpuImage? Get(PuppyPairs.Engine.Render.Texture2D texture, bool silhouette, bool mipmapped = false)
     {
         if (texture.IsDisposed) return null;
         int version = texture.Version;

@@ -1,4 +1,3 @@
-using PuppyPairs.Platform;
 
 namespace PuppyPairs.Desktop;
 
@@ -16,8 +15,8 @@ public static class Program
         }
         try
         {
-            if (!options.Headless) return WindowHost.Run(options, script);
-            using var session = GameBootstrap.Start(options, script);
+            if (!options.Headless) return WindowHost.Run(GameStart.Entry, options, script);
+            using var session = GameStart.Start(options, script);
             return HeadlessHost.Run(session);
         }
         catch (Exception e)

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using PuppyPairs.Platform;
 
 namespace PuppyPairs.Desktop;
 

@@ -1,31 +1,33 @@
-using PuppyPairs.Content;
-using PuppyPairs.Platform;
 using SkiaSharp;
 
 namespace PuppyPairs.Desktop;
 
 /// <summary>
-/// What the window shows while the game builds its screens: the home's sky and meadow, drawn
+/// What the window shows while the game builds its screens: the game's start picture, drawn
 /// straight from the art (cached rasters on a second start), so a picture is up at once.
 /// </summary>
 internal static class StartPicture
 {
-    // The meadow's rectangle on the home screen, in canvas units from the centre, y up.
-    private const float MeadowCentreY = -GameRuntime.CanvasHeight / 2f + 550, MeadowHeight = 1100;
-
-    public static void Draw(SKCanvas canvas, int width, int height)
+    public static void Draw(StartBackdrop backdrop, SKCanvas canvas, int width, int height)
     {
-        canvas.Clear(new SKColor(0xA8, 0xE4, 0xFF));
+        var c = backdrop.Background;
+        canvas.Clear(new SKColor(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a)));
         float scale = width / (float)GameRuntime.CanvasWidth;
         var art = ArtLibrary.Shared;
         using var paint = new SKPaint();
         var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None);
-        if (art.TryGetSprite(DogRig.File("sky")) is { } sky)
-            canvas.DrawImage(sky.texture.Image, new SKRect(0, 0, width, height), sampling, paint);
-        if (art.TryGetSprite(DogRig.File("meadow")) is { } meadow)
+        foreach (var layer in backdrop.Layers)
         {
-            float top = height / 2f - (MeadowCentreY + MeadowHeight / 2f) * scale;
-            canvas.DrawImage(meadow.texture.Image, new SKRect(0, top, width, top + MeadowHeight * scale), sampling, paint);
+            if (art.TryGetSprite(layer.Art) is not { } sprite) continue;
+            var rect = new SKRect(0, 0, width, height);
+            if (layer.CentreY is float centre && layer.Height is float tall)
+            {
+                float top = height / 2f - (centre + tall / 2f) * scale;
+                rect = new SKRect(0, top, width, top + tall * scale);
+            }
+            canvas.DrawImage(sprite.texture.Image, rect, sampling, paint);
         }
     }
+
+    private static byte ToByte(float channel) => (byte)Math.Clamp(MathF.Round(channel * 255f), 0, 255);
 }

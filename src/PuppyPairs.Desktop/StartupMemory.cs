@@ -1,5 +1,4 @@
 using System.Runtime;
-using PuppyPairs.Platform;
 
 namespace PuppyPairs.Desktop;
 

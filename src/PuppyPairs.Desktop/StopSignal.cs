@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using PuppyPairs.Platform;
 
 namespace PuppyPairs.Desktop;
 

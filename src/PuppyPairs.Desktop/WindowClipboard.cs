@@ -1,4 +1,3 @@
-using PuppyPairs.Platform;
 using Raylib_cs;
 
 namespace PuppyPairs.Desktop;

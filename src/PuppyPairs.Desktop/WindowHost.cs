@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Raylib_cs;
-using PuppyPairs.Platform;
 using Image = Raylib_cs.Image;
 
 namespace PuppyPairs.Desktop;
@@ -19,12 +18,12 @@ internal static class WindowHost
     /// </summary>
     private const double RepaintAfter = 5.0;
 
-    public static int Run(HostOptions options, InputScript? script)
+    public static int Run(GameEntry game, HostOptions options, InputScript? script)
     {
         // The game, its first screen's art and the text engine get ready while the window opens.
-        UseCaches(options);
+        UseCaches(options, game);
         _ = Task.Run(WarmUpText);
-        var booting = Task.Run(() => Boot(options, script));
+        var booting = Task.Run(() => Boot(game, options, script));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
@@ -37,10 +36,10 @@ internal static class WindowHost
         Raylib.SetTargetFPS(0);
 
         var presenter = new GpuPresenter();
-        WaitShowingStartPicture(booting, presenter);
+        WaitShowingStartPicture(booting, presenter, game.StartPicture);
         // After the start picture: the icon's art is the first SVG read, and the reader's first use
         // (loading and compiling it) took half a second in front of the first picture.
-        SetIcon();
+        if (game.IconArt != null) SetIcon(game.IconArt);
         using var session = booting.GetAwaiter().GetResult();
         var runtime = session.Runtime;
         var audio = OpenAudio(runtime.Audio);
@@ -141,17 +140,17 @@ internal static class WindowHost
     }
 
     /// <summary>Keeps the window showing the start picture, and answering, until the game is built.</summary>
-    private static void WaitShowingStartPicture(Task booting, GpuPresenter presenter)
+    private static void WaitShowingStartPicture(Task booting, GpuPresenter presenter, StartBackdrop? picture)
     {
         var shown = default(Letterbox);
         while (!booting.IsCompleted && !Raylib.WindowShouldClose())
         {
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            if (box != shown)
+            if (box != shown && picture != null)
             {
                 try
                 {
-                    presenter.ShowStartPicture(StartPicture.Draw, box);
+                    presenter.ShowStartPicture((canvas, width, height) => StartPicture.Draw(picture, canvas, width, height), box);
                 }
                 catch (Exception e) when (e is IOException or InvalidDataException)
                 {
@@ -171,11 +170,11 @@ internal static class WindowHost
 
     private const int IconSize = 64;
 
-    private static unsafe void SetIcon()
+    private static unsafe void SetIcon(string art)
     {
         try
         {
-            var rgba = ArtLibrary.Shared.RasterRgba("start/icon", IconSize, IconSize);
+            var rgba = ArtLibrary.Shared.RasterRgba(art, IconSize, IconSize);
             if (rgba == null) return;
             fixed (byte* p = rgba)
             {
@@ -203,9 +202,9 @@ internal static class WindowHost
         }
     }
 
-    private static GameSession Boot(HostOptions options, InputScript? script)
+    private static GameSession Boot(GameEntry game, HostOptions options, InputScript? script)
     {
-        var session = GameBootstrap.Start(options, script);
+        var session = GameBootstrap.Start(options, script, game.ScreensFor(options));
         // Recording a throwaway frame at the window's first size rasterises the art and shapes the
         // texts; painting it is the GPU's job later.
         var box = Letterbox.Fit(DefaultWidth, DefaultHeight);
@@ -216,7 +215,7 @@ internal static class WindowHost
     }
 
     /// <summary>Rasters and synthesised sounds are kept in the data folder, so a second start makes none again.</summary>
-    private static void UseCaches(HostOptions options)
+    private static void UseCaches(HostOptions options, GameEntry game)
     {
         try
         {
@@ -224,7 +223,7 @@ internal static class WindowHost
             ArtLibrary.Shared.CacheFolder = data.PathFor("cache/art");
             SoundCache.Shared = new SoundCache(data.PathFor("cache/sounds"));
             new CachePruner(ArtLibrary.Shared.CacheFolder, Path.Combine(ArtLibrary.Shared.AssetsFolder, "art"), SoundCache.Shared.Folder,
-                () => PuppyPairs.Content.SoundBank.CodeVersion).PruneLater(CachePruner.StartDelay);
+                game.SoundCodeVersion).PruneLater(CachePruner.StartDelay);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {

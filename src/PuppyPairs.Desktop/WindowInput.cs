@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
-using PuppyPairs.Platform;
 
 namespace PuppyPairs.Desktop;
 

@@ -1,4 +1,3 @@
-using PuppyPairs.Platform;
 using Channel = PuppyPairs.Content.DogPose.Channel;
 
 namespace PuppyPairs.Content;

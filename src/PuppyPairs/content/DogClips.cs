@@ -1,5 +1,4 @@
 using PuppyPairs.Pet;
-using PuppyPairs.Platform;
 using static PuppyPairs.Content.DogPose;
 
 namespace PuppyPairs.Content;

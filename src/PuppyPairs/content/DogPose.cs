@@ -1,4 +1,3 @@
-using PuppyPairs.Platform;
 using static PuppyPairs.Content.DogRig;
 
 namespace PuppyPairs.Content;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using PuppyPairs.Effects;
 using PuppyPairs.Memory;
-using PuppyPairs.Platform;
 
 namespace PuppyPairs.Content;
 

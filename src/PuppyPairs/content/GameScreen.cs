@@ -1,7 +1,6 @@
 using System.Numerics;
 using PuppyPairs.Core;
 using PuppyPairs.Memory;
-using PuppyPairs.Platform;
 using PuppyPairs.Prizes;
 using PuppyPairs.Ui;
 using Quorin;

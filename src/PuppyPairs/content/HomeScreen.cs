@@ -1,7 +1,6 @@
 using System.Numerics;
 using PuppyPairs.Core;
 using PuppyPairs.Pet;
-using PuppyPairs.Platform;
 using PuppyPairs.Prizes;
 using PuppyPairs.Promo;
 using PuppyPairs.Ui;

@@ -1,5 +1,4 @@
 using PuppyPairs.Memory;
-using PuppyPairs.Platform;
 
 namespace PuppyPairs.Content;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using PuppyPairs.Core;
 using PuppyPairs.Effects;
 using PuppyPairs.Memory;
-using PuppyPairs.Platform;
 
 namespace PuppyPairs.Content;
 

@@ -1,5 +1,4 @@
 using PuppyPairs.Pet;
-using PuppyPairs.Platform;
 
 namespace PuppyPairs.Content;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using PuppyPairs.Pet;
-using PuppyPairs.Platform;
 using PuppyPairs.Prizes;
 
 namespace PuppyPairs.Content;

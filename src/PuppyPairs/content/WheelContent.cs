@@ -1,7 +1,6 @@
 using System.Numerics;
 using PuppyPairs.Core;
 using PuppyPairs.Pet;
-using PuppyPairs.Platform;
 using PuppyPairs.Prizes;
 
 namespace PuppyPairs.Content;

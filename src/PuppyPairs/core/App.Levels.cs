@@ -1,6 +1,5 @@
 using System.Numerics;
 using PuppyPairs.Memory;
-using PuppyPairs.Platform;
 using PuppyPairs.Prizes;
 
 namespace PuppyPairs.Core;

@@ -1,5 +1,4 @@
 using PuppyPairs.Memory;
-using PuppyPairs.Platform;
 using PuppyPairs.Prizes;
 
 namespace PuppyPairs.Core;

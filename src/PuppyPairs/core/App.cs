@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using PuppyPairs.Memory;
-using PuppyPairs.Platform;
 using PuppyPairs.Prizes;
 using Quorin;
 

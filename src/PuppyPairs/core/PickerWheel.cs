@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using PuppyPairs.Platform;
 
 namespace PuppyPairs.Core;
 

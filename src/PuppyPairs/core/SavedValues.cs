@@ -1,7 +1,6 @@
 using System.Text;
 using System.Text.Json;
 using PuppyPairs.Memory;
-using PuppyPairs.Platform;
 
 namespace PuppyPairs.Core;
 

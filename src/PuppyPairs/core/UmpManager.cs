@@ -1,4 +1,3 @@
-using PuppyPairs.Platform;
 using PuppyPairs.Ui;
 
 namespace PuppyPairs.Core;

@@ -1,5 +1,4 @@
 using System.Collections;
-using PuppyPairs.Platform;
 
 namespace PuppyPairs.Effects;
 

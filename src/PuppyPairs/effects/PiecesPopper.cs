@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using PuppyPairs.Platform;
 using PuppyPairs.Ui;
 
 namespace PuppyPairs.Effects;

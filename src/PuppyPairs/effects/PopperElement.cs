@@ -1,6 +1,5 @@
 using System.Numerics;
 using PuppyPairs.Core;
-using PuppyPairs.Platform;
 
 namespace PuppyPairs.Effects;
 

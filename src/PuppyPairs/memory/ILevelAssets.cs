@@ -1,5 +1,4 @@
 using PuppyPairs.Effects;
-using PuppyPairs.Platform;
 
 namespace PuppyPairs.Memory;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using PuppyPairs.Effects;
-using PuppyPairs.Platform;
 
 namespace PuppyPairs.Memory;
 

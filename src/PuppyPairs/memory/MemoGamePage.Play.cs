@@ -1,6 +1,5 @@
 using System.Collections;
 using PuppyPairs.Core;
-using PuppyPairs.Platform;
 using PuppyPairs.Ui;
 
 namespace PuppyPairs.Memory;

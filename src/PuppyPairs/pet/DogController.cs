@@ -1,7 +1,6 @@
 using System.Collections;
 using PuppyPairs.Core;
-using PuppyPairs.Platform;
-using Random = PuppyPairs.Platform.Random;
+using Random = PuppyPairs.Engine.Randomness.Random;
 
 namespace PuppyPairs.Pet;
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using PuppyPairs.Core;
-using PuppyPairs.Platform;
 using PuppyPairs.Prizes;
 
 namespace PuppyPairs.Pet;

@@ -3,12 +3,12 @@ namespace Quorin.DB;
 /// <summary>A record that can be won: unlocked and seen flags on top of the configured icon and default mark.</summary>
 public abstract class Prize<T, K> : DBObject<T, K> where K : struct, Enum
 {
-    protected PuppyPairs.Platform.Sprite? _icon;
+    protected PuppyPairs.Engine.Render.Sprite? _icon;
     protected bool _isSeen;
     protected bool _isActive;
     protected bool _isDefault;
 
-    protected Prize(string id, K type, T content, PuppyPairs.Platform.Sprite? icon, bool isDefault, bool isActive = false, bool isSeen = false)
+    protected Prize(string id, K type, T content, PuppyPairs.Engine.Render.Sprite? icon, bool isDefault, bool isActive = false, bool isSeen = false)
         : base(id, type, content)
     {
         _icon = icon;
@@ -17,7 +17,7 @@ public abstract class Prize<T, K> : DBObject<T, K> where K : struct, Enum
         _isSeen = isSeen;
     }
 
-    public PuppyPairs.Platform.Sprite? GetIcon() => _icon;
+    public PuppyPairs.Engine.Render.Sprite? GetIcon() => _icon;
 
     public bool GetIsSeen() => _isSeen;
 

@@ -1,4 +1,3 @@
-using PuppyPairs.Platform;
 using Quorin.DB;
 
 namespace PuppyPairs.Prizes;

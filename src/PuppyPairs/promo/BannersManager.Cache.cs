@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using PuppyPairs.Platform;
 using Quorin;
 
 namespace PuppyPairs.Promo;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PuppyPairs.Platform;
 
 namespace PuppyPairs.Ui;
 

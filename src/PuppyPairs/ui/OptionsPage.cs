@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using PuppyPairs.Core;
-using PuppyPairs.Platform;
 
 namespace PuppyPairs.Ui;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using PuppyPairs.Content;
 using PuppyPairs.Pet;
-using PuppyPairs.Platform;
 using PuppyPairs.Tests.Harness;
 
 namespace PuppyPairs.Tests.Content;

@@ -1,14 +1,13 @@
 using PuppyPairs.Content;
 using PuppyPairs.Effects;
 using PuppyPairs.Memory;
-using PuppyPairs.Platform;
 using PuppyPairs.Tests.Harness;
 
 namespace PuppyPairs.Tests.Content;
 
 public class StressScreenTests
 {
-    private static GameSession Start() => GameBootstrap.Start(new HostOptions { Headless = true, Stress = true, Seed = 3 });
+    private static GameSession Start() => GameStart.Start(new HostOptions { Headless = true, Stress = true, Seed = 3 });
 
     private static bool FaceUp(Tile tile) => tile.tileAwersHolder!.activeSelf;
 

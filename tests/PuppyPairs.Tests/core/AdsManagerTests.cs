@@ -1,6 +1,5 @@
 using PuppyPairs.Content;
 using PuppyPairs.Core;
-using PuppyPairs.Platform;
 using PuppyPairs.Tests.Harness;
 using SkiaSharp;
 

@@ -1,5 +1,4 @@
 using PuppyPairs.Core;
-using PuppyPairs.Platform;
 using PuppyPairs.Tests.Harness;
 
 namespace PuppyPairs.Tests.Core;

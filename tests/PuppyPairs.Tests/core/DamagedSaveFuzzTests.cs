@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text;
 using PuppyPairs.Content;
 using PuppyPairs.Core;
-using PuppyPairs.Platform;
 using PuppyPairs.Tests.Platform;
 
 namespace PuppyPairs.Tests.Core;
@@ -64,7 +63,7 @@ public sealed class DamagedSaveFuzzTests : IDisposable
     {
         using var log = Log.Capture();
         var options = new HostOptions { Headless = true, DataDir = _temp.Path, Now = Now };
-        using var session = GameBootstrap.Start(options, buildScreens: _ => GameCoreContent.CreateApp(Bank.Value, ArtLibrary.Shared));
+        using var session = GameStart.Start(options, buildScreens: _ => GameCoreContent.CreateApp(Bank.Value, ArtLibrary.Shared));
         session.Frame(GameSession.FixedStep);
         var app = App.Instance ?? throw new Exception("no App");
         var prefs = session.Runtime.Services.Preferences;

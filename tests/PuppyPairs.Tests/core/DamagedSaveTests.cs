@@ -1,6 +1,5 @@
 using System.Text;
 using PuppyPairs.Core;
-using PuppyPairs.Platform;
 using PuppyPairs.Tests.Platform;
 using PuppyPairs.Ui;
 
@@ -104,7 +103,7 @@ public sealed class DamagedSaveTests : IDisposable
 
         using var log = Log.Capture();
         Seen seen;
-        using (var session = GameBootstrap.Start(new HostOptions { Headless = true, DataDir = _temp.Path, Now = Now }))
+        using (var session = GameStart.Start(new HostOptions { Headless = true, DataDir = _temp.Path, Now = Now }))
         {
             session.Frame(GameSession.FixedStep);
             var gui = session.Runtime.FindObjectOfType<GUIManager>()!;
@@ -120,7 +119,7 @@ public sealed class DamagedSaveTests : IDisposable
 
         // What was repaired is what is saved: a second start reads a whole file and sees the same.
         using var again = Log.Capture();
-        using (var session = GameBootstrap.Start(new HostOptions { Headless = true, DataDir = _temp.Path, Now = Now }))
+        using (var session = GameStart.Start(new HostOptions { Headless = true, DataDir = _temp.Path, Now = Now }))
         {
             session.Frame(GameSession.FixedStep);
             Assert.Equal(seen, Observe(App.Instance!));

@@ -1,6 +1,5 @@
 using System.Numerics;
 using PuppyPairs.Core;
-using PuppyPairs.Platform;
 using PuppyPairs.Tests.Harness;
 using PuppyPairs.Tests.Pet;
 using PuppyPairs.Ui;

@@ -1,7 +1,6 @@
 using PuppyPairs.Content;
 using PuppyPairs.Core;
 using PuppyPairs.Memory;
-using PuppyPairs.Platform;
 using PuppyPairs.Prizes;
 using PuppyPairs.Tests.Harness;
 using SkiaSharp;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using PuppyPairs.Core;
-using PuppyPairs.Platform;
 using PuppyPairs.Tests.Harness;
 
 namespace PuppyPairs.Tests.Core;
@@ -74,7 +73,7 @@ public class PickerWheelTests
             // A draw of 0 lands on the first piece, whose chance is 0.
             var wheel = Wheel(core, [0, 2, 0, 5], new FixedDraw(0));
             Assert.Equal(0, wheel.GetRandomPieceIndex());
-            for (int i = 0; i < seed; i++) PuppyPairs.Platform.Random.Range(0, 10);
+            for (int i = 0; i < seed; i++) PuppyPairs.Engine.Randomness.Random.Range(0, 10);
             chosen.Add(SpinToEnd(core, wheel).Index);
         }
         Assert.Equal(new[] { 1, 3 }, chosen.Order());

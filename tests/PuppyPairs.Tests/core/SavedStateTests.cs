@@ -1,6 +1,5 @@
 using PuppyPairs.Core;
 using PuppyPairs.Memory;
-using PuppyPairs.Platform;
 using PuppyPairs.Prizes;
 
 namespace PuppyPairs.Tests.Core;

@@ -2,7 +2,6 @@ using System.Numerics;
 using PuppyPairs.Content;
 using PuppyPairs.Core;
 using PuppyPairs.Effects;
-using PuppyPairs.Platform;
 using PuppyPairs.Tests.Core;
 using PuppyPairs.Tests.Harness;
 

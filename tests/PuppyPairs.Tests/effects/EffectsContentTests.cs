@@ -1,7 +1,6 @@
 using PuppyPairs.Content;
 using PuppyPairs.Effects;
 using PuppyPairs.Memory;
-using PuppyPairs.Platform;
 
 namespace PuppyPairs.Tests.Effects;
 

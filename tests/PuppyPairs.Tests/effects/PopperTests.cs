@@ -1,6 +1,5 @@
 using System.Numerics;
 using PuppyPairs.Effects;
-using PuppyPairs.Platform;
 using PuppyPairs.Tests.Harness;
 
 namespace PuppyPairs.Tests.Effects;

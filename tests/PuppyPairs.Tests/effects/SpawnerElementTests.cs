@@ -80,13 +80,13 @@ public class SpawnerElementTests
             board.Runtime.Advance(0.35);
         }
         poppers[0].Click(false);
-        var first = poppers[0].GetComponent<PuppyPairs.Platform.AudioSource>()!;
+        var first = poppers[0].GetComponent<PuppyPairs.Engine.Audio.AudioSource>()!;
 
         slot.DestroyPooper();
 
         Assert.All(poppers, p => Assert.True(p.clicked));
         Assert.True(board.PoppersSource.isPlaying);
-        Assert.All(poppers.Skip(1), p => Assert.False(p.GetComponent<PuppyPairs.Platform.AudioSource>()!.isPlaying));
+        Assert.All(poppers.Skip(1), p => Assert.False(p.GetComponent<PuppyPairs.Engine.Audio.AudioSource>()!.isPlaying));
         Assert.False(first.isPlaying);
 
         // Nothing is left to burst; the sound plays again while the last popper still exists.

@@ -1,7 +1,6 @@
 using System.Numerics;
 using PuppyPairs.Content;
 using PuppyPairs.Effects;
-using PuppyPairs.Platform;
 using PuppyPairs.Tests.Harness;
 
 namespace PuppyPairs.Tests.Effects;

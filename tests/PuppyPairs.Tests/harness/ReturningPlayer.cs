@@ -1,6 +1,5 @@
 using System.Text.Json;
 using PuppyPairs.Core;
-using PuppyPairs.Platform;
 
 namespace PuppyPairs.Tests.Harness;
 

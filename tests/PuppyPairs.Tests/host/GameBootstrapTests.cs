@@ -1,5 +1,4 @@
 using PuppyPairs.Content;
-using PuppyPairs.Platform;
 
 namespace PuppyPairs.Tests.Host;
 
@@ -21,7 +20,7 @@ public class GameBootstrapTests : IDisposable
     [Fact]
     public void A_headless_run_without_a_data_folder_keeps_nothing_and_opens_nothing()
     {
-        using var session = GameBootstrap.Start(new HostOptions { Headless = true, Seed = 5, Now = new DateTime(2024, 1, 2, 3, 4, 5) });
+        using var session = GameStart.Start(new HostOptions { Headless = true, Seed = 5, Now = new DateTime(2024, 1, 2, 3, 4, 5) });
         var services = session.Runtime.Services;
         Assert.Null(services.Data);
         Assert.IsType<RecordingLinkOpener>(services.Links);
@@ -32,7 +31,7 @@ public class GameBootstrapTests : IDisposable
     [Fact]
     public void A_headless_run_with_a_data_folder_logs_there_but_still_opens_no_links()
     {
-        using (var session = GameBootstrap.Start(new HostOptions { Headless = true, DataDir = _folder }))
+        using (var session = GameStart.Start(new HostOptions { Headless = true, DataDir = _folder }))
         {
             Assert.Equal(_folder, session.Runtime.Services.Data!.Root);
             Assert.IsType<RecordingLinkOpener>(session.Runtime.Services.Links);
@@ -45,7 +44,7 @@ public class GameBootstrapTests : IDisposable
     [Fact]
     public void The_clock_follows_the_frames_fed()
     {
-        using var session = GameBootstrap.Start(new HostOptions { Headless = true, Now = new DateTime(2024, 1, 2, 3, 4, 5) });
+        using var session = GameStart.Start(new HostOptions { Headless = true, Now = new DateTime(2024, 1, 2, 3, 4, 5) });
         for (int i = 0; i < 60; i++) session.Frame(GameSession.FixedStep);
         Assert.Equal(new DateTime(2024, 1, 2, 3, 4, 6), session.Runtime.Services.Clock.Now, TimeSpan.FromMilliseconds(1));
     }
@@ -53,7 +52,7 @@ public class GameBootstrapTests : IDisposable
     [Fact]
     public void The_game_starts_on_the_home_page_of_the_main_screen_set()
     {
-        using var session = GameBootstrap.Start(new HostOptions { Headless = true });
+        using var session = GameStart.Start(new HostOptions { Headless = true });
         var rt = session.Runtime;
         session.Frame(GameSession.FixedStep);
         Assert.NotNull(rt.FindObjectOfType<Camera>());

@@ -1,6 +1,5 @@
 using System.Numerics;
 using PuppyPairs.Desktop;
-using PuppyPairs.Platform;
 using PuppyPairs.Tests.Harness;
 using PuppyPairs.Tests.Platform.Render;
 using SkiaSharp;
@@ -118,7 +117,7 @@ public class GpuPaintingTests : IClassFixture<GpuWindow>
         round.sprite = art.Circle(260);
         round.gameObject.AddComponent<Mask>();
         scene.Image("masked", new Rect(200, -150, 320, 120), new Color(0.1f, 0.7f, 0.2f), round.transform);
-        var label = scene.Rect("label", new Rect(-450, -700, 900, 200)).AddComponent<PuppyPairs.Platform.Text>();
+        var label = scene.Rect("label", new Rect(-450, -700, 900, 200)).AddComponent<PuppyPairs.Engine.Ui.Text>();
         label.text = "Puppy Pairs 안녕 مرحبا";
         label.fontSize = 72;
         label.color = new Color(0.3f, 0.1f, 0.4f);
@@ -183,7 +182,7 @@ public class GpuPaintingTests : IClassFixture<GpuWindow>
         using var scene = new RenderScene();
         var card = scene.Image("card", new Rect(-230, 150, 173, 231), Color.white);
         card.sprite = ArtLibrary.Shared.GetSprite("ui/card_face");
-        var score = scene.Rect("score", new Rect(-250, -300, 500, 200)).AddComponent<PuppyPairs.Platform.Text>();
+        var score = scene.Rect("score", new Rect(-250, -300, 500, 200)).AddComponent<PuppyPairs.Engine.Ui.Text>();
         score.text = "Score 0";
         score.fontSize = 90;
         score.color = new Color(0.9f, 0.5f, 0.1f);
@@ -548,7 +547,7 @@ public class GpuPaintingTests : IClassFixture<GpuWindow>
     public void The_stress_board_looks_the_same_on_both()
     {
         if (NoWindow()) return;
-        using var session = GameBootstrap.Start(new HostOptions { Headless = true, Stress = true, Seed = 3 });
+        using var session = GameStart.Start(new HostOptions { Headless = true, Stress = true, Seed = 3 });
         session.Runtime.Advance(2.0);
         // Art of other tests' screens, still on the pages, would spread this board over more of them.
         _gpu.Run(() =>

@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using PuppyPairs.Desktop;
-using PuppyPairs.Platform;
 using Raylib_cs;
 
 namespace PuppyPairs.Tests.Host;

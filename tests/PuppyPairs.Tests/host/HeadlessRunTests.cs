@@ -1,5 +1,4 @@
 using PuppyPairs.Desktop;
-using PuppyPairs.Platform;
 using SkiaSharp;
 
 namespace PuppyPairs.Tests.Host;

@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using PuppyPairs.Platform;
 
 namespace PuppyPairs.Tests.Host;
 
@@ -9,7 +8,7 @@ public class RuntimeReleaseTests
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static WeakReference PlayOneFrame()
     {
-        using var session = GameBootstrap.Start(new HostOptions { Headless = true });
+        using var session = GameStart.Start(new HostOptions { Headless = true });
         session.Frame(GameSession.FixedStep);
         return new WeakReference(session.Runtime);
     }

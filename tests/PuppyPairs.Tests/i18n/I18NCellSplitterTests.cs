@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using PuppyPairs.Platform;
 using Quorin;
 
 namespace PuppyPairs.Tests.I18n;

@@ -1,6 +1,5 @@
 using PuppyPairs.Content;
 using PuppyPairs.Memory;
-using PuppyPairs.Platform;
 using PuppyPairs.Tests.Core;
 using PuppyPairs.Tests.Harness;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using PuppyPairs.Core;
 using PuppyPairs.Memory;
-using PuppyPairs.Platform;
 
 namespace PuppyPairs.Tests.Memory;
 

@@ -104,7 +104,7 @@ public class DealTests
         Assert.False(bg.activeSelf);
         Assert.Equal(System.Numerics.Vector3.Zero, bg.transform.position);
 
-        var board = new PuppyPairs.Platform.GameObject("board");
+        var board = new PuppyPairs.Engine.Scene.GameObject("board");
         bg.transform.SetParent(board.transform);
         bg.SetActive(true);
         f.App.ResetBackground(bg);

@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Reflection;
 using PuppyPairs.Core;
 using PuppyPairs.Memory;
-using PuppyPairs.Platform;
 using PuppyPairs.Prizes;
 using PuppyPairs.Tests.Harness;
 using PuppyPairs.Tests.Platform;
@@ -33,7 +32,7 @@ internal sealed class GameScreenFixture : IDisposable
         File.WriteAllText(_temp.File(Preferences.FileName), "{\"int\":{" + ints + "},\"float\":{},\"string\":{\"isMusicOn\":\"True\"," + ReturningPlayer.LastLoginJson(now) + "}}");
         // A parent answered the advert question on an earlier day, so no form covers the screens.
         File.WriteAllText(_temp.File(LocalConsentService.FILE_NAME), """{"version":1,"personalised":false,"answeredAt":"2024-03-01T10:00:00"}""");
-        _session = GameBootstrap.Start(new HostOptions { Headless = true, DataDir = _temp.Path, Lang = lang, Seed = 11, Now = now });
+        _session = GameStart.Start(new HostOptions { Headless = true, DataDir = _temp.Path, Lang = lang, Seed = 11, Now = now });
         Frames(2);
         Gui = Runtime.FindObjectOfType<GUIManager>()!;
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PuppyPairs.Platform;
 using PuppyPairs.Prizes;
 
 namespace PuppyPairs.Tests.Memory;

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using PuppyPairs.Memory;
-using PuppyPairs.Platform;
 using PuppyPairs.Prizes;
 
 namespace PuppyPairs.Tests.Memory;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using PuppyPairs.Content;
 using PuppyPairs.Memory;
-using PuppyPairs.Platform;
 using PuppyPairs.Tests.Core;
 using PuppyPairs.Tests.Harness;
 

@@ -181,8 +181,8 @@ public class DogControllerTests
     public void The_clip_detail_is_the_second_part_of_the_playing_clip(string clip, string detail)
     {
         using var f = PetFixture.Launch();
-        var controller = new PuppyPairs.Platform.AnimatorController();
-        controller.AddState("State", clip.Length == 0 ? null : new PuppyPairs.Platform.AnimationClip(clip, 1f, loop: true));
+        var controller = new PuppyPairs.Engine.Anim.AnimatorController();
+        controller.AddState("State", clip.Length == 0 ? null : new PuppyPairs.Engine.Anim.AnimationClip(clip, 1f, loop: true));
         f.DogAnimator.runtimeAnimatorController = controller;
         f.Runtime.Frames();
         Assert.Equal(detail, f.Controller.GetClipDetailsFromAnimator());

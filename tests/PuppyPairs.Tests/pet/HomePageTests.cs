@@ -2,7 +2,6 @@ using System.Numerics;
 using PuppyPairs.Content;
 using PuppyPairs.Core;
 using PuppyPairs.Pet;
-using PuppyPairs.Platform;
 using PuppyPairs.Tests.Harness;
 using PuppyPairs.Ui;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PuppyPairs.Platform;
 using PuppyPairs.Tests.Harness;
 using PuppyPairs.Tests.Platform.Ui;
 

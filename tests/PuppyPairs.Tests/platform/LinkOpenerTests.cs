@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using PuppyPairs.Platform;
 
 namespace PuppyPairs.Tests.Platform;
 

@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using PuppyPairs.Platform;
 
 namespace PuppyPairs.Tests.Platform;
 

@@ -1,5 +1,4 @@
 using System.Text.Json.Serialization;
-using PuppyPairs.Platform;
 
 namespace PuppyPairs.Tests.Platform;
 

@@ -1,4 +1,3 @@
-using PuppyPairs.Platform;
 using PuppyPairs.Tests.Harness;
 
 namespace PuppyPairs.Tests.Platform;

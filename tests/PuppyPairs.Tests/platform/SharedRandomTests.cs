@@ -1,4 +1,3 @@
-using PuppyPairs.Platform;
 
 namespace PuppyPairs.Tests.Platform;
 
@@ -7,8 +6,8 @@ public class SharedRandomTests
     private static (int[] ints, float[] floats) Draws(int seed)
     {
         using var rt = new GameRuntime { Services = PlatformServices.Headless(seed: seed) };
-        var ints = Enumerable.Range(0, 50).Select(_ => PuppyPairs.Platform.Random.Range(1, 4)).ToArray();
-        var floats = Enumerable.Range(0, 50).Select(_ => PuppyPairs.Platform.Random.Range(0.8f, 1.2f)).ToArray();
+        var ints = Enumerable.Range(0, 50).Select(_ => PuppyPairs.Engine.Randomness.Random.Range(1, 4)).ToArray();
+        var floats = Enumerable.Range(0, 50).Select(_ => PuppyPairs.Engine.Randomness.Random.Range(0.8f, 1.2f)).ToArray();
         return (ints, floats);
     }
 
@@ -34,6 +33,6 @@ public class SharedRandomTests
     public void An_empty_range_gives_its_lower_bound(int min, int max)
     {
         using var rt = new GameRuntime { Services = PlatformServices.Headless() };
-        Assert.Equal(min, PuppyPairs.Platform.Random.Range(min, max));
+        Assert.Equal(min, PuppyPairs.Engine.Randomness.Random.Range(min, max));
     }
 }

@@ -1,7 +1,6 @@
 using System.Net;
 using System.Text;
-using PuppyPairs.Platform;
-using WebClient = PuppyPairs.Platform.WebClient;
+using WebClient = PuppyPairs.Engine.Net.WebClient;
 
 namespace PuppyPairs.Tests.Platform;
 

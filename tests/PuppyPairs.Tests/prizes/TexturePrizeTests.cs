@@ -1,4 +1,3 @@
-using PuppyPairs.Platform;
 using PuppyPairs.Prizes;
 using PuppyPairs.Tests.Core;
 

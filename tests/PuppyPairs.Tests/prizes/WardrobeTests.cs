@@ -1,6 +1,5 @@
 using PuppyPairs.Content;
 using PuppyPairs.Core;
-using PuppyPairs.Platform;
 using PuppyPairs.Prizes;
 using PuppyPairs.Tests.Core;
 using PuppyPairs.Tests.Harness;

@@ -1,5 +1,4 @@
 using System.Text;
-using PuppyPairs.Platform;
 using PuppyPairs.Promo;
 using Quorin;
 

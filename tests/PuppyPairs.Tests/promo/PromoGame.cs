@@ -1,7 +1,6 @@
 using System.Text;
 using System.Text.Json;
 using PuppyPairs.Content;
-using PuppyPairs.Platform;
 using PuppyPairs.Promo;
 using PuppyPairs.Tests.Harness;
 using PuppyPairs.Tests.Platform;
@@ -150,7 +149,7 @@ public sealed class PromoGame : IDisposable
     {
         using var bitmap = new SKBitmap(8, 4);
         bitmap.Erase(new SKColor(shade, (byte)(255 - shade), 128));
-        return PuppyPairs.Platform.Png.Encode(bitmap);
+        return PuppyPairs.Engine.Net.Png.Encode(bitmap);
     }
 
     public void Dispose()

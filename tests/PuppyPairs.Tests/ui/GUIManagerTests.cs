@@ -1,4 +1,3 @@
-using PuppyPairs.Platform;
 using PuppyPairs.Tests.Harness;
 using PuppyPairs.Ui;
 

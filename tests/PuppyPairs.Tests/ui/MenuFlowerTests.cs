@@ -1,7 +1,6 @@
 using System.Numerics;
 using PuppyPairs.Content;
 using PuppyPairs.Core;
-using PuppyPairs.Platform;
 using PuppyPairs.Tests.Core;
 using PuppyPairs.Tests.Harness;
 using PuppyPairs.Ui;

@@ -1,4 +1,4 @@
-using PuppyPairs.Platform;
+using System.Reflection;
 
 namespace PuppyPairs.Content;
 
@@ -95,8 +95,19 @@ public sealed class SoundBank
         return samples.Length == tune.frames ? samples : Make();
     }
 
-    /// <summary>Sounds are made by this assembly's code, so its build identity versions the cached ones.</summary>
-    public static readonly string CodeVersion = typeof(SoundBank).Module.ModuleVersionId.ToString("N");
+    /// <summary>
+    /// Sounds are made by the game's tunes and the engine's synthesiser, so the two assemblies'
+    /// build identities together version the cached ones: a change to either makes them again.
+    /// </summary>
+    public static readonly string CodeVersion = BuildIdentity(typeof(SoundBank).Module, typeof(Synth).Module);
+
+    private static string BuildIdentity(Module game, Module engine)
+    {
+        var mixed = game.ModuleVersionId.ToByteArray();
+        var other = engine.ModuleVersionId.ToByteArray();
+        for (int i = 0; i < mixed.Length; i++) mixed[i] ^= other[i];
+        return new Guid(mixed).ToString("N");
+    }
 
     private static AudioClip Cached(SoundCache? cache, string name, Func<string, AudioClip> build)
         => cache == null ? build(name) : cache.LazyClip(name, CodeVersion, () => build(name));

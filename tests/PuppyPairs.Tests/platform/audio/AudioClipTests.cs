@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using PuppyPairs.Platform;
 
 namespace PuppyPairs.Tests.Platform.Audio;
 

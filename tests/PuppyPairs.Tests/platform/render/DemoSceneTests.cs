@@ -1,10 +1,9 @@
 using System.Numerics;
-using PuppyPairs.Platform;
 using static PuppyPairs.Tests.Platform.Render.Pixels;
 
 namespace PuppyPairs.Tests.Platform.Render;
 
-using Text = PuppyPairs.Platform.Text;
+using Text = PuppyPairs.Engine.Ui.Text;
 
 /// <summary>A small screen built from the shipped art and every script, saved as a PNG to look at.</summary>
 public class DemoSceneTests

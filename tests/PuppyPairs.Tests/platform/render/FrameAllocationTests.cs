@@ -1,11 +1,10 @@
 using System.Numerics;
-using PuppyPairs.Platform;
 using SkiaSharp;
 using static PuppyPairs.Tests.Platform.Render.Pixels;
 
 namespace PuppyPairs.Tests.Platform.Render;
 
-using Text = PuppyPairs.Platform.Text;
+using Text = PuppyPairs.Engine.Ui.Text;
 
 public class FrameAllocationTests
 {

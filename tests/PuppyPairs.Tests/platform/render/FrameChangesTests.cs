@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using PuppyPairs.Platform;
 using PuppyPairs.Tests.Harness;
 using PuppyPairs.Tests.Platform.Ui;
 using PuppyPairs.Ui;
@@ -35,13 +34,13 @@ public class FrameChangesTests
     {
         public readonly UiScene Ui = new();
         public readonly Image Picture;
-        public readonly PuppyPairs.Platform.Text Label;
+        public readonly PuppyPairs.Engine.Ui.Text Label;
         public readonly GameObject Other;
 
         public Fixture()
         {
             Picture = Ui.Image("picture", Vector2.Zero, new Vector2(200, 100));
-            Label = Ui.Rect("label", new Vector2(0, 300), new Vector2(400, 80)).AddComponent<PuppyPairs.Platform.Text>();
+            Label = Ui.Rect("label", new Vector2(0, 300), new Vector2(400, 80)).AddComponent<PuppyPairs.Engine.Ui.Text>();
             Label.text = "Woof";
             Other = Ui.Rect("other", new Vector2(0, -300), new Vector2(50, 50));
             Other.AddComponent<CanvasGroup>();

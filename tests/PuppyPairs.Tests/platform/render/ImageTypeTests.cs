@@ -1,5 +1,4 @@
 using System.Numerics;
-using PuppyPairs.Platform;
 using SkiaSharp;
 using static PuppyPairs.Tests.Platform.Render.Pixels;
 

@@ -1,12 +1,11 @@
 using System.Numerics;
-using PuppyPairs.Platform;
 using PuppyPairs.Tests.Harness;
 using SkiaSharp;
 using static PuppyPairs.Tests.Platform.Render.Pixels;
 
 namespace PuppyPairs.Tests.Platform.Render;
 
-using Text = PuppyPairs.Platform.Text;
+using Text = PuppyPairs.Engine.Ui.Text;
 
 public class TextDrawingTests
 {

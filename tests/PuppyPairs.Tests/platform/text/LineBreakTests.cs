@@ -1,5 +1,4 @@
 using System.Globalization;
-using PuppyPairs.Platform;
 
 namespace PuppyPairs.Tests.Platform.Text;
 

@@ -1,4 +1,3 @@
-using PuppyPairs.Platform;
 using SkiaSharp;
 
 namespace PuppyPairs.Tests.Platform.Text;

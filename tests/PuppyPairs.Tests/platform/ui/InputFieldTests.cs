@@ -1,10 +1,9 @@
 using System.Numerics;
-using PuppyPairs.Platform;
 using PuppyPairs.Tests.Harness;
 
 namespace PuppyPairs.Tests.Platform.Ui;
 
-using Text = PuppyPairs.Platform.Text;
+using Text = PuppyPairs.Engine.Ui.Text;
 
 public class InputFieldTests
 {

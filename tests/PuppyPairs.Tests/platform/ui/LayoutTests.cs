@@ -1,9 +1,8 @@
 using System.Numerics;
-using PuppyPairs.Platform;
 
 namespace PuppyPairs.Tests.Platform.Ui;
 
-using Text = PuppyPairs.Platform.Text;
+using Text = PuppyPairs.Engine.Ui.Text;
 
 public class LayoutTests
 {

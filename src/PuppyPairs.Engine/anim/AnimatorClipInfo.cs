@@ -1,0 +1,3 @@
+namespace PuppyPairs.Engine.Anim;
+
+public readonly record struct AnimatorClipInfo(AnimationClip clip, float weight);

@@ -1,0 +1,3 @@
+namespace PuppyPairs.Engine.Anim;
+
+public enum AnimatorConditionMode { Trigger, If, IfNot, Greater, Less }

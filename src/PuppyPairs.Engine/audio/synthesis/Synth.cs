@@ -1,0 +1,153 @@
+using System.Buffers;
+
+namespace PuppyPairs.Engine.Audio.Synthesis;
+
+/// <summary>Building blocks for sound effects, all adding into mono float buffers.</summary>
+public static class Synth
+{
+    public const int Rate = AudioClip.DefaultSampleRate;
+
+    public static float[] Buffer(float seconds) => new float[(int)(seconds * Rate)];
+
+    /// <summary>The part of <paramref name="buffer"/> from <paramref name="seconds"/> on.</summary>
+    public static Span<float> At(float[] buffer, float seconds)
+        => buffer.AsSpan(Math.Min(buffer.Length, (int)(seconds * Rate)));
+
+    /// <summary>One oscillator gliding along <paramref name="sweep"/> under an envelope held for <paramref name="gate"/>.</summary>
+    public static void Tone(Span<float> destination, Waveform wave, PitchSweep sweep, Adsr envelope, float gate, float gain,
+        uint seed = 1)
+    {
+        int frames = Frames(destination, envelope, gate);
+        float[] envBuffer = ArrayPool<float>.Shared.Rent(frames);
+        float[] hzBuffer = ArrayPool<float>.Shared.Rent(frames);
+        Span<float> env = envBuffer.AsSpan(0, frames);
+        Span<float> hz = hzBuffer.AsSpan(0, frames);
+        FillEnvelope(env, envelope, gate);
+        BlockRamp.Fill(hz, Rate, sweep, static (s, t) => s.Hz(t));
+        var noise = new NoiseSource(seed);
+        float phase = 0f;
+        const float dt = 1f / Rate;
+        for (int i = 0; i < frames; i++)
+        {
+            phase += hz[i] * dt;
+            if (phase >= 1f) phase -= MathF.Floor(phase);
+            destination[i] += gain * env[i] * Oscillator.Sample(wave, phase, ref noise);
+        }
+        ArrayPool<float>.Shared.Return(envBuffer);
+        ArrayPool<float>.Shared.Return(hzBuffer);
+    }
+
+    /// <summary>Noise limited to a band (two one-pole filters) under an envelope.</summary>
+    public static void Noise(Span<float> destination, Adsr envelope, float gate, float gain, float lowHz, float highHz,
+        uint seed = 7)
+    {
+        int frames = Frames(destination, envelope, gate);
+        float[] envBuffer = ArrayPool<float>.Shared.Rent(frames);
+        Span<float> env = envBuffer.AsSpan(0, frames);
+        FillEnvelope(env, envelope, gate);
+        var noise = new NoiseSource(seed);
+        var low = new OnePoleFilter(highHz, Rate);
+        var high = new OnePoleFilter(lowHz, Rate);
+        for (int i = 0; i < frames; i++)
+            destination[i] += gain * env[i] * high.HighPass(low.LowPass(noise.Next()));
+        ArrayPool<float>.Shared.Return(envBuffer);
+    }
+
+    /// <summary>
+    /// Noise shaped by resonators at the given formants (centre Hz); the voice of breath, sniffs and
+    /// licks. The formants may glide by <paramref name="formantShift"/> semitones over the sound.
+    /// </summary>
+    public static void Breath(Span<float> destination, Adsr envelope, float gate, float gain, ReadOnlySpan<float> formants,
+        float q, float formantShift = 0f, uint seed = 11)
+    {
+        int frames = Frames(destination, envelope, gate);
+        float[] envBuffer = ArrayPool<float>.Shared.Rent(frames);
+        Span<float> env = envBuffer.AsSpan(0, frames);
+        FillEnvelope(env, envelope, gate);
+        var noise = new NoiseSource(seed);
+        Span<Resonator> bands = stackalloc Resonator[formants.Length];
+        float length = MathF.Max(frames / (float)Rate, 1e-3f);
+        for (int i = 0; i < frames; i++)
+        {
+            if ((i & (BlockRamp.Block - 1)) == 0)
+            {
+                float shift = MathF.Pow(2f, formantShift * (i / (float)Rate / length) / 12f);
+                for (int b = 0; b < bands.Length; b++) bands[b].Tune(formants[b] * shift, q, Rate);
+            }
+            float x = noise.Next();
+            float s = 0f;
+            for (int b = 0; b < bands.Length; b++) s += bands[b].BandPass(x) / (b + 1);
+            destination[i] += gain * env[i] * s;
+        }
+        ArrayPool<float>.Shared.Return(envBuffer);
+    }
+
+    /// <summary>The envelope's level for each frame of <paramref name="levels"/>.</summary>
+    public static void FillEnvelope(Span<float> levels, Adsr envelope, float gate)
+        => BlockRamp.Fill(levels, Rate, (envelope, gate), static (s, t) => s.envelope.Level(t, s.gate));
+
+    private static int Frames(Span<float> destination, Adsr envelope, float gate)
+        => Math.Min(destination.Length, (int)((gate + envelope.Tail) * Rate) + 1);
+
+    public static float Peak(ReadOnlySpan<float> buffer)
+    {
+        float peak = 0f;
+        foreach (float s in buffer) peak = MathF.Max(peak, MathF.Abs(s));
+        return peak;
+    }
+
+    public static void Scale(Span<float> buffer, float factor)
+    {
+        for (int i = 0; i < buffer.Length; i++) buffer[i] *= factor;
+    }
+
+    /// <summary>Scales so the loudest sample is <paramref name="peak"/>; a silent buffer stays silent.</summary>
+    public static void Normalize(Span<float> buffer, float peak)
+    {
+        float current = Peak(buffer);
+        if (current > 0f) Scale(buffer, peak / current);
+    }
+
+    /// <summary>Soft saturation: rounds off peaks and adds warmth; 1 is mild.</summary>
+    public static void Saturate(Span<float> buffer, float drive)
+    {
+        float norm = 1f / MathF.Tanh(drive);
+        for (int i = 0; i < buffer.Length; i++) buffer[i] = MathF.Tanh(drive * buffer[i]) * norm;
+    }
+
+    public static void LowPass(Span<float> buffer, float cutoffHz)
+    {
+        var f = new OnePoleFilter(cutoffHz, Rate);
+        for (int i = 0; i < buffer.Length; i++) buffer[i] = f.LowPass(buffer[i]);
+    }
+
+    public static void HighPass(Span<float> buffer, float cutoffHz)
+    {
+        var f = new OnePoleFilter(cutoffHz, Rate);
+        for (int i = 0; i < buffer.Length; i++) buffer[i] = f.HighPass(buffer[i]);
+    }
+
+    /// <summary>Short linear fades so a clip never starts or stops with a click.</summary>
+    public static void FadeEdges(Span<float> buffer, float inSeconds, float outSeconds)
+    {
+        int fadeIn = Math.Min(buffer.Length, (int)(inSeconds * Rate));
+        for (int i = 0; i < fadeIn; i++) buffer[i] *= i / (float)fadeIn;
+        int fadeOut = Math.Min(buffer.Length, (int)(outSeconds * Rate));
+        for (int i = 0; i < fadeOut; i++) buffer[buffer.Length - 1 - i] *= i / (float)fadeOut;
+    }
+
+    /// <summary>Finishes a one-shot effect: normalised to <paramref name="peak"/>, edges faded, as a mono clip.</summary>
+    public static AudioClip ToClip(string name, float[] buffer, float peak = 0.85f)
+    {
+        Normalize(buffer, peak);
+        FadeEdges(buffer, 0.001f, 0.006f);
+        return new AudioClip(name, buffer);
+    }
+
+    /// <summary>Finishes a loop: normalised only, since the end must run straight into the start.</summary>
+    public static AudioClip ToLoopClip(string name, float[] buffer, float peak = 0.8f)
+    {
+        Normalize(buffer, peak);
+        return new AudioClip(name, buffer);
+    }
+}

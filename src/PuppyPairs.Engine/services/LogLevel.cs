@@ -1,0 +1,8 @@
+namespace PuppyPairs.Engine.Services;
+
+public enum LogLevel
+{
+    Info = 0,
+    Warning = 1,
+    Error = 2,
+}

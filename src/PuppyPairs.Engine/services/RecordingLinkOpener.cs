@@ -1,0 +1,35 @@
+namespace PuppyPairs.Engine.Services;
+
+/// <summary>
+/// The link opener of headless runs and tests: applies the same policy, logs and
+/// remembers what would have been opened, and opens nothing.
+/// </summary>
+public sealed class RecordingLinkOpener : ILinkOpener
+{
+    private readonly LinkPolicy? _policy;
+    private readonly List<string> _requested = new();
+    private readonly List<string> _opened = new();
+
+    /// <summary>With settings, links are resolved like the real opener; without, every link counts as opened as given.</summary>
+    public RecordingLinkOpener(Settings? settings = null)
+    {
+        _policy = settings == null ? null : new LinkPolicy(settings);
+    }
+
+    /// <summary>Every link asked for, refused ones included.</summary>
+    public IReadOnlyList<string> Requested => _requested;
+
+    /// <summary>The addresses that would have reached the browser.</summary>
+    public IReadOnlyList<string> Opened => _opened;
+
+    public bool Open(string link)
+    {
+        _requested.Add(link);
+        var address = _policy == null ? link : _policy.Resolve(link)?.AbsoluteUri;
+        if (address == null)
+            return false;
+        _opened.Add(address);
+        Log.Info("Open link: {0}", address);
+        return true;
+    }
+}

@@ -1,0 +1,8 @@
+namespace PuppyPairs.Engine.Storage;
+
+internal enum PreferenceType
+{
+    Int,
+    Float,
+    String,
+}

@@ -1,0 +1,9 @@
+namespace PuppyPairs.Engine.Storage;
+
+/// <summary>A text resource shipped with the game.</summary>
+public sealed class TextAsset(string name, string text)
+{
+    public string name { get; } = name;
+
+    public string text { get; } = text;
+}

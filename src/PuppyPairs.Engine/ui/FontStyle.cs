@@ -1,0 +1,7 @@
+namespace PuppyPairs.Engine.Ui;
+
+public enum FontStyle
+{
+    Normal,
+    Bold,
+}

@@ -1,0 +1,7 @@
+namespace PuppyPairs.Engine.Ui;
+
+/// <summary>The held pointer moved past the drag threshold.</summary>
+public interface IBeginDragHandler : IEventSystemHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}

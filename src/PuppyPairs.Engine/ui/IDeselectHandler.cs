@@ -1,0 +1,7 @@
+namespace PuppyPairs.Engine.Ui;
+
+/// <summary>This object stopped being the selected one.</summary>
+public interface IDeselectHandler : IEventSystemHandler
+{
+    void OnDeselect(BaseEventData eventData);
+}

@@ -1,0 +1,7 @@
+namespace PuppyPairs.Engine.Ui;
+
+/// <summary>The wheel turned over this object.</summary>
+public interface IScrollHandler : IEventSystemHandler
+{
+    void OnScroll(PointerEventData eventData);
+}

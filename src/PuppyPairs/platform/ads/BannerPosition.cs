@@ -1,8 +1,0 @@
-namespace PuppyPairs.Platform;
-
-/// <summary>The screen edge a banner is anchored to.</summary>
-public enum BannerPosition
-{
-    Top,
-    Bottom,
-}

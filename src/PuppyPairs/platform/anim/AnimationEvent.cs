@@ -1,4 +1,0 @@
-namespace PuppyPairs.Platform;
-
-/// <summary>A named operation a clip calls when its playback passes a time.</summary>
-public sealed record AnimationEvent(float time, string functionName, string? stringParameter = null, float floatParameter = 0);

@@ -1,3 +1,0 @@
-namespace PuppyPairs.Platform;
-
-public readonly record struct AnimatorClipInfo(AnimationClip clip, float weight);

@@ -1,3 +1,0 @@
-namespace PuppyPairs.Platform;
-
-public enum AnimatorConditionMode { Trigger, If, IfNot, Greater, Less }

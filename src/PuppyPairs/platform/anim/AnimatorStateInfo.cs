@@ -1,6 +1,0 @@
-namespace PuppyPairs.Platform;
-
-public readonly record struct AnimatorStateInfo(string name, float normalizedTime, float length)
-{
-    public bool IsName(string stateName) => name == stateName;
-}

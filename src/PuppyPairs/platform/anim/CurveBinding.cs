@@ -1,4 +1,0 @@
-namespace PuppyPairs.Platform;
-
-/// <summary>A curve driving one property of an object inside the animated tree (path relative to it, "" for itself).</summary>
-public sealed record CurveBinding(string path, AnimatedProperty property, AnimationCurve curve);

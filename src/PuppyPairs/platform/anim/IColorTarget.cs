@@ -1,7 +1,0 @@
-namespace PuppyPairs.Platform;
-
-/// <summary>Something with a colour that animation can fade.</summary>
-public interface IColorTarget
-{
-    Color color { get; set; }
-}

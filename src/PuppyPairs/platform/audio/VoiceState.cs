@@ -1,9 +1,0 @@
-namespace PuppyPairs.Platform;
-
-internal enum VoiceState
-{
-    Free,
-    Playing,
-    /// <summary>Stopped by the game; the device fades it out before the slot is freed.</summary>
-    Releasing,
-}

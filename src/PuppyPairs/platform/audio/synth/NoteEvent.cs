@@ -1,4 +1,0 @@
-namespace PuppyPairs.Platform;
-
-/// <summary>One note of a tune, placed in beats.</summary>
-public readonly record struct NoteEvent(Instrument instrument, float beat, float hz, float beats, float gain);

@@ -1,7 +1,0 @@
-namespace PuppyPairs.Platform;
-
-/// <summary>A failed consent call: a code and a short English message for the log.</summary>
-public sealed record ConsentError(int ErrorCode, string Message)
-{
-    public override string ToString() => $"{ErrorCode}: {Message}";
-}

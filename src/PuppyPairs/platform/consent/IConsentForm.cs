@@ -1,7 +1,0 @@
-namespace PuppyPairs.Platform;
-
-/// <summary>A loaded consent form; showing it waits for the player's answer, then calls back (with an error or null).</summary>
-public interface IConsentForm
-{
-    void Show(Action<ConsentError?> onDismissed);
-}

@@ -1,3 +1,0 @@
-namespace PuppyPairs.Platform;
-
-public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

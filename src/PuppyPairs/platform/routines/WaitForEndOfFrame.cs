@@ -1,7 +1,0 @@
-namespace PuppyPairs.Platform;
-
-/// <summary>Resume at the end of the current frame, after every update and routine of the frame.</summary>
-public sealed class WaitForEndOfFrame
-{
-    public static readonly WaitForEndOfFrame Instance = new();
-}

@@ -1,7 +1,0 @@
-namespace PuppyPairs.Platform;
-
-/// <summary>Resume after so many seconds of game time.</summary>
-public sealed class WaitForSeconds(float seconds)
-{
-    public float Seconds { get; } = seconds;
-}

@@ -1,7 +1,0 @@
-namespace PuppyPairs.Platform;
-
-/// <summary>Resume in the first frame in which the condition holds (checked once a frame).</summary>
-public sealed class WaitUntil(Func<bool> condition)
-{
-    public Func<bool> Condition { get; } = condition;
-}

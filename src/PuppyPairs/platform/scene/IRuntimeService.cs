@@ -1,7 +1,0 @@
-namespace PuppyPairs.Platform;
-
-/// <summary>A per-runtime service created on first use (see GameRuntime.Service).</summary>
-public interface IRuntimeService
-{
-    void Attach(GameRuntime runtime);
-}

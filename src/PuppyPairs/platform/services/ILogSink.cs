@@ -1,7 +1,0 @@
-namespace PuppyPairs.Platform;
-
-/// <summary>Receives every log entry; called from any thread, so implementations lock.</summary>
-public interface ILogSink
-{
-    void Write(in LogEntry entry);
-}

@@ -1,8 +1,0 @@
-namespace PuppyPairs.Platform;
-
-public enum LogLevel
-{
-    Info = 0,
-    Warning = 1,
-    Error = 2,
-}

@@ -1,8 +1,0 @@
-namespace PuppyPairs.Platform;
-
-internal enum PreferenceType
-{
-    Int,
-    Float,
-    String,
-}

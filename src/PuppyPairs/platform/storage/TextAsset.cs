@@ -1,9 +1,0 @@
-namespace PuppyPairs.Platform;
-
-/// <summary>A text resource shipped with the game.</summary>
-public sealed class TextAsset(string name, string text)
-{
-    public string name { get; } = name;
-
-    public string text { get; } = text;
-}

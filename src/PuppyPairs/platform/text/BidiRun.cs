@@ -1,4 +1,0 @@
-namespace PuppyPairs.Platform;
-
-/// <summary>A stretch of one direction, as a start and length in the text, listed in visual order.</summary>
-internal readonly record struct BidiRun(int Start, int Length, bool RightToLeft);

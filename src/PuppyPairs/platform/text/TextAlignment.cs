@@ -1,9 +1,0 @@
-namespace PuppyPairs.Platform;
-
-/// <summary>Horizontal alignment of a line of text.</summary>
-public enum TextAlignment
-{
-    Left = 0,
-    Center = 1,
-    Right = 2,
-}

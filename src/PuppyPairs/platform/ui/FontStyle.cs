@@ -1,7 +1,0 @@
-namespace PuppyPairs.Platform;
-
-public enum FontStyle
-{
-    Normal,
-    Bold,
-}

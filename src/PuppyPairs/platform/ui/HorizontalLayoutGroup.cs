@@ -1,7 +1,0 @@
-namespace PuppyPairs.Platform;
-
-/// <summary>Lines the children up left to right.</summary>
-public class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup
-{
-    private protected override bool IsVertical => false;
-}

@@ -1,7 +1,0 @@
-namespace PuppyPairs.Platform;
-
-/// <summary>The held pointer moved past the drag threshold.</summary>
-public interface IBeginDragHandler : IEventSystemHandler
-{
-    void OnBeginDrag(PointerEventData eventData);
-}

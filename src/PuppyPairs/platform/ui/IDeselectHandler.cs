@@ -1,7 +1,0 @@
-namespace PuppyPairs.Platform;
-
-/// <summary>This object stopped being the selected one.</summary>
-public interface IDeselectHandler : IEventSystemHandler
-{
-    void OnDeselect(BaseEventData eventData);
-}

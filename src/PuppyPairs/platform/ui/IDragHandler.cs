@@ -1,7 +1,0 @@
-namespace PuppyPairs.Platform;
-
-/// <summary>The held pointer moved during a drag.</summary>
-public interface IDragHandler : IEventSystemHandler
-{
-    void OnDrag(PointerEventData eventData);
-}

@@ -1,7 +1,0 @@
-namespace PuppyPairs.Platform;
-
-/// <summary>The pointer was released after a drag.</summary>
-public interface IEndDragHandler : IEventSystemHandler
-{
-    void OnEndDrag(PointerEventData eventData);
-}

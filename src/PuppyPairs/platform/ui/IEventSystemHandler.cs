@@ -1,4 +1,0 @@
-namespace PuppyPairs.Platform;
-
-/// <summary>Marks a component that receives UI events from the <see cref="EventSystem"/>.</summary>
-public interface IEventSystemHandler { }

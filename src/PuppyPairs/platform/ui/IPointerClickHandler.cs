@@ -1,7 +1,0 @@
-namespace PuppyPairs.Platform;
-
-/// <summary>The pointer went down and up on this object without a drag in between.</summary>
-public interface IPointerClickHandler : IEventSystemHandler
-{
-    void OnPointerClick(PointerEventData eventData);
-}

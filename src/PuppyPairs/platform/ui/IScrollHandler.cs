@@ -1,7 +1,0 @@
-namespace PuppyPairs.Platform;
-
-/// <summary>The wheel turned over this object.</summary>
-public interface IScrollHandler : IEventSystemHandler
-{
-    void OnScroll(PointerEventData eventData);
-}

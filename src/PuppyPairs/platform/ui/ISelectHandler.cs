@@ -1,7 +1,0 @@
-namespace PuppyPairs.Platform;
-
-/// <summary>This object became the selected one (pressed, or focused by code).</summary>
-public interface ISelectHandler : IEventSystemHandler
-{
-    void OnSelect(BaseEventData eventData);
-}

@@ -1,7 +1,0 @@
-namespace PuppyPairs.Platform;
-
-/// <summary>Lines the children up top to bottom.</summary>
-public class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup
-{
-    private protected override bool IsVertical => true;
-}
