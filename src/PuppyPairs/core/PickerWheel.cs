@@ -43,6 +43,7 @@ public sealed class PickerWheel : Component
 
     [NotCopied] private bool _rewardGranted;
     [NotCopied] private bool _isSpinning;
+    [NotCopied] private bool _spun;
     [NotCopied] internal float pieceAngle;
     [NotCopied] internal float halfPieceAngle;
     [NotCopied] internal float halfPieceAngleWithPaddings;
@@ -89,6 +90,11 @@ public sealed class PickerWheel : Component
     protected internal override void OnEnable()
     {
         if (spinBtn != null) spinBtn.interactable = true;
+        if (!_spun) return;
+        // Shown again after a spin: the spin-end lists were emptied, so listen again to be paid.
+        _spun = false;
+        onSpinEndEvent -= GetRewardAnimation;
+        onSpinEndEvent += GetRewardAnimation;
     }
 
     protected internal override void OnDestroy()
@@ -171,9 +177,13 @@ public sealed class PickerWheel : Component
     public void Spin()
     {
         if (spinBtn != null) spinBtn.interactable = false;
+        // One spin per showing: a second one would have nobody left to pay it, and would take back
+        // the bones already shown, so the child could never accept them.
+        if (_spun) return;
         _rewardGranted = false;
         if (_isSpinning || wheelCircle == null || wheelPieces.Length == 0) return;
         _isSpinning = true;
+        _spun = true;
         onSpinStartEvent?.Invoke();
 
         int index = GetRandomPieceIndex();

@@ -168,4 +168,39 @@ public class DailyRewardTests
         game.Runtime.Advance(game.Wheel.spinDuration + 0.1);
         Assert.False(game.Prefs.HasKey(App.LAST_LOGIN_KEY));
     }
+    public static TheoryData<string> SecondInputs => new() { "face", "hub", "drag", "card" };
+
+    [Theory]
+    [MemberData(nameof(SecondInputs))]
+    public void A_wheel_that_has_spun_takes_no_second_spin_so_its_bones_can_still_be_taken(string second)
+    {
+        using var game = Start(At(9, 12, 0), null);
+        var wheel = game.Wheel;
+        wheel.rand = new FixedDraw(0);
+        game.Tap(wheel.spinBtn!.gameObject);
+        Assert.True(wheel.IsSpinning);
+        game.Runtime.Advance(wheel.spinDuration + 0.7);
+        Assert.True(wheel.oneBoneHolder!.activeSelf);
+        Assert.Equal(5, game.App.AvailableBones);
+
+        var centre = wheel.wheelCircle!.transform.position;
+        var face = centre + new Vector3(200, 120, 0);
+        switch (second)
+        {
+            case "face": game.Tap(face); break;
+            case "hub": game.Tap(wheel.spinBtn.gameObject); break;
+            case "drag": game.Drag(face, face + new Vector3(0, -300, 0), holdSeconds: 0.2f); break;
+            // The card's corner, away from the hub: the face lies under it.
+            case "card": game.Tap(wheel.oneBoneHolder.transform.Find("Card")!.transform.position + new Vector3(280, 220, 0)); break;
+        }
+        Assert.False(wheel.IsSpinning);
+        game.Runtime.Advance(1);
+        Assert.True(wheel.RewardGranted);
+
+        game.Tap(wheel.acceptBtn!.gameObject);
+        Assert.False(game.Gift.gameObject.activeSelf);
+        Assert.False(game.App.LoginBonusActive);
+        Assert.True(game.Home.m_page!.activeSelf);
+        Assert.Equal(5, game.App.AvailableBones);
+    }
 }
