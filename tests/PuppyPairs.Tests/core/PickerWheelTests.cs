@@ -193,4 +193,26 @@ public class PickerWheelTests
         Assert.True(wheel.spinBtn!.gameObject.activeSelf);
         Assert.All(new[] { wheel.oneBoneHolder!, wheel.threeBoneHolder!, wheel.sixBoneHolder! }, h => Assert.False(h.activeSelf));
     }
+    [Fact]
+    public void A_spun_wheel_spins_again_and_pays_only_after_it_has_been_shown_again()
+    {
+        using var core = GameCoreFixture.LaunchAfterTutorial();
+        var wheel = Wheel(core, [1, 1, 1], new FixedDraw(0));
+        SpinToEnd(core, wheel);
+        core.Runtime.Advance(0.6);
+        Assert.True(wheel.RewardGranted);
+        wheel.Spin();
+        Assert.False(wheel.IsSpinning);
+        Assert.True(wheel.RewardGranted);
+
+        wheel.HideGiftContents();
+        wheel.gameObject.SetActive(false);
+        wheel.gameObject.SetActive(true);
+        Assert.True(wheel.spinBtn!.interactable);
+        SpinToEnd(core, wheel);
+        Assert.False(wheel.RewardGranted);
+        core.Runtime.Advance(0.6);
+        Assert.True(wheel.oneBoneHolder!.activeSelf);
+        Assert.True(wheel.RewardGranted);
+    }
 }
