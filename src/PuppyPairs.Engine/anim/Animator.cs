@@ -58,6 +58,12 @@ public sealed class Animator : Component
         _time = normalizedTime * (_clip?.length ?? 0);
     }
 
+    /// <summary>Puts the animated objects in the current state's pose now, without waiting for the next frame.</summary>
+    public void Sample()
+    {
+        if (_clip != null) Apply(_clip, _clip.loop ? _time : Math.Min(_time, _clip.length));
+    }
+
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer)
     {
         float len = _clip?.length ?? 0;

@@ -12,6 +12,7 @@ namespace PuppyPairs.Prizes;
 public sealed class GiftPopup : Component
 {
     public const string ShowContentTrigger = "showContent";
+    public const string EndTrigger = "end";
 
     public Prizes collarHolder;
     public Prizes medalionHolder;
@@ -56,6 +57,8 @@ public sealed class GiftPopup : Component
         btnsPanel?.SetActive(false);
         timeToActive = waitTimer;
         giftState = GiftState.INACTIVE;
+        StopAllCoroutines();
+        CloseBox();
 
         var app = App.Instance!;
         if (app.ShowSpecialGift)
@@ -95,6 +98,19 @@ public sealed class GiftPopup : Component
         }
         gameObject.SetActive(true);
         StartCoroutine(ActivateAfter(timeToActive));
+    }
+
+    /// <summary>
+    /// The pop-up is shared by every gift: the last one's animation left the box open, and a trigger
+    /// set while it was hidden would open the next one by itself.
+    /// </summary>
+    private void CloseBox()
+    {
+        if (animator?.runtimeAnimatorController?.entry is not { } closed) return;
+        animator.ResetTrigger(ShowContentTrigger);
+        animator.ResetTrigger(EndTrigger);
+        animator.Play(closed.name);
+        animator.Sample();
     }
 
     private IEnumerator ActivateAfter(float seconds)

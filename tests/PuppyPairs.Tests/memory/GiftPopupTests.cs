@@ -1,5 +1,7 @@
 using System.Numerics;
+using PuppyPairs.Core;
 using PuppyPairs.Prizes;
+using PuppyPairs.Tests.Harness;
 
 namespace PuppyPairs.Tests.Memory;
 
@@ -132,5 +134,78 @@ public class GiftPopupTests
         f.Tap(f.Gift.acceptBtn);
         Assert.Equal(1, accepted);
         Assert.False(f.Gift.gameObject.activeSelf);
+    }
+    /// <summary>The box as every showing must find it: lid on, content down inside, the hint to tap it.</summary>
+    private static void AssertClosed(GiftPopup gift)
+    {
+        var root = gift.transform;
+        Assert.Equal("Closed", gift.animator!.CurrentState!.name);
+        Assert.True(root.Find("Hint")!.gameObject.activeSelf);
+        Assert.Equal(0f, root.Find("Box/Top")!.localPosition.Y, 0.01f);
+        Assert.Equal(0.5f, root.Find("Box/Content")!.localScale.X, 0.01f);
+    }
+
+    /// <summary>The next gift as a won level shows it, two seconds on: still closed, waiting for the tap.</summary>
+    private static void ShowLevelGiftAndAssertClosed(GameRuntime runtime, App app, GiftPopup gift)
+    {
+        // Whatever it pays, the box comes closed.
+        app.OfferStartingBones();
+        gift.Show(0.75f, true, null, null, null);
+        runtime.Frames();
+        AssertClosed(gift);
+        runtime.Advance(2);
+        AssertClosed(gift);
+        Assert.Equal(GiftState.ACTIVE, gift.State);
+    }
+
+    [Fact]
+    public void After_the_first_launch_gift_was_opened_the_next_gift_shows_closed()
+    {
+        using var game = Tests.Pet.ShippedGameFixture.Launch();
+        var gift = game.Gift;
+        game.Runtime.Frames();
+        AssertClosed(gift);
+        game.Tap(gift.giftFront!.gameObject);
+        game.Runtime.Advance(1.2);
+        Assert.Equal("Open", gift.animator!.CurrentState!.name);
+        game.Tap(gift.acceptBtn!);
+        Assert.False(gift.gameObject.activeSelf);
+
+        ShowLevelGiftAndAssertClosed(game.Runtime, game.App, gift);
+    }
+
+    [Fact]
+    public void After_the_daily_wheel_the_next_gift_shows_closed()
+    {
+        using var game = Tests.Pet.ShippedGameFixture.Launch(seed: p => p.SetInt("FirstLunch", 1));
+        var gift = game.Gift;
+        Assert.True(gift.dailyRewardPopUp!.activeSelf);
+        game.Wheel.Spin();
+        game.Runtime.Advance(game.Wheel.spinDuration + 0.7);
+        game.Tap(game.Wheel.acceptBtn!.gameObject);
+        Assert.False(gift.gameObject.activeSelf);
+
+        ShowLevelGiftAndAssertClosed(game.Runtime, game.App, gift);
+        Assert.False(gift.dailyRewardPopUp.activeSelf);
+    }
+
+    [Fact]
+    public void The_second_won_level_shows_its_gift_closed_like_the_first()
+    {
+        using var f = GiftAfterWinning(1);
+        var gift = f.Gift;
+        AssertClosed(gift);
+        f.Advance(0.8);
+        f.Tap(gift.gameObject);
+        f.Advance(1.2);
+        Assert.Equal("Open", gift.animator!.CurrentState!.name);
+        f.Tap(gift.gameObject);
+        f.WaitForPlay();
+        f.WinByTaps();
+        f.AdvanceUntil(() => gift.gameObject.activeSelf, 15);
+        f.Frames();
+        AssertClosed(gift);
+        f.Advance(2);
+        AssertClosed(gift);
     }
 }
