@@ -35,6 +35,7 @@ public sealed class DogController : Component
     // What the dog does by itself when the player leaves it alone; one is picked at random.
     private Action[] _idleActions = [];
     private bool _subscribed;
+    private bool _lifeWaitsForLesson;
 
     protected internal override void Awake()
     {
@@ -71,6 +72,10 @@ public sealed class DogController : Component
         StartIdleLife();
     }
 
+    // The first-launch lesson waits for the dog's clips: a greeting or an idle action would change
+    // its stance under the pointing hand and lose the next hint.
+    private static bool InLesson(App app) => app.IsTutorialActive || app.GetIsFirstLunch();
+
     protected internal override void OnEnable()
     {
         if (!initialized) return;
@@ -92,8 +97,10 @@ public sealed class DogController : Component
 
     protected internal override void Update()
     {
-        LookAround();
-        App.Instance?.CheckDogFeed();
+        var app = App.Instance;
+        if (_lifeWaitsForLesson && app != null && !InLesson(app)) StartIdleLife();
+        if (!_lifeWaitsForLesson) LookAround();
+        app?.CheckDogFeed();
     }
 
     public void Click() => Click(false);
@@ -313,6 +320,12 @@ public sealed class DogController : Component
     private void StartIdleLife()
     {
         if (!isActiveAndEnabled) return;
+        if (App.Instance is { } app && InLesson(app))
+        {
+            _lifeWaitsForLesson = true;
+            return;
+        }
+        _lifeWaitsForLesson = false;
         StartCoroutine(Greeting());
         StartCoroutine(IdleLoop());
     }

@@ -124,6 +124,35 @@ public class FirstLaunchTests
         Assert.False(game.Home.m_page!.activeSelf);
     }
 
+    [Theory]
+    [InlineData(40)]
+    [InlineData(70)]
+    public void A_slow_child_who_waits_between_the_steps_still_gets_every_hint_and_the_dog_does_nothing_by_itself(double wait)
+    {
+        using var game = ShippedGameFixture.Launch();
+        var me = new Player(game);
+        var dog = game.Home.GetComponentInChildren<DogController>(includeInactive: true)!;
+        game.Runtime.Advance(wait);
+        me.ClaimGift();
+        game.Runtime.Advance(wait);
+        me.FeedEveryBone();
+        game.Runtime.Advance(wait);
+        Assert.Equal("Left", me.Hint);
+        string[] stances = ["S1", "S1", "S1", "S2", "S4"];
+        for (int i = 0; i < Player.Lessons.Length; i++)
+        {
+            var (swipe, next, hint) = Player.Lessons[i];
+            me.Swipe(swipe);
+            Assert.Equal(next, me.App.CurrentTutorial);
+            game.Runtime.Advance(wait);
+            Assert.Equal(hint, me.Hint);
+            Assert.Equal(stances[i], dog.GetCurrentAnimationState());
+        }
+        game.Tap(me.DogAt);
+        game.Runtime.Advance(1.2);
+        Assert.False(me.App.IsTutorialActive);
+    }
+
     [Fact]
     public void A_tap_before_the_dog_has_lain_down_still_ends_the_tutorial_with_every_gesture_let_through()
     {
