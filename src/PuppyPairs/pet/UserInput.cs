@@ -44,16 +44,20 @@ public sealed class UserInput : Component
         var app = App.Instance;
         if (app == null) return;
         var pointer = Input.mousePosition;
-        if (Input.GetMouseButtonDown(0))
-        {
-            Press(app, pointer);
-        }
-        else if (Input.GetMouseButtonUp(0) && hitDog)
+        if (Input.GetMouseButtonDown(0)) Press(app, pointer);
+        // Not "else": a touch screen or a quick click can press and release inside one frame, and
+        // that is the shortest tap of all.
+        if (Input.GetMouseButtonUp(0)) Release(app, pointer);
+    }
+
+    private void Release(App app, Vector3 pointer)
+    {
+        if (hitDog)
         {
             hitDog = false;
             Swipe(app, new Vector2(pointer.X - startPos.X, pointer.Y - startPos.Y));
         }
-        else if (Input.GetMouseButtonUp(0) && draggingBone)
+        else if (draggingBone)
         {
             draggingBone = false;
             Drop(app, pointer);

@@ -77,6 +77,8 @@ public class GestureTests
         { 300, -600, 0.2f, true },
         { 0, 800, 0.15f, true },
         { 0, 0, 0.6f, true },
+        // Just over the tap's 0.2 s, still on the bowl: a drag that goes back.
+        { 300, -600, 0.25f, false },
         { 300, -600, 0.6f, false },
         { 0, 800, 0.6f, false },
     };
@@ -91,6 +93,25 @@ public class GestureTests
         Assert.Equal(new[] { "begin", fed ? "fed" : "returned" }, seen);
         Assert.Equal(fed ? 2 : 3, f.App.AvailableBones);
         Assert.Equal(fed ? 6 : 5, f.App.Fulfillnes);
+    }
+
+    [Theory]
+    [InlineData(300, -600, "fed")]
+    [InlineData(0, 0, "click")]
+    public void A_press_and_release_inside_one_frame_is_a_tap(float x, float y, string expected)
+    {
+        using var f = PetFixture.Launch(fulfillness: 5, bones: 3);
+        var seen = Record(f);
+        var at = PetFixture.Screen(new Vector2(x, y));
+        f.Runtime.Input.PressPointer(at);
+        f.Runtime.Input.ReleasePointer(at);
+        f.Runtime.Frames(3);
+        Assert.Equal(expected, seen.Last());
+        Assert.Equal(expected == "fed" ? 2 : 3, f.App.AvailableBones);
+
+        // The next press starts afresh: nothing of the first one is left held.
+        f.Drag(PetFixture.BowlAt, PetFixture.SkyAt, holdSeconds: 0.6f);
+        Assert.Equal("returned", seen.Last());
     }
 
     [Fact]
