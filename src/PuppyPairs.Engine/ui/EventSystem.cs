@@ -3,10 +3,11 @@ using System.Numerics;
 namespace PuppyPairs.Engine.Ui;
 
 /// <summary>
-/// Routes the primary pointer to UI objects once per frame, before any Update: hover enter and exit,
-/// press, release, click, drag and wheel, each bubbling up to the first object that handles it, and
-/// keeps the selected object (the pressed control or the focused input field). The target is the
-/// front-most raycast target under the pointer, in drawing order.
+/// Delivers the primary pointer to UI objects once per frame, as the input router hands it on before
+/// any Update: hover enter and exit, press, release, click, drag and wheel, each bubbling up to the
+/// first object that handles it, and keeps the selected object (the pressed control or the focused
+/// input field). The target is the front-most raycast target under the pointer, in drawing order,
+/// unless an open modal layer hides it.
 /// </summary>
 public sealed class EventSystem : IRuntimeService
 {
@@ -43,7 +44,7 @@ public sealed class EventSystem : IRuntimeService
         _runtime = runtime;
         _pointer = new PointerEventData(this);
         _baseData = new BaseEventData(this);
-        runtime.OnPhase(RuntimePhase.BeforeUpdate, Process);
+        runtime.Service<InputRouter>();
     }
 
     public GameObject? currentSelectedGameObject => SceneObject.IsAlive(_selected) ? _selected : null;
@@ -88,7 +89,8 @@ public sealed class EventSystem : IRuntimeService
         return GraphicRaycaster.Raycast(_runtime, canvasPoint)?.gameObject;
     }
 
-    private void Process()
+    /// <summary>One frame of the pointer: <paramref name="over"/> is what the router found under it.</summary>
+    internal void Process(GameObject? over, bool pressAdmitted)
     {
         var runtime = _runtime!;
         var input = runtime.Input;
@@ -110,12 +112,12 @@ public sealed class EventSystem : IRuntimeService
         _lastPosition = position;
         _hasLastPosition = true;
 
-        _over = RaycastAt(position);
+        _over = over;
         data.pointerCurrentRaycast = _over;
 
         bool touching = input.PointerHeld || input.PointerDown || input.PointerUp;
         Hover(hoverWhileReleased || touching ? _over : null);
-        if (input.PointerDown) Press(_over);
+        if (input.PointerDown && pressAdmitted) Press(_over);
         if (data.pointerDrag != null && (input.PointerHeld || input.PointerUp)) Drag();
         if (input.PointerUp)
         {

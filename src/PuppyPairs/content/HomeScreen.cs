@@ -47,6 +47,7 @@ public static class HomeScreen
     {
         var go = UiKit.Fill(PageName, holder.transform);
         go.SetActive(false);
+        go.AddComponent<InputLayer>();
         var page = go.AddComponent<HomePage>();
         page.m_canvas = go.rectTransform;
         var content = UiKit.Fill("Content", go.transform);

@@ -20,6 +20,7 @@ public static class ScreenKit
     {
         var go = UiKit.Fill(name, holder.transform);
         go.SetActive(false);
+        go.AddComponent<InputLayer>();
         UiKit.Fill("Content", go.transform);
         return go;
     }

@@ -43,7 +43,7 @@ public sealed class ConsentPanel : Component, IConsentFormView
         agreedMark?.SetActive(previousAnswer == true);
         declinedMark?.SetActive(previousAnswer == false);
         panel?.SetActive(true);
-        runtime.Service<Ui.BackKeyStack>().Push(_backKey ??= OnBackKey);
+        runtime.Service<BackKeyStack>().Push(_backKey ??= OnBackKey);
     }
 
     private void OnBackKey()
@@ -57,7 +57,7 @@ public sealed class ConsentPanel : Component, IConsentFormView
         if (answered == null) return;
         _onAnswered = null;
         panel?.SetActive(false);
-        if (_backKey != null) runtime.Service<Ui.BackKeyStack>().Remove(_backKey);
+        if (_backKey != null) runtime.Service<BackKeyStack>().Remove(_backKey);
         answered(agreed);
     }
 }

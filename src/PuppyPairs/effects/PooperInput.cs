@@ -3,7 +3,7 @@ using System.Numerics;
 namespace PuppyPairs.Effects;
 
 /// <summary>Turns a held finger (or mouse button) into taps on the poppers under it.</summary>
-public sealed class PooperInput : Component
+public sealed class PooperInput : Component, IPressHandler
 {
     public const int MAX_HITS = 10;
 
@@ -16,10 +16,13 @@ public sealed class PooperInput : Component
 
     protected internal override void Start() => _collidingObjects = new Collider2D[MAX_HITS];
 
-    protected internal override void Update()
+    protected internal override void OnEnable() => runtime.Service<InputRouter>().Listen(this, PressScope.Screen);
+
+    protected internal override void OnDisable() => runtime.Service<InputRouter>().Unlisten(this);
+
+    void IPressHandler.OnHold(PointerPress press)
     {
-        if (!Input.GetMouseButton(0)) return;
-        var screen = Input.mousePosition;
+        var screen = new Vector3(press.position, 0);
         var cam = Camera.main;
         var world = cam != null
             ? cam.ScreenToWorldPoint(screen)

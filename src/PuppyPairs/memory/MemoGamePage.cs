@@ -314,7 +314,8 @@ public sealed partial class MemoGamePage : Page
 
     private IEnumerator WaitForTouchClick()
     {
-        yield return new WaitUntil(() => Input.GetMouseButtonDown(0) || gameStarted || gameFinished);
+        var router = runtime.Service<InputRouter>();
+        yield return new WaitUntil(() => router.PressBeganFor(this, PressScope.Screen) || gameStarted || gameFinished);
         if (gameStarted || gameFinished) yield break;
         HideTiles(awersTiles.ToArray());
         awersTiles.Clear();

@@ -96,7 +96,7 @@ public sealed class Tile : Component, IPointerDownHandler
 
     public void PointerExit()
     {
-        if (Input.GetMouseButton(0)) ShowTile();
+        if (runtime.Service<InputRouter>().HeldFor(this, PressScope.Screen)) ShowTile();
     }
 
     /// <summary>The card's request to be turned face up.</summary>

@@ -5,11 +5,12 @@ using PuppyPairs.Core;
 namespace PuppyPairs.Pet;
 
 /// <summary>
-/// Reads the pointer on the home screen: a press on the dog becomes a tap or a swipe by the
+/// Hears the presses on the home screen: a press on the dog becomes a tap or a swipe by the
 /// direction from press to release, a press on the bowl a bone drag. It only calls App's relays,
-/// which apply the tutorial gate.
+/// which apply the tutorial gate. Presses on a pop-up or the banner are not the page's, so the
+/// router never brings them here.
 /// </summary>
-public sealed class UserInput : Component
+public sealed class UserInput : Component, IPressHandler
 {
     public const float RAYCAST_DISTANCE = 1000f;
     public const float BOWL_TAP_SECONDS = 0.2f;
@@ -22,6 +23,7 @@ public sealed class UserInput : Component
     /// <summary>
     /// The page the dog is on. A press whose top-most picture lies outside it (a pop-up over the
     /// page, the banner advert) is not for the dog; the page's own buttons over the dog still count.
+    /// The page's input layer answers that now; the field says which page the dog belongs to.
     /// </summary>
     public Transform? pageRoot;
 
@@ -39,19 +41,23 @@ public sealed class UserInput : Component
         draggingBone = false;
     }
 
-    protected internal override void Update()
+    protected internal override void OnEnable() => runtime.Service<InputRouter>().Listen(this);
+
+    protected internal override void OnDisable() => runtime.Service<InputRouter>().Unlisten(this);
+
+    void IPressHandler.OnPress(PointerPress press)
     {
         var app = App.Instance;
         if (app == null) return;
-        var pointer = Input.mousePosition;
-        if (Input.GetMouseButtonDown(0)) Press(app, pointer);
-        // Not "else": a touch screen or a quick click can press and release inside one frame, and
-        // that is the shortest tap of all.
-        if (Input.GetMouseButtonUp(0)) Release(app, pointer);
+        Press(app, new Vector3(press.position, 0));
     }
 
-    private void Release(App app, Vector3 pointer)
+    // The router brings a press and its release even when both came inside one frame: the shortest tap of all.
+    void IPressHandler.OnRelease(PointerPress press)
     {
+        var app = App.Instance;
+        if (app == null) return;
+        var pointer = new Vector3(press.position, 0);
         if (hitDog)
         {
             hitDog = false;
@@ -66,7 +72,6 @@ public sealed class UserInput : Component
 
     private void Press(App app, Vector3 pointer)
     {
-        if (CoveredByAnotherLayer(pointer)) return;
         var hit = Pick(pointer);
         if (hit == null) return;
         var colid = hit.GetComponent<Colid>();
@@ -130,21 +135,13 @@ public sealed class UserInput : Component
     {
         while (draggingBone)
         {
-            var p = Input.mousePosition;
+            var p = runtime.Service<InputRouter>().Press.position;
             var world = cam != null
                 ? cam.ScreenToWorldPoint(new Vector3(p.X, p.Y, planeDistance * 0.35f))
                 : new Vector3(p.X - GameRuntime.CanvasWidth / 2f, p.Y - GameRuntime.CanvasHeight / 2f, planeDistance * 0.35f);
             app.BoneIsBeingDrag(world);
             yield return WaitForEndOfFrame.Instance;
         }
-    }
-
-    private bool CoveredByAnotherLayer(Vector3 pointer)
-    {
-        if (pageRoot == null) return false;
-        var canvasPoint = new Vector2(pointer.X - GameRuntime.CanvasWidth / 2f, pointer.Y - GameRuntime.CanvasHeight / 2f);
-        var top = GraphicRaycaster.Raycast(runtime, canvasPoint);
-        return top != null && !top.transform.IsChildOf(pageRoot);
     }
 
     /// <summary>

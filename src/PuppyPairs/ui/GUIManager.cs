@@ -10,6 +10,7 @@ public sealed class GUIManager : Component
     public Page? nextPage;
 
     [NotCopied] private Dictionary<string, Page> pages = new();
+    [NotCopied] private Action? _back;
 
     public IReadOnlyDictionary<string, Page> Pages => pages;
 
@@ -33,9 +34,13 @@ public sealed class GUIManager : Component
         currentPage.m_page?.SetActive(true);
     }
 
-    protected internal override void Update()
+    // The router offers the back key to panels and pop-ups first; what none takes is the current page's.
+    protected internal override void OnEnable() => runtime.Service<InputRouter>().pageBack = _back ??= CurrentPageReturn;
+
+    protected internal override void OnDisable()
     {
-        if (Input.GetKeyUp(KeyCode.Escape) && !runtime.Service<BackKeyStack>().TryHandle()) currentPage?.Return();
+        var router = runtime.Service<InputRouter>();
+        if (router.pageBack == _back) router.pageBack = null;
     }
 
     /// <summary>The back key, offered to on-screen buttons.</summary>

@@ -6,7 +6,7 @@ namespace PuppyPairs.Ui;
 /// Makes the menu flowers under the finger hop. A flower hops once per touch: holding the finger
 /// on it, or sliding back onto it, starts no second hop until the finger is lifted.
 /// </summary>
-public sealed class MenuFlowersInput : Component
+public sealed class MenuFlowersInput : Component, IPressHandler
 {
     [NotCopied] public Collider2D[] _collidingObjects = Array.Empty<Collider2D>();
     public ContactFilter2D _contactFilter = ContactFilter2D.NoFilter;
@@ -17,17 +17,22 @@ public sealed class MenuFlowersInput : Component
 
     protected internal override void Start() => _collidingObjects = new Collider2D[10];
 
-    protected internal override void OnDisable() => _touched.Clear();
+    protected internal override void OnEnable() => runtime.Service<InputRouter>().Listen(this, PressScope.Screen);
 
-    protected internal override void Update()
+    protected internal override void OnDisable()
     {
-        if (!Input.GetMouseButton(0))
-        {
-            _touched.Clear();
-            return;
-        }
+        runtime.Service<InputRouter>().Unlisten(this);
+        _touched.Clear();
+    }
+
+    void IPressHandler.OnPress(PointerPress press) => _touched.Clear();
+
+    void IPressHandler.OnRelease(PointerPress press) => _touched.Clear();
+
+    void IPressHandler.OnHold(PointerPress press)
+    {
         var cam = Camera.main;
-        var screen = Input.mousePosition;
+        var screen = new Vector3(press.position, 0);
         var world = cam != null ? cam.ScreenToWorldPoint(screen) : screen;
         int n = Physics2D.OverlapCircle(new Vector2(world.X, world.Y), _touchRadius, _contactFilter, _collidingObjects);
         for (int i = 0; i < n; i++)
