@@ -16,6 +16,7 @@ public sealed class PooperInput : Component, IPressHandler
 
     protected internal override void Start() => _collidingObjects = new Collider2D[MAX_HITS];
 
+    // A finger anywhere counts, over the page's buttons or the banner too; only a modal pop-up holds it back.
     protected internal override void OnEnable() => runtime.Service<InputRouter>().Listen(this, PressScope.Screen);
 
     protected internal override void OnDisable() => runtime.Service<InputRouter>().Unlisten(this);
