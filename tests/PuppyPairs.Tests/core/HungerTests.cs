@@ -94,7 +94,7 @@ public class HungerTests
         Assert.Equal(now.AddDays(1).ToString("yyyy-MM-dd'T'HH:mm:ss"), scheduled.fireTime);
         Assert.Equal(86400, scheduled.repeatSeconds);
         Assert.Equal("Your dog misses you!", scheduled.title);
-        Assert.Equal("Burek is hungry. Come back and give a bone!", scheduled.text);
+        Assert.Equal("Burek is hungry. Come back with a bone!", scheduled.text);
         Assert.Equal(RecordJson.ToJson(new DateSave(now.AddDays(1))), f.Core.Prefs.GetString("_fireTime"));
         Assert.Equal(1, f.Core.Prefs.GetInt("_hasNotification"));
     }
@@ -160,7 +160,7 @@ public class HungerTests
         using var f = ReminderFixture.Launch();
         f.Core.App.DogName = "{1} Rex";
         f.Core.App.SaveNotification();
-        Assert.Equal("{1} Rex is hungry. Come back and give a bone!", f.Scheduler.Scheduled.Single().text);
+        Assert.Equal("{1} Rex is hungry. Come back with a bone!", f.Scheduler.Scheduled.Single().text);
     }
 
     [Fact]
