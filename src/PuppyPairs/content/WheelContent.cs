@@ -80,7 +80,7 @@ public static class WheelContent
         wheel.threeBoneHolder = Won(pop.transform, 3);
         wheel.sixBoneHolder = Won(pop.transform, 6);
         // The wheel binds its own accept when it first runs.
-        var accept = UiKit.TextButton("Accept", reward.transform, new Vector2(0, -640), "^gift_claim", () => { }, Theme.ButtonColour.Primary, 560);
+        var accept = UiKit.TextButton("Accept", reward.transform, new Vector2(0, -640), "^daily_accept", () => { }, Theme.ButtonColour.Primary, 560);
         accept.gameObject.SetActive(false);
         wheel.acceptBtn = accept;
         wheel.animator = RewardAnimator(reward);
@@ -130,7 +130,7 @@ public static class WheelContent
         UiKit.Panel("Card", holder.transform, new Vector2(0, 20), new Vector2(720, 640), popup: true).raycastTarget = false;
         var pile = UiKit.Rect("Pile", holder.transform, new Vector2(0, 90), new Vector2(500, 375));
         UiKit.Picture(pile, GiftContent.BonesArt(count)).raycastTarget = false;
-        var text = UiKit.Label(UiKit.Rect("Amount", holder.transform, new Vector2(0, -180), new Vector2(600, 110)), "^gift_bones_amount",
+        var text = UiKit.Label(UiKit.Rect("Amount", holder.transform, new Vector2(0, -180), new Vector2(600, 110)), "^daily_won_amount",
             Theme.FontHeading, Theme.Ink, style: FontStyle.Bold, paramCount: 1);
         text.GetComponent<Quorin.I18NText>()!._params[0] = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var full = UiKit.Label(UiKit.Rect("Full", holder.transform, new Vector2(0, -180), new Vector2(660, 150)), "^daily_bowl_full",

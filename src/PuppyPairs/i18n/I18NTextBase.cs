@@ -20,6 +20,9 @@ public abstract class I18NTextBase<TText> : Component where TText : Text
 
     protected string ComponentName => $"{gameObject.name} ({GetType().Name})";
 
+    /// <summary>The key this text shows; until it is first shown, the laid-out text it will take it from.</summary>
+    public string key => _initialized ? _key : GetComponent<TText>()?.text ?? "";
+
     /// <summary>The fixed text after the translation (only UI texts have one).</summary>
     protected virtual string Suffix => "";
 

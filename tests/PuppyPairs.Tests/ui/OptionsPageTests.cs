@@ -4,6 +4,7 @@ using PuppyPairs.Core;
 using PuppyPairs.Tests.Core;
 using PuppyPairs.Tests.Harness;
 using PuppyPairs.Ui;
+using Quorin;
 
 namespace PuppyPairs.Tests.Ui;
 
@@ -23,6 +24,7 @@ public class OptionsPageTests
                 p.SetFloat("MUSIC", 0.3f);
             });
             F.App.DebugOptions = debug;
+            MainScene.CreateLanguageManager();
             var canvas = new GameObject("UI", rect: true);
             canvas.AddComponent<Canvas>();
             canvas.rectTransform!.Stretch();
@@ -90,7 +92,9 @@ public class OptionsPageTests
     {
         using var s = new Screen(debug);
         s.Enter();
-        Assert.Equal("v." + AppInfo.Version + suffix, s.Page.versionText!.text);
+        Assert.Equal("Version " + AppInfo.Version + suffix, s.Page.versionText!.text);
+        I18N.instance!.setLanguage(LanguageCode.PL);
+        Assert.Equal("Wersja " + AppInfo.Version + suffix, s.Page.versionText.text);
         Assert.Equal(debug, s.Page.input!.gameObject.activeSelf);
         Assert.Equal(s.F.App.HighestLevel.ToString(), s.Page.input.text);
     }
