@@ -14,14 +14,14 @@ public sealed class InputLayer : Component
     public Action? onBack;
 
     /// <summary>Game time the layer was last shown.</summary>
-    public float shownAt { get; private set; }
+    [field: NotCopied] public float shownAt { get; private set; }
 
-    public int shownFrame { get; private set; }
+    [field: NotCopied] public int shownFrame { get; private set; }
 
-    public bool isOpen { get; internal set; }
+    [field: NotCopied] public bool isOpen { get; internal set; }
 
     /// <summary>Back-stack stamp at opening: the back key reaches only what was pushed from then on.</summary>
-    internal long backMark;
+    [NotCopied] internal long backMark;
 
     protected internal override void OnEnable()
     {

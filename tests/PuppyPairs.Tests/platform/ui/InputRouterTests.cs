@@ -256,4 +256,21 @@ public class InputRouterTests
         Assert.Equal(new[] { "modal", "page" }, heard);
         Assert.Equal(0, b.Ui.Runtime.Service<BackKeyStack>().Count);
     }
+
+    [Fact]
+    public void A_copy_of_an_open_modal_made_in_a_hidden_place_is_not_open_and_holds_no_press()
+    {
+        using var b = new Board();
+        var modal = b.Popup(modal: true);
+        var hidden = b.Ui.Rect("Hidden", Vector2.Zero, Size);
+        hidden.SetActive(false);
+        var copy = SceneObject.Instantiate(modal, hidden.transform);
+        modal.SetActive(false);
+        b.Ui.Frame();
+
+        Assert.False(copy.GetComponent<InputLayer>()!.isOpen);
+        Assert.Null(b.Router.TopModal);
+        b.Ui.Tap(ButtonAt);
+        Assert.Equal(1, b.Clicks);
+    }
 }
