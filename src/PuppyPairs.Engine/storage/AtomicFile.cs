@@ -13,11 +13,41 @@ public static class AtomicFile
 {
     public const string TempSuffix = ".tmp";
 
+    /// <summary>
+    /// A temporary name beside <paramref name="path"/> that no other write, in this process or
+    /// another, uses ("FINAL.GUID.tmp", the form the cache's tidying knows).
+    /// </summary>
+    public static string TempName(string path) => path + "." + Guid.NewGuid().ToString("N") + TempSuffix;
+
+    /// <summary>
+    /// Removes temporary files that killed writes left beside the named files of a folder. Only
+    /// safe while this process alone writes there (it holds the folder's lock).
+    /// </summary>
+    public static void RemoveStaleTemps(string folder, IEnumerable<string> fileNames)
+    {
+        var finals = new HashSet<string>(fileNames, StringComparer.Ordinal);
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(folder, "*" + TempSuffix))
+            {
+                var name = Path.GetFileName(file);
+                var stem = name[..^TempSuffix.Length];
+                var final = CacheFileNames.TryParseTemp(name, out var f) ? f : stem;
+                if (!finals.Contains(final) || IsLink(file))
+                    continue;
+                TryDelete(file);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
     /// <summary>Replaces <paramref name="path"/> with <paramref name="bytes"/>, whole or not at all.</summary>
     public static void Write(string path, ReadOnlySpan<byte> bytes)
     {
         ArgumentNullException.ThrowIfNull(path);
-        var tmp = path + TempSuffix;
+        var tmp = TempName(path);
         WriteNew(tmp, bytes);
         try
         {
@@ -40,7 +70,7 @@ public static class AtomicFile
     {
         ArgumentNullException.ThrowIfNull(source);
         ArgumentNullException.ThrowIfNull(target);
-        if (!File.Exists(source) || IsLink(source))
+        if (!File.Exists(source) || IsLink(source) || DataFile.NotRegular(source, out _) != null)
             return;
         Write(target, File.ReadAllBytes(source));
     }
@@ -109,7 +139,7 @@ public static class AtomicFile
             File.Delete(path);
     }
 
-    private static void TryDelete(string path)
+    internal static void TryDelete(string path)
     {
         try
         {

@@ -11,17 +11,27 @@ public sealed class Preferences
 
     private readonly Dictionary<string, PreferenceValue> _values;
     private readonly string? _path;
+    private Dictionary<string, PreferenceValue>? _backup;
+    private bool _backupRead;
     private bool _dirty;
-    private bool _lastWriteFailed;
+    private bool _keepBackup;
+    private int _failures;
+    private long _retryAt;
 
-    /// <summary>Loads the store of <paramref name="folder"/>; see <see cref="PreferencesFile.Load"/> for damaged files.</summary>
+    /// <summary>Pauses before the automatic retries of a failed write; after the last one a write waits for the next change.</summary>
+    internal static readonly int[] RetryPausesMs = { 1000, 3000, 9000 };
+
+    /// <summary>Loads the store of <paramref name="folder"/>; see <see cref="PreferencesFile.Load(string, DateTime, out bool)"/> for damaged files.</summary>
     public Preferences(DataFolder folder)
     {
         ArgumentNullException.ThrowIfNull(folder);
         _path = folder.PathFor(FileName);
-        _values = PreferencesFile.Load(_path, DateTime.Now, out var restored);
-        // Values restored from the backup are written back so the main file is whole again.
+        _values = PreferencesFile.Load(_path, DateTime.Now, out var restored, out _backup);
+        _backupRead = _backup != null;
+        // Values restored from the backup are written back so the main file is whole again,
+        // and the backup, the last good save, is kept rather than replaced by the damaged file.
         _dirty = restored;
+        _keepBackup = restored;
     }
 
     private Preferences()
@@ -77,12 +87,75 @@ public sealed class Preferences
     /// <summary>Writes now, changed or not (a failed write is retried).</summary>
     public void Save() => Write();
 
-    /// <summary>Writes only when something changed since the last write.</summary>
+    /// <summary>
+    /// Writes only when something changed since the last write. A failed write is tried again a few
+    /// times with a growing pause, then at the next change.
+    /// </summary>
     public void Flush()
     {
-        // After a failed write, wait for the next change or Save rather than retry every frame.
-        if (_dirty && !_lastWriteFailed)
+        if (!_dirty)
+            return;
+        if (_failures == 0 || (_failures <= RetryPausesMs.Length && Clock() >= _retryAt))
             Write();
+    }
+
+    /// <summary>The last write failed, so what changed since is not kept yet.</summary>
+    public bool SavesFailing => _failures > 0;
+
+    /// <summary>Milliseconds of a steady clock; tests step it.</summary>
+    internal Func<long> Clock { get; set; } = () => Environment.TickCount64;
+
+    /// <summary>
+    /// The value the backup holds for <paramref name="key"/>, read on first use: for a value of the
+    /// main file that is missing, unreadable or impossible. The caller decides whether it is possible.
+    /// </summary>
+    public bool TryGetBackupInt(string key, out int value)
+    {
+        value = 0;
+        if (!TryGetBackup(key, PreferenceType.Int, out var v)) return false;
+        value = v.Int;
+        return true;
+    }
+
+    /// <inheritdoc cref="TryGetBackupInt"/>
+    public bool TryGetBackupFloat(string key, out float value)
+    {
+        value = 0f;
+        if (!TryGetBackup(key, PreferenceType.Float, out var v)) return false;
+        value = v.Float;
+        return true;
+    }
+
+    /// <inheritdoc cref="TryGetBackupInt"/>
+    public bool TryGetBackupString(string key, out string value)
+    {
+        value = "";
+        if (!TryGetBackup(key, PreferenceType.String, out var v)) return false;
+        value = v.String;
+        return true;
+    }
+
+    /// <summary>A value was mended from the backup: the next write keeps the backup as it is.</summary>
+    public void KeepBackup()
+    {
+        _keepBackup = true;
+        _dirty = true;
+    }
+
+    private bool TryGetBackup(string key, PreferenceType type, out PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        value = default;
+        if (_path == null)
+            return false;
+        if (!_backupRead)
+        {
+            _backupRead = true;
+            var backupPath = _path + ".bak";
+            if (DataFile.Exists(backupPath))
+                _backup = PreferencesFile.ReadFile(backupPath).Values;
+        }
+        return _backup != null && _backup.TryGetValue(key, out value) && value.Type == type;
     }
 
     private void Write()
@@ -94,16 +167,34 @@ public sealed class Preferences
         }
         try
         {
-            PreferencesFile.WriteAtomic(_path, PreferencesFile.Encode(_values));
+            MakeFolderAgain();
+            PreferencesFile.WriteAtomic(_path, PreferencesFile.Encode(_values), _keepBackup);
             _dirty = false;
-            _lastWriteFailed = false;
+            _keepBackup = false;
+            if (_failures > 0)
+                Log.Info("Preferences written again to {0}", _path);
+            _failures = 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!_lastWriteFailed)
+            if (_failures == 0)
                 Log.Error("Preferences could not be written to {0}: {1}", _path, e.Message);
-            _lastWriteFailed = true;
+            _failures++;
+            if (_failures <= RetryPausesMs.Length)
+                _retryAt = Clock() + RetryPausesMs[_failures - 1];
+            else
+                _failures = RetryPausesMs.Length + 1;
         }
+    }
+
+    // A data folder deleted while the game runs is made again, so later saves land.
+    private void MakeFolderAgain()
+    {
+        var dir = Path.GetDirectoryName(_path);
+        if (string.IsNullOrEmpty(dir) || Directory.Exists(dir))
+            return;
+        Log.Warning("The data folder {0} is gone; making it again", dir);
+        Directory.CreateDirectory(dir);
     }
 
     private bool TryGet(string key, PreferenceType type, out PreferenceValue value)
@@ -119,6 +210,11 @@ public sealed class Preferences
             return;
         _values[key] = value;
         _dirty = true;
-        _lastWriteFailed = false;
+        // After the retries ran out, a change tries again at once.
+        if (_failures > RetryPausesMs.Length)
+        {
+            _failures = RetryPausesMs.Length;
+            _retryAt = 0;
+        }
     }
 }

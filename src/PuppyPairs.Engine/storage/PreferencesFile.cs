@@ -14,41 +14,65 @@ internal static class PreferencesFile
 
     public static string Encode(IReadOnlyDictionary<string, PreferenceValue> values)
     {
-        var sb = new StringBuilder("{\n");
-        AppendSection(sb, "int", values, PreferenceType.Int, v => v.Int.ToString(CultureInfo.InvariantCulture));
-        sb.Append(",\n");
-        AppendSection(sb, "float", values, PreferenceType.Float, v => float.IsFinite(v.Float)
-            ? v.Float.ToString("R", CultureInfo.InvariantCulture)
-            : RecordJson.Quote(v.Float.ToString(CultureInfo.InvariantCulture)));
-        sb.Append(",\n");
-        AppendSection(sb, "string", values, PreferenceType.String, v => RecordJson.Quote(v.String));
-        return sb.Append("\n}\n").ToString();
+        var sections = new (string name, PreferenceType type)[] { ("int", PreferenceType.Int), ("float", PreferenceType.Float), ("string", PreferenceType.String) };
+        var entries = new List<string>();
+        var body = new StringBuilder();
+        foreach (var (name, type) in sections)
+        {
+            body.Append(",\n  \"").Append(name).Append("\": {");
+            var first = true;
+            foreach (var key in values.Keys.Where(k => values[k].Type == type).Order(StringComparer.Ordinal))
+            {
+                var quotedKey = RecordJson.Quote(key);
+                var written = Written(values[key]);
+                entries.Add(PreferencesSeal.EntryText(name, quotedKey, written));
+                body.Append(first ? "\n" : ",\n").Append("    ").Append(quotedKey).Append(": ").Append(written);
+                first = false;
+            }
+            body.Append(first ? "}" : "\n  }");
+        }
+        // The seal goes first, so a file torn anywhere still says which of its values are whole.
+        return "{\n  \"" + PreferencesSeal.SectionName + "\": \"" + PreferencesSeal.Make(entries) + "\"" + body + "\n}\n";
     }
 
-    private static void AppendSection(StringBuilder sb, string name, IReadOnlyDictionary<string, PreferenceValue> values,
-        PreferenceType type, Func<PreferenceValue, string> format)
+    /// <summary>A value as the file holds it.</summary>
+    internal static string Written(PreferenceValue value) => value.Type switch
     {
-        sb.Append("  \"").Append(name).Append("\": {");
-        var first = true;
-        foreach (var key in values.Keys.Where(k => values[k].Type == type).Order(StringComparer.Ordinal))
-        {
-            sb.Append(first ? "\n" : ",\n").Append("    ").Append(RecordJson.Quote(key)).Append(": ").Append(format(values[key]));
-            first = false;
-        }
-        sb.Append(first ? "}" : "\n  }");
-    }
+        PreferenceType.Int => value.Int.ToString(CultureInfo.InvariantCulture),
+        PreferenceType.Float => float.IsFinite(value.Float)
+            ? value.Float.ToString("R", CultureInfo.InvariantCulture)
+            : RecordJson.Quote(value.Float.ToString(CultureInfo.InvariantCulture)),
+        _ => RecordJson.Quote(value.String),
+    };
+
+    internal static string SectionOf(PreferenceType type) => type switch
+    {
+        PreferenceType.Int => "int",
+        PreferenceType.Float => "float",
+        _ => "string",
+    };
 
     /// <summary>
     /// Writes "path.tmp" and syncs it, copies the current file to "path.bak" the same atomic way,
     /// then renames the temp file over the current one and syncs the folder, so a kill leaves a
     /// whole file and a whole backup. Links at any of the three names are replaced, not followed.
     /// </summary>
-    public static void WriteAtomic(string path, string text)
+    public static void WriteAtomic(string path, string text, bool keepBackup = false)
     {
-        var tmp = path + AtomicFile.TempSuffix;
+        var tmp = AtomicFile.TempName(path);
         AtomicFile.WriteNew(tmp, StrictUtf8.GetBytes(text));
-        AtomicFile.Copy(path, path + ".bak");
-        File.Move(tmp, path, overwrite: true);
+        // After a start that mended a damaged file, the backup is the last good save: it stays.
+        try
+        {
+            if (!keepBackup)
+                AtomicFile.Copy(path, path + ".bak");
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch
+        {
+            AtomicFile.TryDelete(tmp);
+            throw;
+        }
         AtomicFile.SyncFolderOf(path);
     }
 
@@ -63,13 +87,19 @@ internal static class PreferencesFile
     /// differ from the main file, so they must be written back.
     /// </summary>
     public static Dictionary<string, PreferenceValue> Load(string path, DateTime now, out bool restored)
+        => Load(path, now, out restored, out _);
+
+    /// <param name="backupValues">What the backup gave, when it was read (the main file was damaged or missing).</param>
+    public static Dictionary<string, PreferenceValue> Load(string path, DateTime now, out bool restored,
+        out Dictionary<string, PreferenceValue>? backupValues)
     {
         restored = false;
+        backupValues = null;
         var backupPath = path + ".bak";
-        var main = File.Exists(path) ? ReadFile(path) : null;
+        var main = DataFile.Exists(path) ? ReadFile(path) : null;
         if (main is { Damaged: false })
             return main.Values;
-        if (main == null && !File.Exists(backupPath))
+        if (main == null && !DataFile.Exists(backupPath))
             return new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
 
         restored = true;
@@ -79,11 +109,12 @@ internal static class PreferencesFile
             ReportDamage(path, main, now);
         var values = main?.Values ?? new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         var takeAll = main == null || main.Incomplete;
-        if ((takeAll || main!.DroppedKeys.Count > 0) && File.Exists(backupPath))
+        if (DataFile.Exists(backupPath))
         {
             var backup = ReadFile(backupPath);
             if (backup.Damaged)
                 ReportDamage(backupPath, backup, now);
+            backupValues = backup.Values;
             var taken = 0;
             foreach (var (key, value) in backup.Values)
             {
@@ -100,20 +131,33 @@ internal static class PreferencesFile
 
     internal static PreferencesRead ReadFile(string path)
     {
+        byte[]? bytes;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            if (stream.Length > MaxFileBytes)
-                return PreferencesRead.Unreadable($"the file is {stream.Length} bytes, more than preferences can be");
-            var bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-            return PreferencesReader.Read(bytes);
+            bytes = DataFile.Read(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return PreferencesRead.Unreadable(e.Message);
         }
+        return bytes == null ? PreferencesRead.Unreadable($"{path} is gone") : Read(bytes);
     }
+
+    /// <summary>Reads a file's bytes and checks them against their seal; a sealed file that does not match keeps only its whole entries.</summary>
+    internal static PreferencesRead Read(byte[] bytes)
+    {
+        var parsed = PreferencesReader.Read(bytes);
+        var text = parsed.SealText == null && !parsed.Damaged ? null : LenientUtf8.GetString(bytes);
+        var seal = PreferencesSeal.Parse(parsed.SealText ?? (text == null ? null : PreferencesSeal.Find(text)));
+        if (seal == null)
+            return parsed;
+        if (!parsed.Damaged && parsed.Values.Count == seal.Count
+            && parsed.Values.All(kv => seal.Holds(PreferencesSeal.EntryText(SectionOf(kv.Value.Type), RecordJson.Quote(kv.Key), Written(kv.Value)))))
+            return parsed;
+        return seal.Salvage(text ?? LenientUtf8.GetString(bytes), parsed);
+    }
+
+    private static readonly UTF8Encoding LenientUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
 
     private static void ReportDamage(string path, PreferencesRead read, DateTime now)
     {

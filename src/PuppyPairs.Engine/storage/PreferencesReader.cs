@@ -27,6 +27,11 @@ internal static class PreferencesReader
             {
                 var name = Text(ref reader, read, "section name");
                 reader.Read();
+                if (name == PreferencesSeal.SectionName && reader.TokenType == JsonTokenType.String && read.SealText == null)
+                {
+                    read.SealText = JsonText.Read(ref reader, out _);
+                    continue;
+                }
                 var type = name switch
                 {
                     "int" => PreferenceType.Int,

@@ -21,7 +21,7 @@ public sealed class AtomicFileTests : IDisposable
         AtomicFile.Write(path, "one"u8);
         AtomicFile.Write(path, "two"u8);
         Assert.Equal("two", File.ReadAllText(path));
-        Assert.False(File.Exists(path + ".tmp"));
+        Assert.Empty(Directory.GetFiles(_temp.Path, "r.json.*.tmp"));
     }
 
     [Theory]
@@ -65,7 +65,8 @@ public sealed class AtomicFileTests : IDisposable
         prefs.Flush();
 
         Assert.Equal("keep me", File.ReadAllText(Target));
-        foreach (var name in PrefsNames)
+        // Temporary names are new for every write, so a link at an old one is never in the way.
+        foreach (var name in PrefsNames.Take(2))
             Assert.False(AtomicFile.IsLink(_temp.File(name)), name);
         Assert.Equal(3, new Preferences(new DataFolder(_temp.Path)).GetInt("v"));
         File.Move(_temp.File("prefs.json.bak"), _temp.File("prefs.json"), overwrite: true);
@@ -89,9 +90,9 @@ public sealed class AtomicFileTests : IDisposable
     public void A_folder_in_the_way_is_an_io_error_and_nothing_is_left_behind()
     {
         var path = _temp.File("r.json");
-        Directory.CreateDirectory(path + ".tmp");
+        Directory.CreateDirectory(path);
         Assert.ThrowsAny<IOException>(() => AtomicFile.Write(path, "x"u8));
-        Assert.False(File.Exists(path));
+        Assert.Empty(Directory.GetFiles(_temp.Path));
     }
 
     [Fact]

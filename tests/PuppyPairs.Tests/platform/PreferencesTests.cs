@@ -94,7 +94,7 @@ public sealed class PreferencesTests : IDisposable
         using (var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(PrefsPath)))
         {
             var root = doc.RootElement;
-            Assert.Equal(new[] { "int", "float", "string" }, root.EnumerateObject().Select(p => p.Name));
+            Assert.Equal(new[] { "seal", "int", "float", "string" }, root.EnumerateObject().Select(p => p.Name));
             Assert.Equal(3, root.GetProperty("int").GetProperty("LastLevel").GetInt32());
             Assert.Equal(1f, root.GetProperty("float").GetProperty("SOUND").GetSingle());
             Assert.Equal("Reks \"Jr\"\n", root.GetProperty("string").GetProperty("DogName").GetString());
@@ -244,15 +244,16 @@ public sealed class PreferencesTests : IDisposable
     public void A_failed_write_is_logged_once_and_keeps_the_changes()
     {
         var prefs = new Preferences(Folder);
-        Directory.CreateDirectory(PrefsPath + ".tmp"); // the temp file cannot be created
+        Directory.CreateDirectory(PrefsPath); // the new file cannot take its name
         using var log = Log.Capture();
         prefs.SetInt("v", 1);
         prefs.Flush();
         prefs.Flush();
         Assert.Single(log.Messages(LogLevel.Error));
         Assert.True(prefs.HasUnsavedChanges);
+        Assert.Empty(Directory.GetFiles(_temp.Path, "*.tmp"));
 
-        Directory.Delete(PrefsPath + ".tmp");
+        Directory.Delete(PrefsPath);
         prefs.Save();
         Assert.Equal(1, new Preferences(Folder).GetInt("v"));
     }
