@@ -28,8 +28,8 @@ public sealed class Preferences
         _path = folder.PathFor(FileName);
         _values = PreferencesFile.Load(_path, DateTime.Now, out var restored, out _backup);
         _backupRead = _backup != null;
-        // Values restored from the backup are written back so the main file is whole again,
-        // and the backup, the last good save, is kept rather than replaced by the damaged file.
+        // Values restored from the backup are written back so the main file is whole again, and
+        // for this run the backup, the last good save, is kept rather than replaced by a mended file.
         _dirty = restored;
         _keepBackup = restored;
     }
@@ -135,7 +135,7 @@ public sealed class Preferences
         return true;
     }
 
-    /// <summary>A value was mended from the backup: the next write keeps the backup as it is.</summary>
+    /// <summary>A value was mended from the backup: for the rest of the run the backup, the last good save, stays as it is.</summary>
     public void KeepBackup()
     {
         _keepBackup = true;
@@ -170,7 +170,6 @@ public sealed class Preferences
             MakeFolderAgain();
             PreferencesFile.WriteAtomic(_path, PreferencesFile.Encode(_values), _keepBackup);
             _dirty = false;
-            _keepBackup = false;
             if (_failures > 0)
                 Log.Info("Preferences written again to {0}", _path);
             _failures = 0;

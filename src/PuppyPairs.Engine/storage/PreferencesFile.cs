@@ -31,8 +31,10 @@ internal static class PreferencesFile
             }
             body.Append(first ? "}" : "\n  }");
         }
-        // The seal goes first, so a file torn anywhere still says which of its values are whole.
-        return "{\n  \"" + PreferencesSeal.SectionName + "\": \"" + PreferencesSeal.Make(entries) + "\"" + body + "\n}\n";
+        // The seal goes first, so a file torn anywhere still says which of its values are whole, and
+        // again last, so damage to one copy of it still leaves one to check the values by.
+        var seal = "\"" + PreferencesSeal.SectionName + "\": \"" + PreferencesSeal.Make(entries) + "\"";
+        return "{\n  " + seal + body + ",\n  " + seal + "\n}\n";
     }
 
     /// <summary>A value as the file holds it.</summary>
@@ -147,8 +149,8 @@ internal static class PreferencesFile
     internal static PreferencesRead Read(byte[] bytes)
     {
         var parsed = PreferencesReader.Read(bytes);
-        var text = parsed.SealText == null && !parsed.Damaged ? null : LenientUtf8.GetString(bytes);
-        var seal = PreferencesSeal.Parse(parsed.SealText ?? (text == null ? null : PreferencesSeal.Find(text)));
+        var text = parsed.SealTexts.Count == 0 && !parsed.Damaged ? null : LenientUtf8.GetString(bytes);
+        var seal = PreferencesSeal.Parse(parsed.SealTexts.Count == 2 || text == null ? parsed.SealTexts : PreferencesSeal.FindAll(text));
         if (seal == null)
             return parsed;
         if (!parsed.Damaged && parsed.Values.Count == seal.Count

@@ -14,8 +14,8 @@ internal sealed class PreferencesRead
     /// <summary>The file broke off or lost a whole section, so keys it held may be missing unnoticed.</summary>
     public bool Incomplete { get; set; }
 
-    /// <summary>The checksum the save carried, or null for a file written before saves were sealed.</summary>
-    public string? SealText { get; set; }
+    /// <summary>The checksums the save carried (two copies); none for a file written before saves were sealed.</summary>
+    public List<string> SealTexts { get; } = new();
 
     public bool Damaged => Problems.Count > 0 || Incomplete;
 

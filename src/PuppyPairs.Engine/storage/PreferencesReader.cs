@@ -25,11 +25,11 @@ internal static class PreferencesReader
                 return PreferencesRead.Unreadable("the top level is not an object");
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                var name = Text(ref reader, read, "section name");
+                var name = Text(ref reader, read, "section name", out _);
                 reader.Read();
-                if (name == PreferencesSeal.SectionName && reader.TokenType == JsonTokenType.String && read.SealText == null)
+                if (name == PreferencesSeal.SectionName && reader.TokenType == JsonTokenType.String)
                 {
-                    read.SealText = JsonText.Read(ref reader, out _);
+                    read.SealTexts.Add(JsonText.Read(ref reader, out _));
                     continue;
                 }
                 var type = name switch
@@ -49,7 +49,10 @@ internal static class PreferencesReader
                 }
                 while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
                 {
-                    var key = Text(ref reader, read, "key");
+                    var key = Text(ref reader, read, "key", out var keyRepaired);
+                    // A key whose name broke is some other key now: the one it was may be missing.
+                    if (keyRepaired)
+                        read.Incomplete = true;
                     reader.Read();
                     var value = Value(ref reader, type.Value, key, read);
                     if (value == null)
@@ -102,9 +105,9 @@ internal static class PreferencesReader
         }
     }
 
-    private static string Text(ref Utf8JsonReader reader, PreferencesRead read, string what)
+    private static string Text(ref Utf8JsonReader reader, PreferencesRead read, string what, out bool repaired)
     {
-        var text = JsonText.Read(ref reader, out var repaired);
+        var text = JsonText.Read(ref reader, out repaired);
         if (repaired)
             read.Problems.Add($"{what} held a broken character, read as {RecordJson.Quote(text)}");
         return text;

@@ -47,22 +47,38 @@ internal sealed class PreferencesSeal
         return Version + Hash(hashes.ToString()) + hashes;
     }
 
-    /// <summary>The seal of a text, or null when it is not one whole seal (then the file loads as an unsealed one).</summary>
-    public static PreferencesSeal? Parse(string? text)
+    /// <summary>
+    /// The seal of the copies a file holds: the first copy that checks out, else the hashes of every
+    /// copy of the right shape together (each copy's damaged hashes are whole in another), else null,
+    /// and then the file loads as an unsealed one.
+    /// </summary>
+    public static PreferencesSeal? Parse(IEnumerable<string> copies)
     {
-        if (text == null || text.Length < 1 + HashChars || text[0] != Version || (text.Length - 1 - HashChars) % HashChars != 0)
+        var shaped = copies.Where(t => t.Length >= 1 + HashChars && (t.Length - 1 - HashChars) % HashChars == 0).ToList();
+        foreach (var text in shaped)
+        {
+            var hashes = text[(1 + HashChars)..];
+            if (text[0] == Version && string.Equals(Hash(hashes), text.Substring(1, HashChars), StringComparison.Ordinal))
+                return new PreferencesSeal(Slots(hashes), hashes.Length / HashChars);
+        }
+        if (shaped.Count == 0)
             return null;
-        var hashes = text[(1 + HashChars)..];
-        if (!string.Equals(Hash(hashes), text.Substring(1, HashChars), StringComparison.Ordinal))
-            return null;
+        var all = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var text in shaped)
+            all.UnionWith(Slots(text[(1 + HashChars)..]));
+        return new PreferencesSeal(all, shaped.Max(t => (t.Length - 1 - HashChars) / HashChars));
+    }
+
+    private static HashSet<string> Slots(string hashes)
+    {
         var set = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < hashes.Length; i += HashChars)
             set.Add(hashes.Substring(i, HashChars));
-        return new PreferencesSeal(set, hashes.Length / HashChars);
+        return set;
     }
 
-    /// <summary>The seal member found anywhere in a text, for files whose structure broke before it could be read.</summary>
-    public static string? Find(string text) => SealMember.Match(text) is { Success: true } m ? m.Groups[1].Value : null;
+    /// <summary>The seal members found anywhere in a text, for files whose structure broke before it could be read.</summary>
+    public static IEnumerable<string> FindAll(string text) => SealMember.Matches(text).Select(m => m.Groups[1].Value);
 
     public bool Holds(string entryText) => _entries.Contains(Hash(entryText));
 

@@ -80,6 +80,14 @@ public sealed partial class App
     private DateTime? ReadLastLogin()
     {
         var text = Prefs.GetString(LAST_LOGIN_KEY, "");
-        return DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.None, out var last) ? last : null;
+        if (!DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.None, out var last))
+            return null;
+        // A spin "later than now" was read in another date order (or under a clock set back): it counts as none.
+        if (last > Now)
+        {
+            Log.Warning("Saved {0} {1} lies after now; the reward is due", LAST_LOGIN_KEY, RecordJson.Quote(text));
+            return null;
+        }
+        return last;
     }
 }

@@ -11,20 +11,20 @@ public sealed partial class App
     /// </summary>
     private void Load()
     {
-        LastLevel = SavedValues.Clamp("LastLevel", Prefs.GetInt("LastLevel", 1), 1, SavedStateLimits.LEVEL_PAST_LAST);
-        FirstLunch = SavedValues.Clamp("FirstLunch", Prefs.GetInt("FirstLunch", 0), 0, 1);
-        lastWonPrize = (PrizeObj)SavedValues.Clamp("lastWonPrize", Prefs.GetInt("lastWonPrize", 0), (int)PrizeObj.COLLAR, (int)PrizeObj.DOG);
-        BonesWon = SavedValues.Clamp("BonesWon", Prefs.GetInt("BonesWon", 4), 0, MAX_BONES);
-        AvailableBones = SavedValues.Clamp("availableBones", Prefs.GetInt("availableBones", 4), 0, MAX_BONES);
+        LastLevel = SavedValues.Clamp("LastLevel", SavedInt("LastLevel", 1, v => v is >= 1 and <= SavedStateLimits.LEVEL_PAST_LAST), 1, SavedStateLimits.LEVEL_PAST_LAST);
+        FirstLunch = SavedValues.Clamp("FirstLunch", SavedInt("FirstLunch", 0, v => v is 0 or 1), 0, 1);
+        lastWonPrize = (PrizeObj)SavedValues.Clamp("lastWonPrize", SavedInt("lastWonPrize", 0, v => v is >= (int)PrizeObj.COLLAR and <= (int)PrizeObj.DOG), (int)PrizeObj.COLLAR, (int)PrizeObj.DOG);
+        BonesWon = SavedValues.Clamp("BonesWon", SavedInt("BonesWon", 4, v => v is >= 0 and <= MAX_BONES), 0, MAX_BONES);
+        AvailableBones = SavedValues.Clamp("availableBones", SavedInt("availableBones", 4, v => v is >= 0 and <= MAX_BONES), 0, MAX_BONES);
         IsMusicOn = GetBool("isMusicOn", "True");
         Log.Info("Spawn balloons val: {0}", Prefs.GetInt("SpawnBalloons", 0));
-        SpawnBalloons = Prefs.GetInt("SpawnBalloons", 1) == 1;
-        (LevelMajor, LevelMinor) = SavedValues.HighestLevel(Prefs.GetInt("LevelMajor", 0), Prefs.GetInt("LevelMinor", 1));
-        DogName = SavedValues.DogName(Prefs.GetString("DogName", "MyPet"), "MyPet");
-        typeVolume[SoundType.MUSIC] = SavedValues.Volume(nameof(SoundType.MUSIC), Prefs.GetFloat(nameof(SoundType.MUSIC), 0.5f), 0.5f);
-        typeVolume[SoundType.SOUND] = SavedValues.Volume(nameof(SoundType.SOUND), Prefs.GetFloat(nameof(SoundType.SOUND), 1.0f), 1.0f);
-        Fulfillnes = Prefs.GetInt("Fulfillness", -2);
-        _finishedLevels = SavedValues.FinishedLevels(Prefs.GetString("_finishedLevels", ""));
+        SpawnBalloons = SavedInt("SpawnBalloons", 1, v => v is 0 or 1) == 1;
+        (LevelMajor, LevelMinor) = SavedValues.HighestLevel(SavedHighestLevel());
+        DogName = SavedValues.DogName(SavedString("DogName", "MyPet", v => SavedValues.IsDogName(v)), "MyPet");
+        typeVolume[SoundType.MUSIC] = SavedValues.Volume(nameof(SoundType.MUSIC), SavedFloat(nameof(SoundType.MUSIC), 0.5f), 0.5f);
+        typeVolume[SoundType.SOUND] = SavedValues.Volume(nameof(SoundType.SOUND), SavedFloat(nameof(SoundType.SOUND), 1.0f), 1.0f);
+        Fulfillnes = SavedInt("Fulfillness", -2, v => v is >= MIN_FULFILLNESS and <= MAX_FULFILLNESS);
+        _finishedLevels = SavedValues.FinishedLevels(SavedString("_finishedLevels", "", SavedValues.IsWholeFinishedLevels));
         if (OnSoundVolumeChanged != null)
         {
             OnSoundVolumeChanged(SoundType.MUSIC, typeVolume[SoundType.MUSIC]);
@@ -32,7 +32,55 @@ public sealed partial class App
         }
         _finishedLevels.Init();
         IsTutorialActive = FirstLunch != 1;
-        FeedTime = ReadFeedTime(Prefs.GetString("dateSave", "{}"));
+        FeedTime = ReadFeedTime(SavedString("dateSave", "{}", v => v == "{}" || SavedValues.IsTime(v, Now)));
+    }
+
+    // A value the game could never have written came from damage: the backup's takes its place when
+    // the backup holds a possible one; only then do the clamps and defaults apply.
+    private int SavedInt(string key, int defaultValue, Func<int, bool> possible)
+    {
+        var value = Prefs.GetInt(key, defaultValue);
+        if (possible(value) || !Prefs.TryGetBackupInt(key, out var backup) || !possible(backup))
+            return value;
+        return FromBackup(key, value, backup, () => Prefs.SetInt(key, backup));
+    }
+
+    private float SavedFloat(string key, float defaultValue)
+    {
+        var value = Prefs.GetFloat(key, defaultValue);
+        if (value is >= 0f and <= 1f || !Prefs.TryGetBackupFloat(key, out var backup) || backup is not (>= 0f and <= 1f))
+            return value;
+        return FromBackup(key, value, backup, () => Prefs.SetFloat(key, backup));
+    }
+
+    private string SavedString(string key, string defaultValue, Func<string, bool> possible)
+    {
+        var value = Prefs.GetString(key, defaultValue);
+        if (possible(value) || !Prefs.TryGetBackupString(key, out var backup) || !possible(backup))
+            return value;
+        return FromBackup(key, RecordJson.Quote(value), backup, () => Prefs.SetString(key, backup));
+    }
+
+    private (int major, int minor) SavedHighestLevel()
+    {
+        var pair = (Prefs.GetInt("LevelMajor", 0), Prefs.GetInt("LevelMinor", 1));
+        if (SavedValues.IsHighestLevel(pair.Item1, pair.Item2)
+            || !Prefs.TryGetBackupInt("LevelMajor", out var major) || !Prefs.TryGetBackupInt("LevelMinor", out var minor)
+            || !SavedValues.IsHighestLevel(major, minor))
+            return pair;
+        return FromBackup("LevelMajor/LevelMinor", $"{pair.Item1}/{pair.Item2}", (major, minor), () =>
+        {
+            Prefs.SetInt("LevelMajor", major);
+            Prefs.SetInt("LevelMinor", minor);
+        });
+    }
+
+    private T FromBackup<T>(string key, object value, T backup, Action keep)
+    {
+        Log.Warning("Saved {0} {1} is impossible; the backup's {2} is taken", key, value, backup!);
+        keep();
+        Prefs.KeepBackup();
+        return backup;
     }
 
     /// <summary>Writes the saved state. "dateSave" and "SpawnBalloons" are kept by their setters instead.</summary>

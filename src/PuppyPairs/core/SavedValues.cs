@@ -34,6 +34,11 @@ public static class SavedValues
     /// The highest level as the (major, minor) pair the game keeps: minor 1..7, the level from 1 to
     /// one past the last. Other pairs are brought to the nearest such level.
     /// </summary>
+    public static (int major, int minor) HighestLevel((int major, int minor) pair) => HighestLevel(pair.major, pair.minor);
+
+    public static bool IsHighestLevel(int major, int minor) =>
+        minor is >= 1 and <= 7 && 7L * major + minor is >= 1 and <= SavedStateLimits.LEVEL_PAST_LAST;
+
     public static (int major, int minor) HighestLevel(int major, int minor)
     {
         long number = 7L * major + minor;
@@ -49,7 +54,17 @@ public static class SavedValues
     /// A name the name field could have made: no control characters, no stand-ins for broken characters
     /// (U+FFFD, left by a damaged file), no more than its limit, not blank (the default takes its place).
     /// </summary>
+    public static bool IsDogName(string name) => CleanName(name, "") == name;
+
     public static string DogName(string name, string defaultName)
+    {
+        var fixedName = CleanName(name, defaultName);
+        if (fixedName != name)
+            Log.Warning("Saved DogName {0} is impossible; using {1}", Quoted(name), RecordJson.Quote(fixedName));
+        return fixedName;
+    }
+
+    private static string CleanName(string name, string defaultName)
     {
         var sb = new StringBuilder(Math.Min(name.Length, SavedStateLimits.DOG_NAME_MAX_LENGTH));
         for (var i = 0; i < name.Length; i++)
@@ -64,17 +79,54 @@ public static class SavedValues
                 sb.Append(c);
         }
         var fixedName = sb.ToString();
-        if (string.IsNullOrWhiteSpace(fixedName))
-            fixedName = defaultName;
-        if (fixedName != name)
-            Log.Warning("Saved DogName {0} is impossible; using {1}", Quoted(name), RecordJson.Quote(fixedName));
-        return fixedName;
+        return string.IsNullOrWhiteSpace(fixedName) ? defaultName : fixedName;
     }
 
     /// <summary>
     /// The finished levels of a saved text: every pair whose key and value both read, with a key on the
     /// map and a mistake count of 0 or more; the rest is dropped with a warning. Never null.
     /// </summary>
+    /// <summary>True when every pair of the text reads as one the game writes (or the text is empty).</summary>
+    public static bool IsWholeFinishedLevels(string text)
+    {
+        if (text.Length == 0)
+            return true;
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || !TryArray(root, "keys", out var keys) || !TryArray(root, "values", out var values)
+                || keys.GetArrayLength() != values.GetArrayLength())
+                return false;
+            var seen = new HashSet<int>();
+            for (var i = 0; i < keys.GetArrayLength(); i++)
+            {
+                if (!TryInt(keys[i], out var level) || !TryInt(values[i], out var mistakes)
+                    || level is < 1 or > SavedStateLimits.LEVEL_COUNT || mistakes < 0 || !seen.Add(level))
+                    return false;
+            }
+            return true;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>True when the text holds a time the clock could have shown.</summary>
+    public static bool IsTime(string text, DateTime now)
+    {
+        try
+        {
+            var saved = RecordJson.FromJson<DateSave>(text);
+            return saved.TryToLocalTime(out var time) && time >= SavedStateLimits.EarliestTime && time <= now + SavedStateLimits.FutureSlack;
+        }
+        catch (FormatException)
+        {
+            return false;
+        }
+    }
+
     public static FinishedLevels FinishedLevels(string text)
     {
         var result = Memory.FinishedLevels.Empty();
@@ -142,6 +194,20 @@ public static class SavedValues
             return null;
         }
         return time;
+    }
+
+    /// <summary>True when the text reads whole as a record of that shape.</summary>
+    public static bool IsWholeRecord<T>(string text)
+    {
+        var problems = new List<string>();
+        try
+        {
+            return RecordJson.Salvage<T>(text, problems) != null && problems.Count == 0;
+        }
+        catch (FormatException)
+        {
+            return false;
+        }
     }
 
     /// <summary>A record of a saved text, keeping what reads (<see cref="RecordJson.Salvage{T}"/>); null when it is no JSON of that shape at all.</summary>

@@ -63,6 +63,18 @@ public abstract class PrizeDB<T, V, K> : QuorinDB<T, V, K> where T : Prize<V, K>
     /// The record under a key (absent reads as "{}"), keeping the elements that read; an unreadable text
     /// logs a warning and gives null.
     /// </summary>
-    protected static R? ReadRecord<R>(string key) where R : class =>
-        SavedValues.Record<R>(key, Prefs.GetString(key, "{}"));
+    protected static R? ReadRecord<R>(string key) where R : class
+    {
+        var text = Prefs.GetString(key, "{}");
+        // A damaged record is taken from the backup when the backup's reads whole.
+        if (Prefs.HasKey(key) && !SavedValues.IsWholeRecord<R>(text)
+            && Prefs.TryGetBackupString(key, out var backup) && SavedValues.IsWholeRecord<R>(backup))
+        {
+            Log.Warning("Saved {0} is damaged; the backup's is taken", key);
+            Prefs.SetString(key, backup);
+            Prefs.KeepBackup();
+            text = backup;
+        }
+        return SavedValues.Record<R>(key, text);
+    }
 }

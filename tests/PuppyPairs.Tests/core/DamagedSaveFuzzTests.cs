@@ -86,6 +86,12 @@ public sealed class DamagedSaveFuzzTests : IDisposable
         var expected = new Dictionary<string, Entry>(StringComparer.Ordinal);
         foreach (var e in main)
             if (e.Intact && (e.End < cut || e.End == cut && e.Kind == Kind.String)) expected.TryAdd(e.Key, e);
+        // The highest level is one pair: when one half is damaged, the backup's whole pair takes its place.
+        if (!expected.ContainsKey("LevelMajor") || !expected.ContainsKey("LevelMinor"))
+        {
+            expected.Remove("LevelMajor");
+            expected.Remove("LevelMinor");
+        }
         if (backup != null && cut is >= 0 and < int.MaxValue)
         {
             var readBeforeBreak = main.Where(e => e.End <= cut).Select(e => e.Key).ToHashSet(StringComparer.Ordinal);
@@ -104,6 +110,119 @@ public sealed class DamagedSaveFuzzTests : IDisposable
             Require(seen == want, $"{e.Key} is {seen}, was {want}");
         }
         _ = damage;
+    }
+
+    /// <summary>
+    /// Saves written by the game itself, the one before kept as the backup, then one to three bits of
+    /// the main file flipped: every value must come back as the last save had it, from the file where
+    /// its entry is whole and from the backup where the backup holds the same value. What only the
+    /// damaged entry held (the backup is a save older) is counted apart.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 150)]
+    [InlineData(2, 100)]
+    [InlineData(3, 100)]
+    public void Flipped_bits_with_an_intact_backup_lose_no_value(int bits, int files)
+    {
+        var random = new System.Random(20270104 + bits);
+        var lost = new List<string>();
+        int older = 0, mended = 0;
+        for (int n = 0; n < files; n++)
+        {
+            foreach (var f in Directory.GetFiles(_temp.Path)) File.Delete(f);
+            var before = Saved(random);
+            var last = Changed(random, before);
+            var text = System.Text.Encoding.UTF8.GetBytes(PreferencesFile.Encode(last));
+            File.WriteAllBytes(_temp.File(Preferences.FileName + ".bak"), System.Text.Encoding.UTF8.GetBytes(PreferencesFile.Encode(before)));
+            for (int b = 0; b < bits; b++)
+                text[random.Next(text.Length)] ^= (byte)(1 << random.Next(8));
+            File.WriteAllBytes(_temp.File(Preferences.FileName), text);
+
+            using (Log.Capture())
+            {
+                var options = new HostOptions { Headless = true, DataDir = _temp.Path, Now = Now };
+                using var session = GameBootstrap.Start(options, buildScreens: _ => GameCoreContent.CreateApp(Bank.Value, ArtLibrary.Shared));
+                session.Frame(GameSession.FixedStep);
+                var prefs = session.Runtime.Services.Preferences;
+                foreach (var (key, value) in last)
+                {
+                    // The reminder is sent again at every start under a new id.
+                    if (key == "_id") continue;
+                    var seen = Read(prefs, key, value.Type);
+                    if (seen == Show(value)) continue;
+                    if (before.TryGetValue(key, out var old) && seen == Show(old)) older++;
+                    else lost.Add($"file {n}: {key} is {seen}, was {Show(value)}\n{System.Text.Encoding.UTF8.GetString(text)}");
+                }
+                if (File.Exists(_temp.File(Preferences.FileName + ".bak")) && Directory.GetFiles(_temp.Path, "*.corrupt-*").Length > 0)
+                {
+                    mended++;
+                    // A start that mended the file keeps the last good save as the backup.
+                    Assert.Equal(PreferencesFile.Encode(before), File.ReadAllText(_temp.File(Preferences.FileName + ".bak")));
+                }
+            }
+        }
+        Console.WriteLine($"{files} files with {bits} flipped bit(s): {lost.Count} value(s) lost, {older} from the save before, {mended} mended");
+        Assert.True(lost.Count == 0, string.Join("\n\n", lost.Take(5)));
+    }
+
+    private static string Show(PreferenceValue v) => v.Type switch
+    {
+        PreferenceType.Int => v.Int.ToString(CultureInfo.InvariantCulture),
+        PreferenceType.Float => v.Float.ToString("R", CultureInfo.InvariantCulture),
+        _ => RecordJson.Quote(v.String),
+    };
+
+    private static string Read(Preferences prefs, string key, PreferenceType type) => type switch
+    {
+        PreferenceType.Int => prefs.GetInt(key, int.MinValue).ToString(CultureInfo.InvariantCulture),
+        PreferenceType.Float => prefs.GetFloat(key, float.NaN).ToString("R", CultureInfo.InvariantCulture),
+        _ => RecordJson.Quote(prefs.GetString(key, "\u0000missing")),
+    };
+
+    /// <summary>The whole saved state of a player some way into the game, as the game keeps it.</summary>
+    private static Dictionary<string, PreferenceValue> Saved(System.Random r)
+    {
+        var level = r.Next(2, SavedStateLimits.LEVEL_PAST_LAST + 1);
+        var finished = Enumerable.Range(1, level - 1).ToList();
+        var v = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal)
+        {
+            ["FirstLunch"] = PreferenceValue.Of(1),
+            ["LastLevel"] = PreferenceValue.Of(r.Next(1, level + 1)),
+            ["lastWonPrize"] = PreferenceValue.Of(r.Next(0, 4)),
+            ["BonesWon"] = PreferenceValue.Of(r.Next(0, 13)),
+            ["availableBones"] = PreferenceValue.Of(r.Next(0, App.MAX_BONES + 1)),
+            ["SpawnBalloons"] = PreferenceValue.Of(r.Next(2)),
+            ["LevelMajor"] = PreferenceValue.Of((level - 1) / 7),
+            ["LevelMinor"] = PreferenceValue.Of((level - 1) % 7 + 1),
+            ["Fulfillness"] = PreferenceValue.Of(r.Next(-2, 25)),
+            ["MUSIC"] = PreferenceValue.Of((float)Math.Round(r.NextDouble(), 2)),
+            ["SOUND"] = PreferenceValue.Of((float)Math.Round(r.NextDouble(), 2)),
+            ["timer"] = PreferenceValue.Of(0f),
+            ["DogName"] = PreferenceValue.Of(Names[r.Next(Names.Length)]),
+            ["isMusicOn"] = PreferenceValue.Of(r.Next(2) == 0 ? "True" : "False"),
+            ["dateSave"] = PreferenceValue.Of(RecordJson.ToJson(new DateSave(Now.AddSeconds(-r.Next(0, 200))))),
+            ["_finishedLevels"] = PreferenceValue.Of($"{{\"keys\":[{string.Join(',', finished)}],\"values\":[{string.Join(',', finished.Select(_ => r.Next(0, 4)))}]}}"),
+            ["_unlockedPrizes"] = PreferenceValue.Of("{\"ids\":[\"collar_rainbow\",\"bowl_paws\"],\"seenIds\":[\"collar_rainbow\"]}"),
+            ["_chosenTextures"] = PreferenceValue.Of("{\"chosenTextures\":[{\"prizeObj\":0,\"prizeId\":\"collar_rainbow\"},{\"prizeObj\":2,\"prizeId\":\"bowl_paws\"}]}"),
+            [App.LAST_LOGIN_KEY] = PreferenceValue.Of(App.LoginText(Now.Date.AddHours(9))),
+            ["_id"] = PreferenceValue.Of(r.Next(1, 50)),
+            ["_hasNotification"] = PreferenceValue.Of(1),
+            ["_title"] = PreferenceValue.Of("Pora na obiad!"),
+            ["_description"] = PreferenceValue.Of("Rex jest głodny"),
+            ["_fireTime"] = PreferenceValue.Of(RecordJson.ToJson(new DateSave(Now.AddDays(1)))),
+            ["game_language"] = PreferenceValue.Of("pl"),
+        };
+        return v;
+    }
+
+    /// <summary>The next save: a few values moved on, as between two saves of a real run.</summary>
+    private static Dictionary<string, PreferenceValue> Changed(System.Random r, Dictionary<string, PreferenceValue> before)
+    {
+        var next = new Dictionary<string, PreferenceValue>(before, StringComparer.Ordinal);
+        next["availableBones"] = PreferenceValue.Of(Math.Min(App.MAX_BONES, before["availableBones"].Int + r.Next(1, 4)));
+        next["BonesWon"] = PreferenceValue.Of(r.Next(0, 13));
+        next["Fulfillness"] = PreferenceValue.Of(Math.Min(App.MAX_FULFILLNESS, before["Fulfillness"].Int + 1));
+        return next;
     }
 
     private static void Require(bool ok, string what)

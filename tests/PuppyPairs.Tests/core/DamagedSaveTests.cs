@@ -92,6 +92,34 @@ public sealed class DamagedSaveTests : IDisposable
         new("a bad element in the unlocked prizes",
             File3(strings: Strings + ",\"_unlockedPrizes\":" + Inner("{\"ids\":[\"collar_rainbow\",\"bowl_paws\",5],\"seenIds\":[]}")), null,
             Whole with { Unlocked = "collar_rainbow,bowl_paws" }, false, false),
+
+        // Impossible values: the backup's takes their place when it holds a possible one, then the clamps.
+        new("finished levels that are not JSON, the backup's taken",
+            File3(strings: Strings + ",\"_finishedLevels\":\"not json\""),
+            File3(strings: Strings + ",\"_finishedLevels\":" + Inner("{\"keys\":[1,2],\"values\":[0,1]}")),
+            Whole with { Finished = """{"keys":[1,2],"values":[0,1]}""" }, false, false),
+        new("finished levels of unequal lists, the backup's taken",
+            File3(strings: Strings + ",\"_finishedLevels\":" + Inner("{\"keys\":[1,2,3],\"values\":[0]}")),
+            File3(strings: Strings + ",\"_finishedLevels\":" + Inner("{\"keys\":[1,2,3],\"values\":[0,2,1]}")),
+            Whole with { Finished = """{"keys":[1,2,3],"values":[0,2,1]}""" }, false, false),
+        new("a bare NaN volume, the backup's taken", File3(floats: "\"MUSIC\":NaN,\"SOUND\":0.8"), File3(floats: "\"MUSIC\":0.2,\"SOUND\":0.8"),
+            Whole with { Music = 0.2f }, true, false),
+        new("a bare NaN volume, the backup's impossible too", File3(floats: "\"MUSIC\":NaN,\"SOUND\":0.8"), File3(floats: "\"MUSIC\":7,\"SOUND\":0.8"),
+            Whole with { Music = 1f }, true, false),
+        new("a level off the map, the backup's taken", File3(ints: Ints.Replace("\"LastLevel\":12", "\"LastLevel\":500")),
+            File3(ints: Ints.Replace("\"LastLevel\":12", "\"LastLevel\":11")), Whole with { LastLevel = 11 }, false, false),
+        new("a level off the map in both, clamped", File3(ints: Ints.Replace("\"LastLevel\":12", "\"LastLevel\":-5")),
+            File3(ints: Ints.Replace("\"LastLevel\":12", "\"LastLevel\":-5")), Whole with { LastLevel = 1 }, false, false),
+        new("an impossible highest level, the backup's pair taken", File3(ints: Ints.Replace("\"LevelMajor\":1", "\"LevelMajor\":1000000000")),
+            File3(ints: Ints.Replace("\"LevelMinor\":5", "\"LevelMinor\":4")), Whole with { Highest = 11 }, false, false),
+        new("bones above the cap, the backup's taken", File3(ints: Ints.Replace("\"availableBones\":17", "\"availableBones\":99")),
+            File3(ints: Ints.Replace("\"availableBones\":17", "\"availableBones\":16")), Whole with { Bones = 16 }, false, false),
+        new("a name with control characters, the backup's taken", File3(strings: "\"DogName\":\"R\\u0001ex\"," + Fed),
+            File3(strings: "\"DogName\":\"Azor\"," + Fed), Whole with { Name = "Azor" }, false, false),
+        new("unlocked prizes that are not JSON, the backup's taken",
+            File3(strings: Strings + ",\"_unlockedPrizes\":\"{nope\""),
+            File3(strings: Strings + ",\"_unlockedPrizes\":" + Inner("{\"ids\":[\"collar_rainbow\"],\"seenIds\":[]}")),
+            Whole with { Unlocked = "collar_rainbow" }, false, false),
     };
 
     [Theory, MemberData(nameof(Cases))]
@@ -113,6 +141,9 @@ public sealed class DamagedSaveTests : IDisposable
         }
 
         Assert.Equal(c.MainKept, Directory.GetFiles(_temp.Path, "prefs.json.corrupt-*").Length == 1);
+        // A start that mended the file from the backup keeps the backup, the last good save.
+        if (c.Backup != null && !c.BackupKept && c.Backup != c.Main)
+            Assert.Equal(c.Backup, File.ReadAllText(PrefsPath + ".bak"));
         Assert.Equal(c.BackupKept, Directory.GetFiles(_temp.Path, "prefs.json.bak.corrupt-*").Length == 1);
         if (c.Name != "whole file")
             Assert.NotEmpty(log.Messages(LogLevel.Warning));

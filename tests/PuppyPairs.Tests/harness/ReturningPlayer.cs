@@ -6,7 +6,7 @@ namespace PuppyPairs.Tests.Harness;
 /// <summary>A player past the first-launch tutorial who has already spun today's prize wheel, so the home page opens bare.</summary>
 internal static class ReturningPlayer
 {
-    /// <summary>The day's spin at 08:00, which blocks the wheel until midnight whatever the time of day.</summary>
+    /// <summary>The day's spin at 08:00, which blocks the wheel until midnight once the clock is past it (a spin later than now counts as none).</summary>
     public static string LastLogin(DateTime today) => App.LoginText(today.Date.AddHours(App.DAILY_REWARD_HOUR));
 
     public static void Seed(PlatformServices services)

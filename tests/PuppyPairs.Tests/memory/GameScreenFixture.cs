@@ -28,7 +28,8 @@ internal sealed class GameScreenFixture : IDisposable
         int major = highestLevel % 7 == 0 ? highestLevel / 7 - 1 : highestLevel / 7;
         int minor = highestLevel % 7 == 0 ? 7 : highestLevel % 7;
         string ints = $"\"FirstLunch\":1,\"availableBones\":4,\"LevelMajor\":{major},\"LevelMinor\":{minor},\"LastLevel\":{highestLevel},\"SpawnBalloons\":" + (balloons ? 1 : 0);
-        var now = new DateTime(2024, 3, 9, 7, 0, 0, DateTimeKind.Local);
+        // After 08:00, so the day's spin already made lies before now and the wheel stays shut.
+        var now = new DateTime(2024, 3, 9, 9, 0, 0, DateTimeKind.Local);
         File.WriteAllText(_temp.File(Preferences.FileName), "{\"int\":{" + ints + "},\"float\":{},\"string\":{\"isMusicOn\":\"True\"," + ReturningPlayer.LastLoginJson(now) + "}}");
         // A parent answered the advert question on an earlier day, so no form covers the screens.
         File.WriteAllText(_temp.File(LocalConsentService.FILE_NAME), """{"version":1,"personalised":false,"answeredAt":"2024-03-01T10:00:00"}""");

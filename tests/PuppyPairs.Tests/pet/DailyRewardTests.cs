@@ -54,6 +54,32 @@ public class DailyRewardTests
         Assert.True(WheelShown(game));
     }
 
+    public static TheoryData<string, string, string, DateTime, bool> LaterThanNow => new()
+    {
+        { "a spin an hour ahead (clock set back)", "en-US", "3/9/2024 10:00:00 AM", At(9, 9, 0), true },
+        { "a spin a year ahead", "en-US", "3/9/2025 9:00:00 AM", At(9, 9, 0), true },
+        { "12 March written in en-US, read in en-GB as 3 December", "en-GB", "3/12/2024 9:00:00 AM", At(12, 20, 0), true },
+        { "12 March written and read in en-US", "en-US", "3/12/2024 9:00:00 AM", At(12, 20, 0), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(LaterThanNow))]
+    public void A_last_spin_later_than_now_counts_as_none(string name, string culture, string lastLogin, DateTime now, bool offered)
+    {
+        _ = name;
+        var before = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo(culture);
+        try
+        {
+            using var game = Start(now, lastLogin);
+            Assert.Equal(offered, WheelShown(game));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
+    }
+
     [Fact]
     public void No_wheel_before_the_first_launch_tutorial_is_done()
     {

@@ -94,7 +94,7 @@ public sealed class PreferencesTests : IDisposable
         using (var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(PrefsPath)))
         {
             var root = doc.RootElement;
-            Assert.Equal(new[] { "seal", "int", "float", "string" }, root.EnumerateObject().Select(p => p.Name));
+            Assert.Equal(new[] { "seal", "int", "float", "string", "seal" }, root.EnumerateObject().Select(p => p.Name));
             Assert.Equal(3, root.GetProperty("int").GetProperty("LastLevel").GetInt32());
             Assert.Equal(1f, root.GetProperty("float").GetProperty("SOUND").GetSingle());
             Assert.Equal("Reks \"Jr\"\n", root.GetProperty("string").GetProperty("DogName").GetString());
