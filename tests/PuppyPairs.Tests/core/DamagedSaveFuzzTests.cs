@@ -141,7 +141,7 @@ public sealed class DamagedSaveFuzzTests : IDisposable
             using (Log.Capture())
             {
                 var options = new HostOptions { Headless = true, DataDir = _temp.Path, Now = Now };
-                using var session = GameBootstrap.Start(options, buildScreens: _ => GameCoreContent.CreateApp(Bank.Value, ArtLibrary.Shared));
+                using var session = GameStart.Start(options, buildScreens: _ => GameCoreContent.CreateApp(Bank.Value, ArtLibrary.Shared));
                 session.Frame(GameSession.FixedStep);
                 var prefs = session.Runtime.Services.Preferences;
                 foreach (var (key, value) in last)

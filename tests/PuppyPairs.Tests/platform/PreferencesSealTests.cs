@@ -1,5 +1,3 @@
-using PuppyPairs.Platform;
-
 namespace PuppyPairs.Tests.Platform;
 
 /// <summary>
