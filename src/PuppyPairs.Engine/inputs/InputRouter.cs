@@ -155,7 +155,8 @@ public sealed class InputRouter : IRuntimeService
         }
         if (input.PointerUp) _pressing = false;
 
-        if (input.GetKeyUp(KeyCode.Escape)) Back(modal);
+        // Asked again: a tap this frame may have closed or opened a modal.
+        if (input.GetKeyUp(KeyCode.Escape)) Back(TopModal);
     }
 
     private void Begin(Vector2 position, GameObject? over, InputLayer? modal)
@@ -165,7 +166,18 @@ public sealed class InputRouter : IRuntimeService
         _pressFrame = _runtime.Time.frameCount;
         _pressing = true;
         _admitted = true;
-        for (int i = 0; i < _rules.Count && _admitted; i++) _admitted = _rules[i].Admits(_press);
+        for (int i = 0; i < _rules.Count && _admitted; i++)
+        {
+            try
+            {
+                _admitted = _rules[i].Admits(_press);
+            }
+            catch (Exception e)
+            {
+                // A broken rule must not lock the player out.
+                _runtime.LogError($"{_rules[i].GetType().Name} failed on a press: {e}");
+            }
+        }
     }
 
     private void Deliver(Stage stage)

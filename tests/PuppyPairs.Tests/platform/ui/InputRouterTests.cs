@@ -273,4 +273,44 @@ public class InputRouterTests
         b.Ui.Tap(ButtonAt);
         Assert.Equal(1, b.Clicks);
     }
+
+    [Fact]
+    public void A_back_key_in_the_frame_a_tap_closed_the_modal_reaches_what_lay_below()
+    {
+        using var b = new Board();
+        var heard = new List<string>();
+        b.Router.pageBack = () => heard.Add("page");
+        var modal = b.Popup(modal: true);
+        var close = b.Ui.Button("Close", Vector2.Zero, Size, modal.transform);
+        close.onClick.AddListener(() => modal.SetActive(false));
+        b.Ui.Frame();
+
+        var input = b.Ui.Runtime.Input;
+        input.PressPointer(UiScene.Screen(new Vector2(0, 500)));
+        input.ReleasePointer(UiScene.Screen(new Vector2(0, 500)));
+        input.TapKey(KeyCode.Escape);
+        b.Ui.Frame();
+
+        Assert.False(modal.activeSelf);
+        Assert.Equal(new[] { "page" }, heard);
+    }
+
+    private sealed class BrokenRule : IPressRule
+    {
+        public bool Admits(in PointerPress press) => throw new InvalidOperationException("broken");
+    }
+
+    [Fact]
+    public void A_rule_that_fails_is_logged_and_the_press_still_lands()
+    {
+        using var b = new Board();
+        var errors = new List<string>();
+        b.Ui.Runtime.ErrorSink = errors.Add;
+        b.Router.AddRule(new BrokenRule());
+
+        b.Ui.Tap(ButtonAt);
+
+        Assert.Equal(1, b.Clicks);
+        Assert.Contains(errors, e => e.Contains("BrokenRule"));
+    }
 }
