@@ -41,5 +41,15 @@ if (args.Length > 0 && args[0] == "--play")
     if (save != null) PlayThrough.WriteSave(save, from);
     return PlayThrough.Run(Math.Min(levels, 85 - from), script, from, lose);
 }
+// --sounds DIR: every clip as heard at the default volumes, as WAV files to measure.
+if (args.Length > 0 && args[0] == "--sounds")
+{
+    if (args.Length != 2)
+    {
+        Console.Error.WriteLine("usage: --sounds DIR");
+        return 2;
+    }
+    return SoundExport.Run(args[1]);
+}
 BenchmarkSwitcher.FromAssembly(typeof(FrameLoopBench).Assembly).Run(args);
 return 0;

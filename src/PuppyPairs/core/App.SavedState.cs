@@ -21,8 +21,8 @@ public sealed partial class App
         SpawnBalloons = SavedInt("SpawnBalloons", 1, v => v is 0 or 1) == 1;
         (LevelMajor, LevelMinor) = SavedValues.HighestLevel(SavedHighestLevel());
         DogName = SavedValues.DogName(SavedString("DogName", "MyPet", v => SavedValues.IsDogName(v)), "MyPet");
-        typeVolume[SoundType.MUSIC] = SavedValues.Volume(nameof(SoundType.MUSIC), SavedFloat(nameof(SoundType.MUSIC), 0.5f), 0.5f);
-        typeVolume[SoundType.SOUND] = SavedValues.Volume(nameof(SoundType.SOUND), SavedFloat(nameof(SoundType.SOUND), 1.0f), 1.0f);
+        typeVolume[SoundType.MUSIC] = SavedValues.Volume(nameof(SoundType.MUSIC), SavedFloat(nameof(SoundType.MUSIC), DEFAULT_MUSIC_VOLUME), DEFAULT_MUSIC_VOLUME);
+        typeVolume[SoundType.SOUND] = SavedValues.Volume(nameof(SoundType.SOUND), SavedFloat(nameof(SoundType.SOUND), DEFAULT_SOUND_VOLUME), DEFAULT_SOUND_VOLUME);
         Fulfillnes = SavedInt("Fulfillness", -2, v => v is >= MIN_FULFILLNESS and <= MAX_FULFILLNESS);
         _finishedLevels = SavedValues.FinishedLevels(SavedString("_finishedLevels", "", SavedValues.IsWholeFinishedLevels));
         if (OnSoundVolumeChanged != null)

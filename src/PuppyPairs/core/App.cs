@@ -18,6 +18,8 @@ public sealed partial class App : Component
     public const int MIN_FULFILLNESS = -2;
     public const int MAX_FULFILLNESS = 24;
     public const int MAX_BONES = 36;
+    public const float DEFAULT_MUSIC_VOLUME = 0.5f;
+    public const float DEFAULT_SOUND_VOLUME = 1.0f;
 
     public delegate void Event();
     public delegate void FulfillnesChanged(int previousFulfillness, int newFulfillness);
