@@ -1,12 +1,16 @@
 using System.Diagnostics;
 using PuppyPairs.Content;
+<<<<<<< HEAD
 using PuppyPairs.Core;
+=======
+using PuppyPairs.Platform;
+>>>>>>> 7f95cda (Sounds are made to a loudness as heard at the default volumes, not to a peak; ringing clips get room to ring out; scratching, rustling, crunching and the balloon's crack are band-limited; a voice starting mid-waveform fades in)
 
 namespace PuppyPairs.Bench;
 
 /// <summary>
 /// Writes every clip as a player hears it at the default volumes: the clip's share of its group and
-/// its type's volume applied, played through the game's own mixer (ramps and soft clip included),
+/// its type's volume applied (the wheel's tick, played on the wheel's own source, at the sound volume), played through the game's own mixer (ramps and soft clip included),
 /// one pass of each, as 16-bit stereo WAV named after the clip. Ordinary tools can then measure them.
 /// </summary>
 public static class SoundExport
@@ -23,11 +27,10 @@ public static class SoundExport
         Console.WriteLine($"synthesised {SoundBank.Names.Count} sounds in {watch.Elapsed.TotalMilliseconds:0} ms");
         foreach (SoundGroupData group in SoundTable.Groups)
         {
-            float typeVolume = group.isMusic ? App.DEFAULT_MUSIC_VOLUME : App.DEFAULT_SOUND_VOLUME;
             foreach (SoundClipData entry in group.clips)
             {
                 AudioClip clip = bank.Get(entry.name) ?? throw new InvalidOperationException($"no sound {entry.name}");
-                float gain = typeVolume * entry.volume / 100f;
+                float gain = SoundLevels.DefaultGain(entry.name);
                 float[] heard = Heard(clip, gain, loop: group.isMusic || entry.name == "dog_idle");
                 string path = Path.Combine(folder, entry.name + ".wav");
                 WavFile.Write(path, new AudioClip(entry.name, heard, channels: 2, sampleRate: clip.sampleRate));

@@ -18,6 +18,8 @@ internal struct Voice
     public int seekVersion;
     /// <summary>A non-looping voice whose playhead reached the end; it stays silent until the game frees it.</summary>
     public bool renderEnded;
+    /// <summary>Started and not yet rendered: its first render fades it in when it starts mid-waveform.</summary>
+    public bool starting;
     /// <summary>Mixer tick at which release was asked; lets the game free slots when no device renders.</summary>
     public long releaseTick;
 }

@@ -12,6 +12,10 @@ internal sealed class VoiceMixer
     // Gain changes, starts after a resync and stops are ramped over this many output frames.
     private const int RampFrames = 256;
 
+    // A voice whose first sample is further from zero than this (about -60 dBFS) would start with a
+    // step out of silence, a tick; it fades in over one ramp instead. Clips that start from zero keep their attack.
+    private const float StepThreshold = 0.001f;
+
     // Without a device nobody fades released voices out, so the game frees them after a few ticks.
     private const long ReleaseTicks = 3;
 
@@ -67,6 +71,7 @@ internal sealed class VoiceMixer
             v.position = startFrame;
             v.seekVersion++;
             v.renderEnded = false;
+            v.starting = true;
             return new VoiceId(index, v.generation);
         }
     }
@@ -166,6 +171,7 @@ internal sealed class VoiceMixer
                     v.renderEnded = copy.renderEnded;
                 }
                 v.renderedGain = copy.renderedGain;
+                v.starting &= copy.starting;
                 if (v.state == VoiceState.Releasing && copy.renderedGain == 0f) Free(ref v);
             }
             for (int k = 0; k < count; k++) _renderCopy[k].clip = null;
@@ -206,6 +212,11 @@ internal sealed class VoiceMixer
             return;
         }
         double step = (double)clip.sampleRate / sampleRate * v.pitch;
+        if (v.starting && ready)
+        {
+            v.starting = false;
+            if (StartsMidWave(clip, v.position)) g = 0f;
+        }
         if (g == 0f && target == 0f)
         {
             // Silent (muted) voices keep their place so unmuting resumes in step with the game.
@@ -256,6 +267,16 @@ internal sealed class VoiceMixer
         v.position = pos;
         v.renderedGain = v.renderEnded ? g : target;
         if (v.state == VoiceState.Releasing && (v.renderEnded || g <= 0f)) v.renderedGain = 0f;
+    }
+
+    private static bool StartsMidWave(AudioClip clip, double position)
+    {
+        int frame = (int)position;
+        if (frame < 0 || frame >= clip.samples) return false;
+        ReadOnlySpan<short> data = clip.loadedData;
+        for (int c = 0; c < clip.channels; c++)
+            if (MathF.Abs(data[frame * clip.channels + c] * AudioClip.PcmToFloat) > StepThreshold) return true;
+        return false;
     }
 
     private static void SkipAhead(ref Voice v, double frames, int n)

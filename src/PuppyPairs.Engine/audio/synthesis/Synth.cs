@@ -54,6 +54,27 @@ public static class Synth
     }
 
     /// <summary>
+    /// Noise in a band that really ends: a 12 dB/octave cut under <paramref name="lowHz"/> and a
+    /// 24 dB/octave one over <paramref name="highHz"/>. Scratching, rustling and pops sound like this;
+    /// the gentle slopes of <see cref="Noise"/> leave a hiss up to the top of the range.
+    /// </summary>
+    public static void BandNoise(Span<float> destination, Adsr envelope, float gate, float gain, float lowHz, float highHz,
+        uint seed = 7)
+    {
+        int frames = Frames(destination, envelope, gate);
+        float[] envBuffer = ArrayPool<float>.Shared.Rent(frames);
+        Span<float> env = envBuffer.AsSpan(0, frames);
+        FillEnvelope(env, envelope, gate);
+        var noise = new NoiseSource(seed);
+        var lowCut = Biquad.HighPass(lowHz, Rate);
+        var top1 = Biquad.LowPass(highHz, Rate, Biquad.FourthOrderQ1);
+        var top2 = Biquad.LowPass(highHz, Rate, Biquad.FourthOrderQ2);
+        for (int i = 0; i < frames; i++)
+            destination[i] += gain * env[i] * top2.Process(top1.Process(lowCut.Process(noise.Next())));
+        ArrayPool<float>.Shared.Return(envBuffer);
+    }
+
+    /// <summary>
     /// Noise shaped by resonators at the given formants (centre Hz); the voice of breath, sniffs and
     /// licks. The formants may glide by <paramref name="formantShift"/> semitones over the sound.
     /// </summary>
@@ -127,6 +148,14 @@ public static class Synth
         for (int i = 0; i < buffer.Length; i++) buffer[i] = f.HighPass(buffer[i]);
     }
 
+    /// <summary>A fourth-order (24 dB/octave) low-pass over the whole buffer: what is above <paramref name="cutoffHz"/> goes.</summary>
+    public static void CutAbove(Span<float> buffer, float cutoffHz)
+    {
+        var a = Biquad.LowPass(cutoffHz, Rate, Biquad.FourthOrderQ1);
+        var b = Biquad.LowPass(cutoffHz, Rate, Biquad.FourthOrderQ2);
+        for (int i = 0; i < buffer.Length; i++) buffer[i] = b.Process(a.Process(buffer[i]));
+    }
+
     /// <summary>Short linear fades so a clip never starts or stops with a click.</summary>
     public static void FadeEdges(Span<float> buffer, float inSeconds, float outSeconds)
     {
@@ -136,18 +165,25 @@ public static class Synth
         for (int i = 0; i < fadeOut; i++) buffer[buffer.Length - 1 - i] *= i / (float)fadeOut;
     }
 
-    /// <summary>Finishes a one-shot effect: normalised to <paramref name="peak"/>, edges faded, as a mono clip.</summary>
-    public static AudioClip ToClip(string name, float[] buffer, float peak = 0.85f)
+    /// <summary>
+    /// Scales to a max-momentary loudness of <paramref name="targetLufs"/> (see <see cref="Loudness"/>),
+    /// limiting the peaks that would pass <paramref name="ceiling"/>; a sound that cannot be made that
+    /// loud under the ceiling ends as loud as it can. A silent buffer stays silent. Returns the loudness reached.
+    /// </summary>
+    public static float NormalizeLoudness(Span<float> buffer, float targetLufs, float ceiling)
     {
-        Normalize(buffer, peak);
-        FadeEdges(buffer, 0.001f, 0.006f);
-        return new AudioClip(name, buffer);
-    }
-
-    /// <summary>Finishes a loop: normalised only, since the end must run straight into the start.</summary>
-    public static AudioClip ToLoopClip(string name, float[] buffer, float peak = 0.8f)
-    {
-        Normalize(buffer, peak);
-        return new AudioClip(name, buffer);
+        float loudness = Loudness.MaxMomentary(buffer, Rate);
+        if (loudness <= Loudness.Silent) return loudness;
+        // Limiting lowers the loudness a little, so scale, limit and scale again until both hold.
+        for (int round = 0; round < 4; round++)
+        {
+            Scale(buffer, Loudness.Gain(targetLufs - loudness));
+            if (Peak(buffer) <= ceiling) return targetLufs;
+            PeakLimiter.Apply(buffer, ceiling, Rate);
+            loudness = Loudness.MaxMomentary(buffer, Rate);
+        }
+        float peak = Peak(buffer);
+        if (peak > ceiling) Scale(buffer, ceiling / peak);
+        return Loudness.MaxMomentary(buffer, Rate);
     }
 }

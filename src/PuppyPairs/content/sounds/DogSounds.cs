@@ -21,8 +21,8 @@ internal static class DogSounds
         bank["dog_up"] = Up;
         bank["dog_down"] = Down;
         bank["dog_wallow"] = Wallow;
-        bank["dog_scratch"] = name => Scratch(name, strokesPerSecond: 9f, brightHz: 7000f, jingle: 0.25f, seed: 21);
-        bank["dog_down_scratch"] = name => Scratch(name, strokesPerSecond: 7f, brightHz: 3500f, jingle: 0.08f, seed: 33);
+        bank["dog_scratch"] = name => Scratch(name, strokesPerSecond: 9f, brightHz: 4200f, jingle: 0.25f, seed: 21);
+        bank["dog_down_scratch"] = name => Scratch(name, strokesPerSecond: 7f, brightHz: 2800f, jingle: 0.08f, seed: 33);
         bank["dog_idle"] = Idle;
         bank["dog_eat"] = Eat;
         bank["dog_lick"] = Lick;
@@ -36,7 +36,7 @@ internal static class DogSounds
     {
         float[] b = Synth.Buffer(0.45f);
         Yap(b, 0.01f, 0.16f, [0f, 640f, 0.025f, 920f, 0.16f, 520f], breath: 0.25f, gain: 1f, seed: 1);
-        return Synth.ToClip(name, b, 0.85f);
+        return SoundLevels.ToClip(name, b);
     }
 
     /// <summary>"Arf-arf": two quick yaps, the second a touch lower.</summary>
@@ -45,7 +45,7 @@ internal static class DogSounds
         float[] b = Synth.Buffer(0.6f);
         Yap(b, 0.01f, 0.13f, [0f, 700f, 0.02f, 980f, 0.13f, 600f], breath: 0.2f, gain: 1f, seed: 2);
         Yap(b, 0.22f, 0.14f, [0f, 650f, 0.02f, 900f, 0.14f, 540f], breath: 0.25f, gain: 0.9f, seed: 3);
-        return Synth.ToClip(name, b, 0.85f);
+        return SoundLevels.ToClip(name, b);
     }
 
     /// <summary>A lower, rougher "ruff" that starts with a little growl.</summary>
@@ -53,7 +53,7 @@ internal static class DogSounds
     {
         float[] b = Synth.Buffer(0.5f);
         Yap(b, 0.01f, 0.22f, [0f, 430f, 0.04f, 640f, 0.22f, 400f], breath: 0.4f, gain: 1f, seed: 4, roughness: 0.5f);
-        return Synth.ToClip(name, b, 0.85f);
+        return SoundLevels.ToClip(name, b);
     }
 
     /// <summary>Effort grunt, a swish through the air, a soft landing and the tag jingling.</summary>
@@ -65,7 +65,7 @@ internal static class DogSounds
         SoundKit.Thump(b, 0.62f, 70f, 0.14f, 0.8f);
         Synth.Noise(Synth.At(b, 0.62f), Adsr.Percussive(0.002f, 0.05f), 0f, 0.2f, 200f, 2000f, 7);
         SoundKit.Tinkle(b, 0.64f, 0.2f, 4, 3000f, 4500f, 0.2f, 8, SoundKit.Tag);
-        return Synth.ToClip(name, b, 0.8f);
+        return SoundLevels.ToClip(name, b);
     }
 
     /// <summary>Getting up: a happy rising whimper and a couple of paw pats.</summary>
@@ -75,7 +75,7 @@ internal static class DogSounds
         Yap(b, 0.02f, 0.32f, [0f, 520f, 0.3f, 880f, 0.32f, 900f], breath: 0.35f, gain: 0.55f, seed: 9);
         Pat(b, 0.4f, 0.25f, 10);
         Pat(b, 0.55f, 0.2f, 11);
-        return Synth.ToClip(name, b, 0.75f);
+        return SoundLevels.ToClip(name, b);
     }
 
     /// <summary>Lying down: a long contented sigh through the nose, then a soft bump.</summary>
@@ -88,7 +88,7 @@ internal static class DogSounds
         Pat(b, 0.57f, 0.15f, 14);
         // A sigh through the nose, not a hiss.
         Synth.LowPass(b, 3000f);
-        return Synth.ToClip(name, b, 0.7f);
+        return SoundLevels.ToClip(name, b);
     }
 
     /// <summary>Rolling in the grass: an uneven rustle with two happy snorts.</summary>
@@ -100,12 +100,14 @@ internal static class DogSounds
         for (float t = 0.02f; t < 1.6f; t += 0.05f + 0.06f * random.Next01())
         {
             float len = 0.05f + 0.1f * random.Next01();
-            Synth.Noise(Synth.At(b, t), new Adsr(len * 0.4f, len, 0.3f, len), len * 0.5f, 0.15f + 0.2f * random.Next01(),
-                900f, 5500f, seed++);
+            Synth.BandNoise(Synth.At(b, t), new Adsr(len * 0.4f, len, 0.3f, len), len * 0.5f, 0.15f + 0.2f * random.Next01(),
+                700f, 3500f, seed++);
         }
         Snort(b, 0.45f, 16);
         Snort(b, 1.15f, 17);
-        return Synth.ToClip(name, b, 0.7f);
+        // Grass and fur rustle; nothing in them hisses.
+        Synth.CutAbove(b, 6000f);
+        return SoundLevels.ToClip(name, b);
     }
 
     /// <summary>Scratching behind the ear: quick strokes of fur noise, the tag jangling along.</summary>
@@ -118,12 +120,14 @@ internal static class DogSounds
         for (float t = 0.02f; t < 1.3f; t += period * (0.9f + 0.2f * random.Next01()), stroke++)
         {
             float len = period * 0.7f;
-            Synth.Noise(Synth.At(b, t), new Adsr(len * 0.3f, len * 0.5f, 0.4f, len * 0.4f), len * 0.5f,
-                0.35f + 0.15f * random.Next01(), 1200f, brightHz, seed + (uint)stroke);
+            Synth.BandNoise(Synth.At(b, t), new Adsr(len * 0.3f, len * 0.5f, 0.4f, len * 0.4f), len * 0.5f,
+                0.35f + 0.15f * random.Next01(), 1000f, brightHz, seed + (uint)stroke);
             if (jingle > 0f && stroke % 2 == 0)
-                SoundKit.Play(b, SoundKit.Tag, t + 0.01f, 3200f + 1400f * random.Next01(), 0f, jingle, seed + (uint)stroke);
+                SoundKit.Play(b, SoundKit.Tag, t + 0.01f, 2600f + 1000f * random.Next01(), 0f, jingle, seed + (uint)stroke);
         }
-        return Synth.ToClip(name, b, 0.7f);
+        // Claws in fur: the strokes' band and the tag, with nothing left to sizzle on a small speaker.
+        Synth.CutAbove(b, 6000f);
+        return SoundLevels.ToClip(name, b);
     }
 
     /// <summary>
@@ -143,7 +147,7 @@ internal static class DogSounds
             Synth.Breath(Synth.At(b, at + 0.21f), new Adsr(0.03f, 0.06f, 0.4f, 0.03f), 0.07f, 0.55f, PantIn, 5f, 2f, (uint)(40 + i));
         }
         Synth.FadeEdges(b, 0.002f, 0.002f);
-        return Synth.ToLoopClip(name, b, 0.7f);
+        return SoundLevels.ToLoopClip(name, b);
     }
 
     /// <summary>Chewing a bone: crunches of tiny cracks over a low jaw thump.</summary>
@@ -160,11 +164,12 @@ internal static class DogSounds
             {
                 float at = start + 0.09f * random.Next01();
                 float len = 0.001f + 0.003f * random.Next01();
-                Synth.Noise(Synth.At(b, at), Adsr.Percussive(0.0003f, len), 0f, 0.4f + 0.6f * random.Next01(),
-                    1200f, 9000f, (uint)(60 + c) * 7u + (uint)(start * 1000f));
+                Synth.BandNoise(Synth.At(b, at), Adsr.Percussive(0.0003f, len), 0f, 0.4f + 0.6f * random.Next01(),
+                    1000f, 5000f, (uint)(60 + c) * 7u + (uint)(start * 1000f));
             }
         }
-        return Synth.ToClip(name, b, 0.8f);
+        Synth.CutAbove(b, 6500f);
+        return SoundLevels.ToClip(name, b);
     }
 
     /// <summary>Three wet licks: a resonance sweeping up as the tongue moves, ending in a small smack.</summary>
@@ -177,7 +182,7 @@ internal static class DogSounds
             Synth.Breath(Synth.At(b, at), new Adsr(0.02f, 0.06f, 0.5f, 0.03f), 0.08f, 1f, [650f, 1300f], 8f, 20f, (uint)(70 + i));
             Synth.Noise(Synth.At(b, at + 0.11f), Adsr.Percussive(0.0005f, 0.008f), 0f, 0.5f, 800f, 6000f, (uint)(80 + i));
         }
-        return Synth.ToClip(name, b, 0.7f);
+        return SoundLevels.ToClip(name, b);
     }
 
     /// <summary>Looking around: two sniffs and a curious "hm?" that rises at the end.</summary>
@@ -187,28 +192,28 @@ internal static class DogSounds
         Synth.Breath(b, new Adsr(0.01f, 0.04f, 0.5f, 0.02f), 0.05f, 0.6f, [2600f, 4800f], 4f, 3f, 90);
         Synth.Breath(Synth.At(b, 0.14f), new Adsr(0.01f, 0.04f, 0.5f, 0.02f), 0.05f, 0.6f, [2600f, 4800f], 4f, 3f, 91);
         Yap(b, 0.45f, 0.4f, [0f, 620f, 0.25f, 640f, 0.4f, 1050f], breath: 0.4f, gain: 0.45f, seed: 92);
-        return Synth.ToClip(name, b, 0.7f);
+        return SoundLevels.ToClip(name, b);
     }
 
     /// <summary>A bone tossed towards the mouth: a swish and a light woody clack.</summary>
     private static AudioClip Feed(string name)
     {
-        float[] b = Synth.Buffer(0.5f);
+        float[] b = Synth.Buffer(0.85f);
         SoundKit.Whoosh(b, 0f, 0.28f, 700f, 2200f, 0.5f, 93);
         SoundKit.Play(b, SoundKit.Marimba, 0.27f, "E5", 0f, 0.5f);
         Synth.Noise(Synth.At(b, 0.27f), Adsr.Percussive(0.0005f, 0.01f), 0f, 0.3f, 1500f, 8000f, 94);
-        return Synth.ToClip(name, b, 0.75f);
+        return SoundLevels.ToClip(name, b);
     }
 
     /// <summary>Trying on a new look: a cloth swish and a two-note sparkle.</summary>
     private static AudioClip Wear(string name)
     {
-        float[] b = Synth.Buffer(0.7f);
+        float[] b = Synth.Buffer(1.0f);
         SoundKit.Whoosh(b, 0f, 0.22f, 1500f, 4000f, 0.35f, 95);
         SoundKit.Play(b, SoundKit.Glock, 0.12f, "G6", 0f, 0.35f);
         SoundKit.Play(b, SoundKit.Glock, 0.2f, "C7", 0f, 0.4f);
         SoundKit.Tinkle(b, 0.25f, 0.2f, 3, 5000f, 8000f, 0.1f, 96);
-        return Synth.ToClip(name, b, 0.75f);
+        return SoundLevels.ToClip(name, b);
     }
 
     private static void Pat(float[] b, float at, float gain, uint seed)

@@ -37,22 +37,22 @@ internal static class GameSounds
         float hz = 950f * MathF.Pow(2f, (n - 1) * 0.6f / 12f);
         Waveform wave = n % 2 == 0 ? Waveform.Triangle : Waveform.Sine;
         Synth.Noise(b, Adsr.Percussive(0.0005f, 0.006f + n * 0.0004f), 0f, 0.5f, 2500f, 9000f, (uint)(40 + n));
-        Synth.Tone(b, wave, new PitchSweep(hz * 1.35f, hz, 0.012f), Adsr.Percussive(0.001f, 0.045f), 0f, 0.8f);
+        Synth.Tone(b, wave, new PitchSweep(hz * 1.35f, hz, 0.012f), Adsr.Percussive(0.001f, 0.06f), 0f, 0.8f);
         Synth.Tone(b, Waveform.Sine, PitchSweep.Steady(hz * 2f), Adsr.Percussive(0.001f, 0.02f), 0f, 0.2f);
-        return Synth.ToClip(name, b, 0.8f);
+        return SoundLevels.ToClip(name, b);
     }
 
     /// <summary>A pair found: a rising bell triad; each of the five starts a step higher.</summary>
     private static AudioClip Pair(string name, int n)
     {
-        float[] b = Synth.Buffer(1.1f);
+        float[] b = Synth.Buffer(1.5f);
         float root = Note.Hz(PairRoots[n - 1]);
         float[] steps = [0f, 4f, 7f, 12f];
         for (int i = 0; i < steps.Length; i++)
             SoundKit.Play(b, SoundKit.Bell, i * 0.07f, Note.Transpose(root, steps[i]), 0f, i == 3 ? 0.8f : 0.55f, (uint)i);
         SoundKit.Play(b, SoundKit.Glock, 0.21f, Note.Transpose(root, 24f), 0f, 0.18f);
         Echo.Apply(b, Synth.Rate, 0.11f, 0.25f, 0.3f, 5000f);
-        return Synth.ToClip(name, b, 0.8f);
+        return SoundLevels.ToClip(name, b);
     }
 
     /// <summary>Two soft falling hoots: "uh-oh" without any alarm in it.</summary>
@@ -62,19 +62,19 @@ internal static class GameSounds
         SoundKit.Play(b, SoundKit.Ocarina, 0f, "E4", 0.12f, 0.7f);
         SoundKit.Ocarina.Render(Synth.At(b, 0.17f), Note.Hz("C4"), 0.2f, 0.75f, Synth.Rate);
         Synth.LowPass(b, 1800f);
-        return Synth.ToClip(name, b, 0.45f);
+        return SoundLevels.ToClip(name, b);
     }
 
     /// <summary>Cards dealt, off we go: a quick rising arpeggio over a swish.</summary>
     private static AudioClip Start(string name)
     {
-        float[] b = Synth.Buffer(1.1f);
+        float[] b = Synth.Buffer(1.5f);
         SoundKit.Whoosh(b, 0f, 0.3f, 500f, 2500f, 0.25f);
         SoundKit.Run(b, SoundKit.Marimba, 0.05f, 0.075f, 0f, 0.6f, "C5", "E5", "G5", "C6");
         SoundKit.Play(b, SoundKit.Bell, 0.35f, "E6", 0f, 0.35f);
         SoundKit.Play(b, SoundKit.Bell, 0.35f, "C6", 0f, 0.35f);
         Echo.Apply(b, Synth.Rate, 0.12f, 0.2f, 0.25f);
-        return Synth.ToClip(name, b, 0.8f);
+        return SoundLevels.ToClip(name, b);
     }
 
     /// <summary>Level won: a short horn fanfare (three pick-ups and a held chord) with bells on top.</summary>
@@ -90,13 +90,13 @@ internal static class GameSounds
         SoundKit.Play(b, SoundKit.Bell, hold + 0.5f, "C6", 0f, 0.35f);
         Synth.Noise(Synth.At(b, hold), Adsr.Percussive(0.01f, 0.5f), 0f, 0.06f, 5000f, 12000f);
         Echo.Apply(b, Synth.Rate, 0.16f, 0.25f, 0.25f);
-        return Synth.ToClip(name, b, 0.85f);
+        return SoundLevels.ToClip(name, b);
     }
 
     /// <summary>Level lost: four gentle falling notes, the last one wavering, kind rather than sad.</summary>
     private static AudioClip Lost(string name)
     {
-        float[] b = Synth.Buffer(2.0f);
+        float[] b = Synth.Buffer(2.4f);
         string[] notes = ["G4", "F#4", "F4", "E4"];
         for (int i = 0; i < 3; i++) SoundKit.Play(b, SoundKit.Ocarina, i * 0.3f, notes[i], 0.22f, 0.6f);
         var last = new Instrument
@@ -109,17 +109,17 @@ internal static class GameSounds
         };
         SoundKit.Play(b, last, 0.9f, notes[3], 0.65f, 0.6f);
         Echo.Apply(b, Synth.Rate, 0.2f, 0.2f, 0.2f, 2500f);
-        return Synth.ToClip(name, b, 0.5f);
+        return SoundLevels.ToClip(name, b);
     }
 
     /// <summary>A level picked on the map: a bubbly upward blip landing on a bell.</summary>
     private static AudioClip MapPlay(string name)
     {
-        float[] b = Synth.Buffer(0.6f);
+        float[] b = Synth.Buffer(1.1f);
         Synth.Tone(b, Waveform.Sine, new PitchSweep(380f, 1200f, 0.11f), new Adsr(0.004f, 0.08f, 0.3f, 0.05f), 0.1f, 0.7f);
         SoundKit.Play(b, SoundKit.Bell, 0.1f, "G6", 0f, 0.3f);
         SoundKit.Play(b, SoundKit.Glock, 0.1f, "D7", 0f, 0.12f);
-        return Synth.ToClip(name, b, 0.75f);
+        return SoundLevels.ToClip(name, b);
     }
 
     /// <summary>A soft tick for buttons and menu decorations.</summary>
@@ -128,15 +128,19 @@ internal static class GameSounds
         float[] b = Synth.Buffer(0.07f);
         Synth.Noise(b, Adsr.Percussive(0.0005f, 0.004f), 0f, 0.4f, 3000f, 10000f, 5);
         Synth.Tone(b, Waveform.Sine, new PitchSweep(1600f, 1150f, 0.02f), Adsr.Percussive(0.001f, 0.03f), 0f, 0.7f);
-        return Synth.ToClip(name, b, 0.6f);
+        return SoundLevels.ToClip(name, b);
     }
 
-    /// <summary>The prize wheel passing a peg: a short woody tock, dry so fast ticks stay distinct.</summary>
+    /// <summary>
+    /// The prize wheel passing a peg: a woody tock with a little body, so one tick is heard as well as
+    /// a card tap; short enough that fast ticks stay distinct.
+    /// </summary>
     private static AudioClip WheelTick(string name)
     {
-        float[] b = Synth.Buffer(0.035f);
-        Synth.Breath(b, Adsr.Percussive(0.0004f, 0.006f), 0f, 1f, [2400f, 4200f], 12f, 0f, 9);
-        Synth.Tone(b, Waveform.Sine, new PitchSweep(1400f, 1000f, 0.01f), Adsr.Percussive(0.0005f, 0.012f), 0f, 0.5f);
-        return Synth.ToClip(name, b, 0.6f);
+        float[] b = Synth.Buffer(0.1f);
+        Synth.Breath(b, Adsr.Percussive(0.0004f, 0.008f), 0f, 0.5f, [2400f, 4200f], 12f, 0f, 9);
+        Synth.Tone(b, Waveform.Sine, new PitchSweep(1400f, 1000f, 0.01f), Adsr.Percussive(0.0005f, 0.055f), 0f, 0.6f);
+        Synth.Tone(b, Waveform.Sine, new PitchSweep(700f, 520f, 0.012f), Adsr.Percussive(0.0008f, 0.06f), 0f, 0.35f);
+        return SoundLevels.ToClip(name, b);
     }
 }

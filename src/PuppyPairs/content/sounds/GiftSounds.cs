@@ -22,26 +22,26 @@ internal static class GiftSounds
     /// <summary>The gift box swooshes in and lands with a friendly two-note chime.</summary>
     private static AudioClip BoxAppears(string name)
     {
-        float[] b = Synth.Buffer(1.1f);
+        float[] b = Synth.Buffer(1.7f);
         SoundKit.Whoosh(b, 0f, 0.4f, 400f, 2000f, 0.4f, 200);
         SoundKit.Thump(b, 0.32f, 90f, 0.1f, 0.4f);
         SoundKit.Play(b, SoundKit.Bell, 0.34f, "G5", 0f, 0.4f);
         SoundKit.Play(b, SoundKit.Bell, 0.46f, "C6", 0f, 0.45f);
         Echo.Apply(b, Synth.Rate, 0.13f, 0.25f, 0.25f);
-        return Synth.ToClip(name, b, 0.75f);
+        return SoundLevels.ToClip(name, b);
     }
 
     /// <summary>The special (texture prize) box: a longer shimmer and a dreamy rising arpeggio.</summary>
     private static AudioClip SpecialBoxAppears(string name)
     {
-        float[] b = Synth.Buffer(1.6f);
+        float[] b = Synth.Buffer(2.0f);
         SoundKit.Whoosh(b, 0f, 0.6f, 600f, 3500f, 0.35f, 201);
         Synth.Noise(b, new Adsr(0.3f, 0.4f, 0.3f, 0.4f), 0.5f, 0.05f, 6000f, 14000f, 202);
         SoundKit.Run(b, SoundKit.Glock, 0.2f, 0.09f, 0f, 0.35f, "C6", "E6", "G6", "B6", "D7", "E7");
         SoundKit.Play(b, SoundKit.Bell, 0.75f, "C6", 0f, 0.35f);
         SoundKit.Play(b, SoundKit.Bell, 0.75f, "G5", 0f, 0.3f);
         Echo.Apply(b, Synth.Rate, 0.15f, 0.3f, 0.3f);
-        return Synth.ToClip(name, b, 0.75f);
+        return SoundLevels.ToClip(name, b);
     }
 
     /// <summary>The daily prize wheel opening: a harp glissando up into a bright chord.</summary>
@@ -54,7 +54,7 @@ internal static class GiftSounds
         foreach (string note in new[] { "C6", "E6", "G6" }) SoundKit.Play(b, SoundKit.Bell, chord, note, 0f, 0.3f);
         Synth.Noise(Synth.At(b, chord - 0.1f), new Adsr(0.1f, 0.3f, 0.2f, 0.3f), 0.2f, 0.05f, 6000f, 14000f, 203);
         Echo.Apply(b, Synth.Rate, 0.14f, 0.3f, 0.3f);
-        return Synth.ToClip(name, b, 0.75f);
+        return SoundLevels.ToClip(name, b);
     }
 
     /// <summary>The lid pops off: a low pop and a rustle of paper.</summary>
@@ -69,19 +69,19 @@ internal static class GiftSounds
             float at = 0.03f + 0.3f * random.Next01();
             Synth.Noise(Synth.At(b, at), Adsr.Percussive(0.002f, 0.02f + 0.03f * random.Next01()), 0f, 0.2f, 1500f, 7000f, 205 + (uint)i);
         }
-        return Synth.ToClip(name, b, 0.8f);
+        return SoundLevels.ToClip(name, b);
     }
 
     /// <summary>Bones in the box: a cheerful bell run with a sprinkle of sparkles.</summary>
     private static AudioClip Gift(string name)
     {
-        float[] b = Synth.Buffer(1.3f);
+        float[] b = Synth.Buffer(1.6f);
         SoundKit.Run(b, SoundKit.Bell, 0f, 0.08f, 0f, 0.45f, "C6", "E6", "G6", "C7");
         SoundKit.Play(b, SoundKit.Marimba, 0f, "C5", 0f, 0.4f);
         SoundKit.Play(b, SoundKit.Marimba, 0.24f, "G5", 0f, 0.4f);
         SoundKit.Tinkle(b, 0.3f, 0.5f, 6, 3000f, 7000f, 0.15f, 206);
         Echo.Apply(b, Synth.Rate, 0.12f, 0.25f, 0.25f);
-        return Synth.ToClip(name, b, 0.8f);
+        return SoundLevels.ToClip(name, b);
     }
 
     /// <summary>A texture prize: a short horn call, then a two-octave sparkle.</summary>
@@ -94,17 +94,19 @@ internal static class GiftSounds
         SoundKit.Play(b, SoundKit.Bell, 0.6f, "C6", 0f, 0.35f);
         SoundKit.Tinkle(b, 0.6f, 0.6f, 6, 3500f, 8000f, 0.12f, 207);
         Echo.Apply(b, Synth.Rate, 0.15f, 0.3f, 0.25f);
-        return Synth.ToClip(name, b, 0.8f);
+        return SoundLevels.ToClip(name, b);
     }
 
     /// <summary>A balloon bursting: a sharp crack of noise with a little low thump behind it.</summary>
     private static AudioClip BalloonPop(string name)
     {
         float[] b = Synth.Buffer(0.3f);
-        Synth.Noise(b, Adsr.Percussive(0.0003f, 0.03f), 0f, 1f, 300f, 12000f, 210);
+        Synth.BandNoise(b, Adsr.Percussive(0.0003f, 0.03f), 0f, 1f, 250f, 5000f, 210);
         Synth.Noise(b, Adsr.Percussive(0.001f, 0.08f), 0f, 0.2f, 200f, 1500f, 211);
         SoundKit.Thump(b, 0f, 110f, 0.06f, 0.4f);
-        return Synth.ToClip(name, b, 0.85f);
+        // Rubber bursting is a dull crack, not a hiss.
+        Synth.CutAbove(b, 6000f);
+        return SoundLevels.ToClip(name, b);
     }
 
     /// <summary>A soap bubble: a round "plop" that jumps up in pitch, and a smaller echo of it.</summary>
@@ -113,35 +115,35 @@ internal static class GiftSounds
         float[] b = Synth.Buffer(0.25f);
         Synth.Tone(b, Waveform.Sine, new PitchSweep(350f, 1300f, 0.035f), Adsr.Percussive(0.002f, 0.06f), 0f, 0.8f);
         Synth.Tone(Synth.At(b, 0.06f), Waveform.Sine, new PitchSweep(600f, 1800f, 0.025f), Adsr.Percussive(0.002f, 0.04f), 0f, 0.3f);
-        return Synth.ToClip(name, b, 0.8f);
+        return SoundLevels.ToClip(name, b);
     }
 
     /// <summary>Flower petals flying apart: a light swish and a soft chime.</summary>
     private static AudioClip Flowers(string name)
     {
-        float[] b = Synth.Buffer(0.55f);
+        float[] b = Synth.Buffer(1.0f);
         SoundKit.Whoosh(b, 0f, 0.22f, 1200f, 4000f, 0.5f, 212);
         SoundKit.Play(b, SoundKit.Bell, 0.05f, "E6", 0f, 0.3f);
         SoundKit.Play(b, SoundKit.Glock, 0.12f, "A6", 0f, 0.2f);
-        return Synth.ToClip(name, b, 0.75f);
+        return SoundLevels.ToClip(name, b);
     }
 
     /// <summary>A snowflake shattering: icy high tinkles over a breath of air.</summary>
     private static AudioClip Snow(string name)
     {
-        float[] b = Synth.Buffer(0.65f);
+        float[] b = Synth.Buffer(1.0f);
         Synth.Noise(b, new Adsr(0.01f, 0.15f, 0.2f, 0.15f), 0.1f, 0.08f, 5000f, 14000f, 213);
         SoundKit.Tinkle(b, 0f, 0.3f, 6, 3500f, 9000f, 0.35f, 214);
-        return Synth.ToClip(name, b, 0.7f);
+        return SoundLevels.ToClip(name, b);
     }
 
     /// <summary>A star bursting: a fast bright arpeggio up and a shimmer.</summary>
     private static AudioClip Stars(string name)
     {
-        float[] b = Synth.Buffer(0.7f);
+        float[] b = Synth.Buffer(0.95f);
         SoundKit.Run(b, SoundKit.Glock, 0f, 0.04f, 0f, 0.35f, "E6", "G6", "B6", "E7");
         Synth.Noise(b, new Adsr(0.02f, 0.2f, 0.1f, 0.15f), 0.1f, 0.06f, 7000f, 15000f, 215);
         Echo.Apply(b, Synth.Rate, 0.09f, 0.3f, 0.3f);
-        return Synth.ToClip(name, b, 0.75f);
+        return SoundLevels.ToClip(name, b);
     }
 }

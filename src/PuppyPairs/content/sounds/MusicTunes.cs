@@ -7,8 +7,6 @@ namespace PuppyPairs.Content;
 /// </summary>
 internal static class MusicTunes
 {
-    public const float MusicPeak = 0.7f;
-
     private static readonly Instrument Bass = new()
     {
         wave = Waveform.Triangle,
@@ -117,12 +115,12 @@ internal static class MusicTunes
         return tune;
     }
 
-    /// <summary>Renders a tune as a seamless loop with a soft room echo.</summary>
-    public static float[] RenderLoop(NoteSequencer tune, float echoBeats)
+    /// <summary>Renders a tune as a seamless loop with a soft room echo, at the music's loudness.</summary>
+    public static float[] RenderLoop(string name, NoteSequencer tune, float echoBeats)
     {
         float[] samples = tune.Render(loop: true);
         Echo.Apply(samples, tune.sampleRate, echoBeats * tune.secondsPerBeat, 0.3f, 0.22f, 3000f, wrap: true);
-        Synth.Normalize(samples, MusicPeak);
+        SoundLevels.Normalize(name, samples);
         return samples;
     }
 }

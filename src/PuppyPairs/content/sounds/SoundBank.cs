@@ -82,7 +82,7 @@ public sealed class SoundBank
     private static void RenderTune(SoundCache? cache, (AudioClip clip, NoteSequencer tune, float echoBeats) pending)
     {
         if (cache == null)
-            pending.clip.Fill(MusicTunes.RenderLoop(pending.tune, pending.echoBeats));
+            pending.clip.Fill(MusicTunes.RenderLoop(pending.clip.name, pending.tune, pending.echoBeats));
         else
             pending.clip.Fill(TuneSamples(cache, pending.clip.name, pending.tune, pending.echoBeats));
     }
@@ -90,7 +90,7 @@ public sealed class SoundBank
     /// <summary>The tune from the cache, else rendered and kept.</summary>
     private static short[] TuneSamples(SoundCache cache, string name, NoteSequencer tune, float echoBeats)
     {
-        short[] Make() => AudioClip.ToPcm(MusicTunes.RenderLoop(tune, echoBeats));
+        short[] Make() => AudioClip.ToPcm(MusicTunes.RenderLoop(name, tune, echoBeats));
         var samples = cache.Samples(name, CodeVersion, Make);
         return samples.Length == tune.frames ? samples : Make();
     }
