@@ -10,7 +10,7 @@ internal sealed class VoiceMixer
     public const int MaxVoices = 64;
 
     // Gain changes, starts after a resync and stops are ramped over this many output frames.
-    private const int RampFrames = 256;
+    internal const int RampFrames = 256;
 
     // A voice whose first sample is further from zero than this (about -60 dBFS) would start with a
     // step out of silence, a tick; it fades in over one ramp instead. Clips that start from zero keep their attack.

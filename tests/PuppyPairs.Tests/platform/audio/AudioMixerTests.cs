@@ -18,6 +18,7 @@ public class AudioMixerTests
         source.volume = volume;
         source.Play();
 
+        TestClips.Settle(rt);
         float[] output = TestClips.Render(rt);
 
         Assert.All(output, s => Assert.Equal(expected, s, TestClips.PcmError));
@@ -34,6 +35,7 @@ public class AudioMixerTests
         a.Play();
         b.Play();
 
+        TestClips.Settle(rt);
         Assert.All(TestClips.Render(rt), s => Assert.Equal(0.2f, s, TestClips.PcmError));
     }
 
@@ -66,6 +68,7 @@ public class AudioMixerTests
         source.Play();
         source.PlayOneShot(TestClips.Constant(0.4f, 1f, "shot"), 0.5f);
 
+        TestClips.Settle(rt);
         Assert.Same(music, source.clip);
         Assert.All(TestClips.Render(rt), s => Assert.Equal(0.4f, s, TestClips.PcmError));
     }
@@ -91,6 +94,7 @@ public class AudioMixerTests
         source.clip = TestClips.Stereo(0.3f, -0.2f, 1f);
         source.Play();
 
+        TestClips.Settle(rt);
         float[] output = TestClips.Render(rt);
 
         for (int i = 0; i < output.Length; i += 2)
@@ -109,6 +113,7 @@ public class AudioMixerTests
         source.Play();
         rt.Audio.MasterVolume = 0.5f;
 
+        TestClips.Settle(rt);
         Assert.All(TestClips.Render(rt), s => Assert.Equal(0.3f, s, TestClips.PcmError));
     }
 
@@ -209,7 +214,9 @@ public class AudioMixerTests
             {
                 int channel = channels == 2 ? side : 0;
                 float a = floats[i0 * channels + channel], b = floats[(i0 + 1) * channels + channel];
-                Assert.Equal(a + (b - a) * t, output[2 * j + side], TestClips.PcmError);
+                // The right tone starts away from zero, so a stereo voice fades in.
+                float fade = channels == 2 ? TestClips.FadeIn(j) : 1f;
+                Assert.Equal((a + (b - a) * t) * fade, output[2 * j + side], TestClips.PcmError);
             }
         }
     }

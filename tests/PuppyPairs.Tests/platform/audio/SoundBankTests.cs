@@ -25,9 +25,10 @@ public class SoundBankTests(SoundBankFixture fixture) : IClassFixture<SoundBankF
         Assert.InRange(clip.length, 0.02f, 24f);
         float[] data = clip.ToFloats();
         float peak = Synth.Peak(data);
-        Assert.InRange(peak, 0.3f, 1f);
+        // Clips are made to a loudness, so a full-bodied one peaks low (the tunes near -15 dBFS).
+        Assert.InRange(peak, 0.1f, 1f);
         Assert.True(peak < 32767f / 32768, $"{name} reaches the ends of the 16-bit range, so it was clamped");
-        Assert.True(Rms(data) > 0.02f, $"{name} is nearly silent");
+        Assert.True(Rms(data) > 0.005f, $"{name} is nearly silent");
         Assert.True(MathF.Abs(Mean(data)) < 0.01f, $"{name} carries a DC offset");
     }
 

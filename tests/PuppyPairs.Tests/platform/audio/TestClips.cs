@@ -31,6 +31,15 @@ internal static class TestClips
         return new AudioClip("ramp", Enumerable.Range(0, frames).Select(i => i / (float)frames).ToArray());
     }
 
+    /// <summary>
+    /// Renders past the fade-in of voices just started on a clip that begins away from zero, as
+    /// these steady test clips do, so what follows is their plain level.
+    /// </summary>
+    public static void Settle(GameRuntime runtime) => Render(runtime, VoiceMixer.RampFrames);
+
+    /// <summary>The share of its gain a voice started mid-waveform has reached at output frame <paramref name="frame"/>.</summary>
+    public static float FadeIn(int frame) => Math.Min(1f, (frame + 1f) / VoiceMixer.RampFrames);
+
     public static float[] Render(GameRuntime runtime, int frames = 512, int sampleRate = Rate)
     {
         var buffer = new float[frames * 2];

@@ -86,7 +86,10 @@ public sealed class WarmSoundBankTests(SoundFolderFixture fixture) : IClassFixtu
             return output.Any(s => s != 0f);
         }, TimeSpan.FromSeconds(60)));
         float[] expected = made.ToFloats();
-        for (int j = 0; j < frames; j++) Assert.Equal(VoiceMixer.SoftClip(expected[j]), output[2 * j], 1e-6f);
+        // A loop starts where its end leaves off, away from zero, so its voice fades in.
+        bool fades = MathF.Abs(expected[0]) > 0.001f;
+        for (int j = 0; j < frames; j++)
+            Assert.Equal(VoiceMixer.SoftClip(expected[j] * (fades ? TestClips.FadeIn(j) : 1f)), output[2 * j], 1e-6f);
         Assert.True(clip.isReady);
         Assert.True(clip.data.SequenceEqual(made.data));
         Assert.Equal(0, cache.Stores);
