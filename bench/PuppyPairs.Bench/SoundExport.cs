@@ -1,10 +1,5 @@
 using System.Diagnostics;
 using PuppyPairs.Content;
-<<<<<<< HEAD
-using PuppyPairs.Core;
-=======
-using PuppyPairs.Platform;
->>>>>>> 7f95cda (Sounds are made to a loudness as heard at the default volumes, not to a peak; ringing clips get room to ring out; scratching, rustling, crunching and the balloon's crack are band-limited; a voice starting mid-waveform fades in)
 
 namespace PuppyPairs.Bench;
 

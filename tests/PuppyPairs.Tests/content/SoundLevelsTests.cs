@@ -1,5 +1,4 @@
 using PuppyPairs.Content;
-using PuppyPairs.Platform;
 using PuppyPairs.Tests.Platform.Audio;
 
 namespace PuppyPairs.Tests.Content;

@@ -1,5 +1,4 @@
 using PuppyPairs.Core;
-using PuppyPairs.Platform;
 
 namespace PuppyPairs.Content;
 

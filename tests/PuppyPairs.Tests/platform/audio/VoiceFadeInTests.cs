@@ -1,5 +1,4 @@
 using PuppyPairs.Content;
-using PuppyPairs.Platform;
 
 namespace PuppyPairs.Tests.Platform.Audio;
 
