@@ -6,7 +6,8 @@
 Per clip: length; sample peak (dBFS); integrated loudness and max-momentary loudness (LUFS, from
 ffmpeg's ebur128 over the clip followed by 0.5 s of silence, so clips shorter than a 400 ms block
 are measured too); end level (loudest sample of the last 20 ms, dB under the clip's peak); and the
-energy above 8 kHz (dB under the clip's whole energy, sox's sinc high-pass). With BEFORE_DIR each
+energy above 8 kHz (dB under the clip's whole energy, sox's sinc high-pass); and the level of the
+first sample (a step out of silence there is heard as a tick). With BEFORE_DIR each
 figure is shown as before -> after. Needs ffmpeg and sox on PATH.
 """
 import array
@@ -60,6 +61,7 @@ def measure(path):
     high = rms_db(path, "sinc", "8k") - rms_db(path)
     return {
         "length": frames / rate,
+        "start": db(max(abs(s[c]) for c in range(channels)) / 32768),
         "peak": db(peak),
         "I": integrated,
         "M": momentary,
@@ -104,12 +106,13 @@ def main():
         return 2
     after = load(sys.argv[1])
     before = load(sys.argv[2]) if len(sys.argv) == 3 else None
-    print("| clip | kind | gain | length s | peak dBFS | I LUFS | M max LUFS | end dB | >8 kHz dB |")
-    print("|---|---|---:|---:|---:|---:|---:|---:|---:|")
+    print("| clip | kind | gain | length s | peak dBFS | I LUFS | M max LUFS | end dB | >8 kHz dB | start dBFS |")
+    print("|---|---|---:|---:|---:|---:|---:|---:|---:|---:|")
     for name, c in after.items():
         b = before.get(name) if before else None
         print(f"| {name} | {c['kind']} | {c['gain']:.3f} | {cell(b, c, 'length', '{:.2f}')} | {cell(b, c, 'peak', '{:.1f}')} "
-              f"| {cell(b, c, 'I', '{:.1f}')} | {cell(b, c, 'M', '{:.1f}')} | {cell(b, c, 'end', '{:.0f}')} | {cell(b, c, 'hf', '{:.1f}')} |")
+              f"| {cell(b, c, 'I', '{:.1f}')} | {cell(b, c, 'M', '{:.1f}')} | {cell(b, c, 'end', '{:.0f}')} | {cell(b, c, 'hf', '{:.1f}')} "
+              f"| {cell(b, c, 'start', '{:.0f}')} |")
     print()
     if before:
         print("Before:")

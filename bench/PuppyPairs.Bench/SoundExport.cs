@@ -17,9 +17,12 @@ public static class SoundExport
         Directory.CreateDirectory(folder);
         using var index = new StreamWriter(Path.Combine(folder, "index.tsv"));
         index.WriteLine("clip\tgroup\tkind\tgain");
+        // As a first start makes them: nothing cached, the effects before the game goes on, the tunes behind.
         var watch = Stopwatch.StartNew();
-        var bank = new SoundBank();
-        Console.WriteLine($"synthesised {SoundBank.Names.Count} sounds in {watch.Elapsed.TotalMilliseconds:0} ms");
+        var bank = new SoundBank(musicInBackground: true);
+        double effects = watch.Elapsed.TotalMilliseconds;
+        bank.MusicReady.Wait();
+        Console.WriteLine($"synthesised {SoundBank.Names.Count} sounds: the effects in {effects:0} ms, the tunes by {watch.Elapsed.TotalMilliseconds:0} ms");
         foreach (SoundGroupData group in SoundTable.Groups)
         {
             foreach (SoundClipData entry in group.clips)
