@@ -28,6 +28,7 @@ public static class MainScene
         CreateTweenRunner();
         CreatePages();
         ConsentScreen.Build();
+        GateScreen.Build();
         var sounds = bank.GetAwaiter().GetResult();
         GameCoreContent.CreateApp(sounds, ArtLibrary.Shared,
             app =>

@@ -214,6 +214,7 @@ public static class Theme
     public const string IconQuestion = "art/ui/icons/icon_question.svg";
     public const string IconCheck = "art/ui/icons/icon_check.svg";
     public const string IconPause = "art/ui/icons/icon_pause.svg";
+    public const string IconDelete = "art/ui/icons/icon_delete.svg";
 
     // 9-slice borders, in the picture's own pixels (its viewBox).
     public static readonly Insets ButtonInsets = new(60, 66, 60, 76);

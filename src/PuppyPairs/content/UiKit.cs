@@ -83,15 +83,30 @@ public static class UiKit
         return button;
     }
 
-    /// <summary>A round button showing an icon.</summary>
+    /// <summary>A round button showing an icon; <paramref name="size"/> 0 is the usual round button's size.</summary>
     public static Button IconButton(string name, Transform parent, Vector2 centre, string iconArt, Action onClick,
+        Theme.ButtonColour colour = Theme.ButtonColour.Secondary, float size = 0)
+    {
+        if (size <= 0) size = Theme.RoundButtonSize;
+        var go = Rect(name, parent, centre, new Vector2(size, size));
+        var button = StateButton(go, colour, round: true, onClick);
+        float scale = size / Theme.RoundButtonSize;
+        float iconY = (Theme.RoundButtonIconCentreY - 0.5f) * size;
+        var icon = Rect("Icon", go.transform, new Vector2(0, -iconY), new Vector2(Theme.RoundButtonIconSize, Theme.RoundButtonIconSize) * scale);
+        Picture(icon, iconArt).raycastTarget = false;
+        return button;
+    }
+
+    /// <summary>A round key of the given size with a plain label (a digit), drawn in the current language's font.</summary>
+    public static Button KeyButton(string name, Transform parent, Vector2 centre, float size, string label, Action onClick,
         Theme.ButtonColour colour = Theme.ButtonColour.Secondary)
     {
-        var go = Rect(name, parent, centre, new Vector2(Theme.RoundButtonSize, Theme.RoundButtonSize));
+        var go = Rect(name, parent, centre, new Vector2(size, size));
         var button = StateButton(go, colour, round: true, onClick);
-        float iconY = (Theme.RoundButtonIconCentreY - 0.5f) * Theme.RoundButtonSize;
-        var icon = Rect("Icon", go.transform, new Vector2(0, -iconY), new Vector2(Theme.RoundButtonIconSize, Theme.RoundButtonIconSize));
-        Picture(icon, iconArt).raycastTarget = false;
+        float labelY = (Theme.RoundButtonIconCentreY - 0.5f) * size;
+        var text = ScreenKit.Number(Rect("Label", go.transform, new Vector2(0, -labelY), new Vector2(size * 0.7f, size * 0.6f)),
+            Theme.FontTitle, Theme.TextOnColour);
+        text.text = label;
         return button;
     }
 

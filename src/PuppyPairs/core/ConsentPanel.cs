@@ -24,7 +24,8 @@ public sealed class ConsentPanel : Component, IConsentFormView
 
     protected internal override void Awake()
     {
-        agreeBtn?.onClick.AddListener(() => Answer(true));
+        // Agreeing shares more, so a grown-up answers the gate first; not agreeing needs no gate.
+        agreeBtn?.onClick.AddListener(() => Ui.GateKeeper.For(runtime).Ask(() => Answer(true)));
         disagreeBtn?.onClick.AddListener(() => Answer(false));
         LocalConsentService.For(runtime).FormView = this;
     }

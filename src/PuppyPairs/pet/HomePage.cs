@@ -103,7 +103,13 @@ public sealed class HomePage : Page
 
     public void CloseFittingRoom() => wardrobe?.Close();
 
-    public void ShareBtn()
+    /// <summary>Sharing is for a grown-up: the gate asks first.</summary>
+    public void ShareBtn() => GateKeeper.For(runtime).Ask(Share);
+
+    /// <summary>The store page is for a grown-up: the gate asks first.</summary>
+    public void RateBtn() => GateKeeper.For(runtime).Ask(OpenStorePage);
+
+    private void Share()
     {
         _shareSheet ??= new ShareSheet();
         _shareSheet.text = shareText?.Invoke() ?? "";
@@ -111,7 +117,7 @@ public sealed class HomePage : Page
         _shareSheet.Open();
     }
 
-    public void RateBtn()
+    private void OpenStorePage()
     {
         var services = runtime.Services;
         services.Links.Open(services.Settings.MarketLink(Uri.EscapeDataString(googleID)));

@@ -36,14 +36,17 @@ public sealed class MoreApp : Component
         }
     }
 
-    /// <summary>Opens the banner's link through the link opener, which refuses anything but web and store links.</summary>
+    /// <summary>
+    /// Opens the banner's link through the link opener, which refuses anything but web and store
+    /// links, once a grown-up has passed the gate.
+    /// </summary>
     public void Clicked()
     {
         var link = _banner?.action;
         // A banner still loading carries no link: the tap does nothing.
         if (string.IsNullOrEmpty(link)) return;
         Core.App.Instance?.PlaySound("gui_click");
-        runtime.Services.Links.Open(link);
+        Ui.GateKeeper.For(runtime).Ask(() => runtime.Services.Links.Open(link));
     }
 
     public void Downloading() => _loader?.SetActive(true);

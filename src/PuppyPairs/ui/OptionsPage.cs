@@ -37,7 +37,7 @@ public sealed class OptionsPage : Page
     {
         balloonsToggle?.onValueChanged.AddListener(_ => SetSpawnBalloons());
         _privatcyPolicyBtn?.onClick.AddListener(OpenQuorinWeb);
-        _rodoBtn?.onClick.AddListener(() => OnRodoBtnCall?.Invoke());
+        _rodoBtn?.onClick.AddListener(() => GateKeeper.For(runtime).Ask(() => OnRodoBtnCall?.Invoke()));
         _ads = AdsManager.Instance;
         if (_ads != null) _ads.OnAdsStateChanged += AdsStateChangedHandler;
     }
@@ -112,8 +112,8 @@ public sealed class OptionsPage : Page
         if (balloonsToggle != null && App.Instance is { } app) app.SpawnBalloons = balloonsToggle.isOn;
     }
 
-    /// <summary>Opens the maker's children's privacy page, only through the link opener.</summary>
-    public void OpenQuorinWeb() => runtime.Services.Links.Open(runtime.Services.Settings.privacyPolicyUrl);
+    /// <summary>Opens the maker's children's privacy page, only through the link opener, once a grown-up has passed the gate.</summary>
+    public void OpenQuorinWeb() => GateKeeper.For(runtime).Ask(() => runtime.Services.Links.Open(runtime.Services.Settings.privacyPolicyUrl));
 
     private void AdsStateChangedHandler(object? sender, AdsStateEventArgs e)
     {
