@@ -42,6 +42,8 @@ public static class CommandLine
             (o, _) => o with { Headless = true }),
         new("--fullscreen", null, "open the window borderless over the whole screen (F11 toggles it)",
             (o, _) => o with { FullScreen = true }),
+        new("--debug", null, "let testers open their panel (hold the version line on the options screen for 3 s)",
+            (o, _) => o with { Debug = true }),
         new("--fps", null, "log the frames per second shown, every 5 s and at exit",
             (o, _) => o with { ReportFps = true }),
         new("--stress", null, "show the stress screen (32 cards turning, 20 balloons rising) to measure the window; implies --fps",

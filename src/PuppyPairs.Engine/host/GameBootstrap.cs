@@ -29,9 +29,11 @@ public static class GameBootstrap
     /// </summary>
     public static PlatformServices CreateServices(HostOptions options)
     {
-        if (options.Headless && options.DataDir == null)
-            return PlatformServices.Headless(now: options.Now ?? DateTime.Now, seed: options.Seed, lang: options.Lang);
-        return PlatformServices.Start(LaunchOptions.Parse(LaunchArguments(options)), headless: options.Headless);
+        var services = options.Headless && options.DataDir == null
+            ? PlatformServices.Headless(now: options.Now ?? DateTime.Now, seed: options.Seed, lang: options.Lang)
+            : PlatformServices.Start(LaunchOptions.Parse(LaunchArguments(options)), headless: options.Headless);
+        services.TestersPanel = options.Debug;
+        return services;
     }
 
     /// <summary>The services' own switches, written back from the options the command line gave.</summary>

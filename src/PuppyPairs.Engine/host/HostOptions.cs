@@ -36,6 +36,9 @@ public sealed record HostOptions
     /// <summary>The stress screen instead of the game: cards that never stop turning, balloons that never stop rising.</summary>
     public bool Stress { get; init; }
 
+    /// <summary>The testers' panel can be opened; a normal start keeps it out of reach.</summary>
+    public bool Debug { get; init; }
+
     /// <summary>The window logs the frames per second it showed, every few seconds and at exit.</summary>
     public bool ReportFps { get; init; }
 }

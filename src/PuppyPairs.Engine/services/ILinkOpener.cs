@@ -5,4 +5,10 @@ public interface ILinkOpener
 {
     /// <summary>Opens the link; false when it was refused or could not be handed to the system.</summary>
     bool Open(string link);
+
+    /// <summary>
+    /// True once for every link that could not be opened since the last call: refused, no program
+    /// to open it, or that program failing after it started. Safe to call from any thread.
+    /// </summary>
+    bool TakeFailure();
 }

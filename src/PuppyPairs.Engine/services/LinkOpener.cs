@@ -7,13 +7,15 @@ namespace PuppyPairs.Engine.Services;
 public sealed class LinkOpener : ILinkOpener
 {
     private readonly LinkPolicy _policy;
-    private readonly Func<ProcessStartInfo, bool> _start;
+    private readonly Func<ProcessStartInfo, Task<int>?> _start;
+    private int _failures;
 
     public LinkOpener(Settings settings) : this(new LinkPolicy(settings), StartProcess)
     {
     }
 
-    internal LinkOpener(LinkPolicy policy, Func<ProcessStartInfo, bool> start)
+    /// <param name="start">Starts the opener; null when it did not start, else its exit code once it ends.</param>
+    internal LinkOpener(LinkPolicy policy, Func<ProcessStartInfo, Task<int>?> start)
     {
         _policy = policy;
         _start = start;
@@ -23,18 +25,48 @@ public sealed class LinkOpener : ILinkOpener
     {
         var uri = _policy.Resolve(link);
         if (uri == null)
-            return false;
+            return Failed();
+        Task<int>? exit;
         try
         {
-            if (_start(StartInfoFor(uri)))
-                return true;
+            exit = _start(StartInfoFor(uri));
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
         {
             Log.Warning("Could not open {0}: {1}", uri.AbsoluteUri, e.Message);
-            return false;
+            return Failed();
         }
-        Log.Warning("Could not open {0}", uri.AbsoluteUri);
+        if (exit == null)
+        {
+            Log.Warning("Could not open {0}", uri.AbsoluteUri);
+            return Failed();
+        }
+        // xdg-open starts fine on a desktop without a browser and only says so by its exit code.
+        exit.ContinueWith(t =>
+        {
+            if (t.IsCompletedSuccessfully && t.Result == 0) return;
+            var why = t.IsCompletedSuccessfully ? $"the opener ended with code {t.Result}" : t.Exception?.GetBaseException().Message;
+            Log.Warning("Could not open {0}: {1}", uri.AbsoluteUri, why ?? "the opener failed");
+            Interlocked.Increment(ref _failures);
+        }, TaskScheduler.Default);
+        return true;
+    }
+
+    public bool TakeFailure()
+    {
+        int seen = Volatile.Read(ref _failures);
+        while (seen > 0)
+        {
+            int before = Interlocked.CompareExchange(ref _failures, seen - 1, seen);
+            if (before == seen) return true;
+            seen = before;
+        }
+        return false;
+    }
+
+    private bool Failed()
+    {
+        Interlocked.Increment(ref _failures);
         return false;
     }
 
@@ -57,9 +89,19 @@ public sealed class LinkOpener : ILinkOpener
         return info;
     }
 
-    private static bool StartProcess(ProcessStartInfo info)
+    private static Task<int>? StartProcess(ProcessStartInfo info)
     {
-        using var process = Process.Start(info);
-        return process != null;
+        var process = Process.Start(info);
+        if (process == null) return null;
+        return WaitForExit(process);
+    }
+
+    private static async Task<int> WaitForExit(Process process)
+    {
+        using (process)
+        {
+            await process.WaitForExitAsync().ConfigureAwait(false);
+            return process.ExitCode;
+        }
     }
 }

@@ -49,6 +49,9 @@ public sealed class PlatformServices : IDisposable
         }
     }
 
+    /// <summary>Whether the testers' panel may be opened (--debug); off for players.</summary>
+    public bool TestersPanel { get; set; }
+
     /// <summary>The clipboard; the desktop host puts the system's in place of the recording one.</summary>
     public IClipboard Clipboard { get; set; } = new RecordingClipboard();
 

@@ -50,6 +50,15 @@ public static class DebugContent
             debug._debugOptions.Add(level.gameObject);
         }
 
+        var question = ScreenKit.Scrim("Reset question", holder.transform);
+        question.AddComponent<CloseOnBackKey>();
+        var ask = ScreenKit.Question(question.transform, "^debug_reset_sure", "^options_reset_text", 820);
+        ScreenParts.Sinking(UiKit.TextButton("Yes", ask, new Vector2(0, -110), "^options_reset_yes", debug.ConfirmGameReset,
+            Theme.ButtonColour.Danger, 640));
+        ScreenParts.Sinking(UiKit.TextButton("No", ask, new Vector2(0, -290), "^options_reset_no", debug.CancelGameReset,
+            Theme.ButtonColour.Primary, 640));
+        debug._resetQuestion = question;
+
         if (page.versionText != null)
         {
             page.versionText.raycastTarget = true;

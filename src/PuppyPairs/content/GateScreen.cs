@@ -27,6 +27,7 @@ public static class GateScreen
         root.rectTransform!.Stretch();
         root.SetActive(false);
         var gate = root.AddComponent<GrownUpsGate>();
+        root.AddComponent<LinkFailureNote>();
         var scrim = ScreenKit.Scrim("Gate", root.transform);
         gate.panel = scrim;
         var box = UiKit.Panel("Box", scrim.transform, PanelCentre, PanelSize, popup: true).transform;

@@ -11,9 +11,13 @@ public sealed class DebugOptions : Component
     public GameObject? _panel;
     public Toggle? _switchOnOffDebug;
     public List<GameObject> _debugOptions = new();
+    /// <summary>"Are you sure?" before the reset: one slip of a finger must not wipe a child's progress.</summary>
+    public GameObject? _resetQuestion;
 
+    /// <summary>Opens the panel, only in a start made for testers (--debug).</summary>
     public void Open()
     {
+        if (!runtime.Services.TestersPanel) return;
         if (_switchOnOffDebug != null && App.Instance is { } app) _switchOnOffDebug.SetIsOnWithoutNotify(app.DebugOptions);
         ShowControls(_switchOnOffDebug?.isOn ?? false);
         _panel?.SetActive(true);
@@ -51,7 +55,16 @@ public sealed class DebugOptions : Component
         if (level != app.HighestLevel) app.ChangeHighestLevel(level);
     }
 
-    public void GameReset() => App.Instance?.Restart();
+    /// <summary>Asks first; only <see cref="ConfirmGameReset"/> resets.</summary>
+    public void GameReset() => _resetQuestion?.SetActive(true);
+
+    public void ConfirmGameReset()
+    {
+        _resetQuestion?.SetActive(false);
+        App.Instance?.Restart();
+    }
+
+    public void CancelGameReset() => _resetQuestion?.SetActive(false);
 
     private void ShowControls(bool on)
     {

@@ -194,6 +194,8 @@ public class MainSceneTests
         Click(rt, Find(gui, "Home", "Buttons/Options"));
         Assert.Equal(new[] { "Options" }, Shown(gui));
         ((OptionsPage)gui.Pages["Options"])._rodoBtn!.Press();
+        rt.Frames();
+        rt.AnswerGate();
         rt.Frames(4);
         Assert.True(consent.IsOpen);
 

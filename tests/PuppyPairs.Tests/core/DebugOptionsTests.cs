@@ -50,10 +50,13 @@ public class DebugOptionsTests
         Assert.Equal(36, core.App.AvailableBones);
     }
 
-    [Fact]
-    public void The_debug_panel_opens_only_after_the_version_line_is_held_for_three_seconds()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_debug_panel_opens_only_in_a_testers_start_after_the_version_line_is_held_for_three_seconds(bool testers)
     {
         using var game = ShippedGameFixture.Launch(seed: p => p.SetInt("FirstLunch", 1));
+        game.Services.TestersPanel = testers;
         game.App.OnAcceptGiftFromWheele();
         var options = (OptionsPage)game.Gui.Pages["Options"];
         game.Home.GoToOptionsBtn();
@@ -69,7 +72,7 @@ public class DebugOptionsTests
 
         game.Runtime.Input.PressPointer(version);
         game.Runtime.Advance(DebugContentHold + 0.1);
-        Assert.True(panel.activeSelf);
+        Assert.Equal(testers, panel.activeSelf);
         game.Runtime.Input.ReleasePointer(version);
     }
 

@@ -117,7 +117,9 @@ public class HomePageTests
     {
         using var s = new Scene();
         s.Click("Buttons/Rate");
+        s.Runtime.AnswerGate();
         s.Click("Buttons/Share");
+        s.Runtime.AnswerGate();
         var links = (RecordingLinkOpener)s.Runtime.Services.Links;
         var settings = s.Runtime.Services.Settings;
         Assert.Contains(links.Opened, l => l.Contains(settings.appId, StringComparison.Ordinal));

@@ -10,7 +10,7 @@ public class LinkOpenerTests
         new(new LinkPolicy(SettingsTests.Sample()), info =>
         {
             _started.Add(info);
-            return startSucceeds;
+            return startSucceeds ? Task.FromResult(0) : null;
         });
 
     [Theory]

@@ -1,5 +1,6 @@
 using System.Text;
 using PuppyPairs.Promo;
+using PuppyPairs.Tests.Harness;
 using Quorin;
 
 namespace PuppyPairs.Tests.Promo;
@@ -226,6 +227,8 @@ public class BannersManagerTests
         var shown = Assert.Single(game.View.Shown);
         Assert.Equal("file:///etc/passwd", shown.Banner!.action);
         shown.Clicked();
+        game.Runtime.Frames();
+        game.Runtime.AnswerGate();
         Assert.Equal(new[] { "file:///etc/passwd" }, game.Links.Requested);
         Assert.Empty(game.Links.Opened);
     }

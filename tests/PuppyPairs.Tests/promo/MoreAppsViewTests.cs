@@ -19,6 +19,7 @@ public class MoreAppsViewTests
             canvas.rectTransform!.Stretch();
             View = PromoContent.CreatePanel(canvas.transform);
             Manager = PromoContent.CreateManager(Runtime.Services.Settings, new List<GameObject>(), new List<GameObject>());
+            GateScreen.Build();
             Runtime.Frames(3);
             Runtime.ForceLayout();
         }
@@ -67,6 +68,8 @@ public class MoreAppsViewTests
         scene.Runtime.Frames();
         scene.Runtime.Input.ReleasePointer(at);
         scene.Runtime.Frames();
+        Assert.Empty(scene.Links.Requested);
+        scene.Runtime.AnswerGate();
         Assert.Equal(new[] { "https://play.example.org/store/apps/details?id=org.example.siblingapp" }, scene.Links.Opened);
         Assert.Equal("https://play.example.org/store/apps/details?id=org.example.puppypairs", scene.Manager.Share);
     }
@@ -98,7 +101,9 @@ public class MoreAppsViewTests
         Assert.True(ready._lang!.enabled && ready._transformBtn!.IsShadowOn);
 
         loading.Clicked();
+        Assert.False(scene.Runtime.Gate().IsOpen);
         ready.Clicked();
+        scene.Runtime.AnswerGate();
         Assert.Equal(new[] { "https://example.org/b" }, scene.Links.Requested);
     }
 

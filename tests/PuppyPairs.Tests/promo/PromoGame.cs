@@ -72,7 +72,11 @@ public sealed class PromoGame : IDisposable
         canvas.rectTransform!.Stretch();
         MoreAppsButton = new GameObject("More apps", rect: true, parent: canvas.transform);
         ShareButton = new GameObject("Share", rect: true, parent: canvas.transform);
-        if (withView) View = PromoContent.CreatePanel(canvas.transform);
+        if (withView)
+        {
+            View = PromoContent.CreatePanel(canvas.transform);
+            GateScreen.Build();
+        }
 
         var go = new GameObject("BannersManager");
         go.SetActive(false);

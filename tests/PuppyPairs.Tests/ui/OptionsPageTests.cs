@@ -29,6 +29,7 @@ public class OptionsPageTests
             canvas.AddComponent<Canvas>();
             canvas.rectTransform!.Stretch();
             Page = OptionsScreen.Build(ScreenKit.PageObject(canvas, "Options"), flowers: null);
+            GateScreen.Build();
             F.App.OnSoundVolumeChanged += (t, v) => VolumeChanges.Add((t, v));
         }
 
@@ -110,7 +111,9 @@ public class OptionsPageTests
         try
         {
             s.Page._privatcyPolicyBtn!.onClick.Invoke();
+            s.F.Runtime.AnswerGate();
             s.Page._rodoBtn!.onClick.Invoke();
+            s.F.Runtime.AnswerGate();
         }
         finally
         {
@@ -168,6 +171,7 @@ public class OptionsPageTests
         s.F.Runtime.Input.ReleasePointer(screen);
         s.F.Runtime.Frames();
         Assert.Equal(y, label.localPosition.Y, 3);
+        s.F.Runtime.AnswerGate();
         Assert.Single(((RecordingLinkOpener)s.F.Services.Links).Requested);
     }
 }
