@@ -48,7 +48,7 @@ public sealed class LinkOpener : ILinkOpener
             var why = t.IsCompletedSuccessfully ? $"the opener ended with code {t.Result}" : t.Exception?.GetBaseException().Message;
             Log.Warning("Could not open {0}: {1}", uri.AbsoluteUri, why ?? "the opener failed");
             Interlocked.Increment(ref _failures);
-        }, TaskScheduler.Default);
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         return true;
     }
 

@@ -79,6 +79,46 @@ public class DebugOptionsTests
     private const float DebugContentHold = PuppyPairs.Content.DebugContent.HoldSeconds;
 
     [Fact]
+    public void Reset_asks_are_you_sure_first_and_only_yes_wipes_the_game()
+    {
+        using var game = ShippedGameFixture.Launch(seed: p =>
+        {
+            p.SetInt("FirstLunch", 1);
+            p.SetInt("availableBones", 20);
+        });
+        game.Services.TestersPanel = true;
+        game.App.OnAcceptGiftFromWheele();
+        game.Home.GoToOptionsBtn();
+        game.Runtime.Advance(1);
+        var debug = game.Runtime.FindObjectOfType<DebugOptions>(includeInactive: true)!;
+        debug.Open();
+        debug._switchOnOffDebug!.isOn = true;
+        game.Runtime.Frames();
+        var box = debug._panel!.transform.Find("Box")!;
+        var question = debug._resetQuestion!;
+
+        game.Tap(box.Find("Reset")!.gameObject);
+        Assert.True(question.activeInHierarchy);
+        Assert.Equal("Are you sure?", question.transform.Find("Panel/Title")!.GetComponent<Text>()!.text);
+        Assert.Equal(20, game.Prefs.GetInt("availableBones"));
+
+        game.Tap(question.transform.Find("Panel/No")!.gameObject);
+        Assert.False(question.activeSelf);
+        Assert.Equal(20, game.Prefs.GetInt("availableBones"));
+
+        game.Tap(box.Find("Reset")!.gameObject);
+        game.Runtime.Input.TapKey(KeyCode.Escape);
+        game.Runtime.Frames(2);
+        Assert.False(question.activeSelf);
+        Assert.Equal(20, game.Prefs.GetInt("availableBones"));
+
+        game.Tap(box.Find("Reset")!.gameObject);
+        game.Tap(question.transform.Find("Panel/Yes")!.gameObject);
+        Assert.False(game.Prefs.HasKey("availableBones") && game.Prefs.GetInt("availableBones") == 20);
+        Assert.NotEqual(1, game.Prefs.GetInt("FirstLunch"));
+    }
+
+    [Fact]
     public void The_games_debug_switches_show_and_set_the_balloons_and_the_special_background()
     {
         using var core = GameCoreFixture.LaunchAfterTutorial(p => p.SetInt("SpawnBalloons", 1));

@@ -19,6 +19,7 @@ public class CommandLineTests
         { new[] { "--frames", "120", "--screenshot", "out/shot.PNG" }, new HostOptions { Frames = 120, ScreenshotPath = "out/shot.PNG" } },
         { new[] { "--script", "tap.txt", "--seed=7" }, new HostOptions { ScriptPath = "tap.txt", Seed = 7 } },
         { new[] { "--fullscreen", "--fps" }, new HostOptions { FullScreen = true, ReportFps = true } },
+        { new[] { "--debug", "--headless" }, new HostOptions { Debug = true, Headless = true } },
         // The stress screen is there to be measured, so it always reports its frames.
         { new[] { "--stress" }, new HostOptions { Stress = true, ReportFps = true } },
         { new[] { "--stress", "--fps", "--headless" }, new HostOptions { Stress = true, ReportFps = true, Headless = true } },
@@ -73,7 +74,7 @@ public class CommandLineTests
     {
         var lines = CommandLine.HelpText().Split('\n');
         string[] options = { "--help", "--data-dir DIR", "--lang CODE", "--now TIME", "--seed N", "--fixed-step",
-            "--frames N", "--script FILE", "--screenshot FILE", "--headless", "--fullscreen", "--fps", "--stress" };
+            "--frames N", "--script FILE", "--screenshot FILE", "--headless", "--fullscreen", "--debug", "--fps", "--stress" };
         foreach (var o in options)
             Assert.Single(lines, l => l.TrimStart().StartsWith(o + " ", StringComparison.Ordinal));
     }

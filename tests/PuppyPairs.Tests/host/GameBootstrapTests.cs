@@ -17,6 +17,15 @@ public class GameBootstrapTests : IDisposable
         Assert.Empty(launch.Rest);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Only_a_start_with_debug_lets_testers_open_their_panel(bool debug)
+    {
+        using var services = GameBootstrap.CreateServices(new HostOptions { Headless = true, Debug = debug });
+        Assert.Equal(debug, services.TestersPanel);
+    }
+
     [Fact]
     public void A_headless_run_without_a_data_folder_keeps_nothing_and_opens_nothing()
     {

@@ -6,11 +6,11 @@ public class LinkOpenerTests
 {
     private readonly List<ProcessStartInfo> _started = new();
 
-    private LinkOpener Opener(bool startSucceeds = true) =>
+    private LinkOpener Opener(bool startSucceeds = true, int exitCode = 0) =>
         new(new LinkPolicy(SettingsTests.Sample()), info =>
         {
             _started.Add(info);
-            return startSucceeds ? Task.FromResult(0) : null;
+            return startSucceeds ? Task.FromResult(exitCode) : null;
         });
 
     [Theory]
@@ -69,8 +69,50 @@ public class LinkOpenerTests
     public void A_failing_start_is_reported()
     {
         using var log = Log.Capture();
-        Assert.False(Opener(startSucceeds: false).Open("https://example.org/"));
+        var opener = Opener(startSucceeds: false);
+        Assert.False(opener.Open("https://example.org/"));
         Assert.Single(log.Messages(LogLevel.Warning));
+        Assert.True(opener.TakeFailure());
+        Assert.False(opener.TakeFailure());
+    }
+
+    [Fact]
+    public void A_missing_opener_program_is_a_failure_the_game_can_tell()
+    {
+        using var log = Log.Capture();
+        var opener = new LinkOpener(new LinkPolicy(SettingsTests.Sample()),
+            _ => throw new System.ComponentModel.Win32Exception(2, "No such file or directory"));
+        Assert.False(opener.Open("https://example.org/"));
+        Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains("No such file or directory"));
+        Assert.True(opener.TakeFailure());
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(3, true)]
+    [InlineData(4, true)]
+    public void An_opener_that_starts_but_ends_with_an_error_code_is_a_failure_too(int exitCode, bool fails)
+    {
+        using var log = Log.Capture();
+        var opener = Opener(exitCode: exitCode);
+        Assert.True(opener.Open("https://example.org/"));
+        // The opener here has already ended, so its exit code is read at once.
+        Assert.Equal(fails, opener.TakeFailure());
+        Assert.Equal(fails ? 1 : 0, log.Messages(LogLevel.Warning).Count);
+        Assert.False(opener.TakeFailure());
+    }
+
+    [Fact]
+    public void Refused_links_count_as_failures_in_both_openers()
+    {
+        using var log = Log.Capture();
+        var opener = Opener();
+        var recording = new RecordingLinkOpener(SettingsTests.Sample());
+        Assert.False(opener.Open("file:///etc/passwd"));
+        Assert.False(recording.Open("file:///etc/passwd"));
+        Assert.True(opener.TakeFailure());
+        Assert.True(recording.TakeFailure());
+        Assert.False(recording.TakeFailure());
     }
 
     [Fact]
