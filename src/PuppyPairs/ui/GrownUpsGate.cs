@@ -65,9 +65,10 @@ public sealed class GrownUpsGate : Component
             return;
         }
         _onPassed = onPassed;
+        // Shown first, so its texts have taken their keys before the sum and the hint are set.
+        panel?.SetActive(true);
         NewQuestion();
         SetHint(hintKey);
-        panel?.SetActive(true);
         runtime.Service<BackKeyStack>().Push(_backKey ??= Close);
     }
 
