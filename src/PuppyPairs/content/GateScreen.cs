@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using PuppyPairs.Platform;
 using PuppyPairs.Ui;
 using Quorin;
 
@@ -30,6 +29,9 @@ public static class GateScreen
         root.AddComponent<LinkFailureNote>();
         var scrim = ScreenKit.Scrim("Gate", root.transform);
         gate.panel = scrim;
+        var layer = scrim.AddComponent<InputLayer>();
+        layer.modal = true;
+        layer.onBack = gate.Close;
         var box = UiKit.Panel("Box", scrim.transform, PanelCentre, PanelSize, popup: true).transform;
         float top = PanelSize.Y / 2;
 

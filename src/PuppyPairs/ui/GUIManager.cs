@@ -11,6 +11,7 @@ public sealed class GUIManager : Component
 
     [NotCopied] private Dictionary<string, Page> pages = new();
     [NotCopied] private Action? _back;
+    [NotCopied] private readonly SettlingPageRule _settling = new();
 
     public IReadOnlyDictionary<string, Page> Pages => pages;
 
@@ -35,12 +36,19 @@ public sealed class GUIManager : Component
     }
 
     // The router offers the back key to panels and pop-ups first; what none takes is the current page's.
-    protected internal override void OnEnable() => runtime.Service<InputRouter>().pageBack = _back ??= CurrentPageReturn;
+    // Every page it shows ignores presses for a moment after it appears.
+    protected internal override void OnEnable()
+    {
+        var router = runtime.Service<InputRouter>();
+        router.pageBack = _back ??= CurrentPageReturn;
+        router.AddRule(_settling);
+    }
 
     protected internal override void OnDisable()
     {
         var router = runtime.Service<InputRouter>();
         if (router.pageBack == _back) router.pageBack = null;
+        router.RemoveRule(_settling);
     }
 
     /// <summary>The back key, offered to on-screen buttons.</summary>

@@ -1,4 +1,3 @@
-using PuppyPairs.Platform;
 
 namespace PuppyPairs.Ui;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using PuppyPairs.Platform;
 using Quorin;
 
 namespace PuppyPairs.Ui;
@@ -8,6 +7,7 @@ namespace PuppyPairs.Ui;
 /// The grown-ups' gate: a multiplication a parent types on a keypad before the game lets anything
 /// out (a store page, a share, a privacy or advert setting). A new question every time, never the
 /// one just shown; three wrong answers in a row close it and keep it shut for half a minute.
+/// Its panel is a modal input layer: while it is shown nothing under it hears a press or the back key.
 /// </summary>
 public sealed class GrownUpsGate : Component
 {
@@ -28,7 +28,6 @@ public sealed class GrownUpsGate : Component
 
     [NotCopied] private System.Random? _random;
     [NotCopied] private Action? _onPassed;
-    [NotCopied] private Action? _backKey;
     [NotCopied] private (int a, int b) _question;
     [NotCopied] private (int a, int b)? _lastQuestion;
     [NotCopied] private string _typed = "";
@@ -69,7 +68,6 @@ public sealed class GrownUpsGate : Component
         panel?.SetActive(true);
         NewQuestion();
         SetHint(hintKey);
-        runtime.Service<BackKeyStack>().Push(_backKey ??= Close);
     }
 
     public void Type(int digit)
@@ -123,7 +121,6 @@ public sealed class GrownUpsGate : Component
         _onPassed = null;
         _typed = "";
         panel?.SetActive(false);
-        if (_backKey != null) runtime.Service<BackKeyStack>().Remove(_backKey);
     }
 
     private void NewQuestion()

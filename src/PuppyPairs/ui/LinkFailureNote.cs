@@ -1,4 +1,3 @@
-using PuppyPairs.Platform;
 using Quorin;
 
 namespace PuppyPairs.Ui;

@@ -28,6 +28,7 @@ public class MainSceneTests
     {
         var p = button.transform.position;
         var screen = new Vector2(p.X + GameRuntime.CanvasWidth / 2f, p.Y + GameRuntime.CanvasHeight / 2f);
+        rt.LetPageSettle();
         rt.Input.PressPointer(screen);
         rt.Frames();
         rt.Input.ReleasePointer(screen);

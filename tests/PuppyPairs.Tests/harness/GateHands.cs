@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using PuppyPairs.Platform;
 using PuppyPairs.Ui;
 
 namespace PuppyPairs.Tests.Harness;
@@ -18,6 +17,7 @@ public static class GateHands
 
     public static void TapOn(this GameRuntime runtime, GameObject go)
     {
+        runtime.LetPageSettle();
         var at = ScreenPoint(go);
         runtime.Input.PressPointer(at);
         runtime.Frames();

@@ -11,6 +11,20 @@ public static class Headless
         for (int i = 0; i < count; i++) runtime.Step(Frame);
     }
 
+    /// <summary>
+    /// Waits, as a player's eye does, until the page shown last has been up long enough to take a
+    /// press (a page ignores presses for a moment after it appears).
+    /// </summary>
+    public static void LetPageSettle(this GameRuntime runtime)
+    {
+        for (int i = 0; i < 60; i++)
+        {
+            var page = runtime.Service<InputRouter>().Page;
+            if (page == null || runtime.Time.time - page.shownAt >= SettlingPageRule.SETTLE_SECONDS) return;
+            runtime.Frames();
+        }
+    }
+
     /// <summary>Advances at least the given game time in whole frames.</summary>
     public static void Advance(this GameRuntime runtime, double seconds)
     {

@@ -102,6 +102,7 @@ internal sealed class GameScreenFixture : IDisposable
 
     public void Tap(Vector2 screen)
     {
+        Runtime.LetPageSettle();
         Runtime.Input.PressPointer(screen);
         Frames();
         Runtime.Input.ReleasePointer(screen);

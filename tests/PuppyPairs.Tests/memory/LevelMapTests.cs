@@ -1,4 +1,5 @@
 using PuppyPairs.Memory;
+using PuppyPairs.Tests.Harness;
 
 namespace PuppyPairs.Tests.Memory;
 
@@ -71,6 +72,7 @@ public class LevelMapTests
         var rest = face.localPosition;
         var at = GameScreenFixture.ScreenOf(button.gameObject);
 
+        f.Runtime.LetPageSettle();
         f.Runtime.Input.PressPointer(at);
         f.Frames();
         Assert.Equal(rest.Y - 25, face.localPosition.Y, 3);

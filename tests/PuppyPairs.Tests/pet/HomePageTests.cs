@@ -36,6 +36,7 @@ public class HomePageTests
         {
             var p = Home.m_page!.transform.Find(path)!.position;
             var screen = new Vector2(p.X + GameRuntime.CanvasWidth / 2f, p.Y + GameRuntime.CanvasHeight / 2f);
+            Runtime.LetPageSettle();
             Runtime.Input.PressPointer(screen);
             Runtime.Frames();
             Runtime.Input.ReleasePointer(screen);
@@ -138,6 +139,7 @@ public class HomePageTests
         var screen = new Vector2(dog.X + GameRuntime.CanvasWidth / 2f, dog.Y + GameRuntime.CanvasHeight / 2f);
         void Tap()
         {
+            s.Runtime.LetPageSettle();
             s.Runtime.Input.PressPointer(screen);
             s.Runtime.Frames();
             s.Runtime.Input.ReleasePointer(screen);

@@ -62,6 +62,7 @@ internal sealed class ShippedGameFixture : IDisposable
 
     public void Tap(Vector3 world)
     {
+        Runtime.LetPageSettle();
         Runtime.Input.PressPointer(Screen(world));
         Runtime.Frames();
         Runtime.Input.ReleasePointer(Screen(world));
@@ -73,6 +74,7 @@ internal sealed class ShippedGameFixture : IDisposable
     /// <summary>Presses at one point, moves in steps over the hold time and releases at the other.</summary>
     public void Drag(Vector3 from, Vector3 to, float holdSeconds = 0.4f)
     {
+        Runtime.LetPageSettle();
         Runtime.Input.PressPointer(Screen(from));
         Runtime.Frames();
         int frames = Math.Max(1, (int)MathF.Round(holdSeconds / Headless.Frame));

@@ -1,5 +1,4 @@
 using PuppyPairs.Content;
-using PuppyPairs.Platform;
 using PuppyPairs.Tests.Harness;
 using PuppyPairs.Ui;
 using Quorin;

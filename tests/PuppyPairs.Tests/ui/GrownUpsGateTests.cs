@@ -1,6 +1,5 @@
 using PuppyPairs.Content;
 using PuppyPairs.Core;
-using PuppyPairs.Platform;
 using PuppyPairs.Promo;
 using PuppyPairs.Tests.Harness;
 using PuppyPairs.Tests.Pet;
