@@ -19,6 +19,12 @@ public static class Program
             using var session = GameStart.Start(options, script);
             return HeadlessHost.Run(session);
         }
+        catch (DataFolderInUseException e)
+        {
+            // Lost the race to a copy started at the same moment: the same one line as the check before the start.
+            Console.Error.WriteLine($"{CommandLine.ProgramName}: {e.Message}");
+            return ExitCodes.Failed;
+        }
         catch (Exception e)
         {
             // The game's own failures are caught per component; reaching here means the host broke.

@@ -220,6 +220,7 @@ internal static class WindowHost
         try
         {
             var data = DataFolder.Resolve(options.DataDir);
+            data.RealFolder("cache");
             ArtLibrary.Shared.CacheFolder = data.PathFor("cache/art");
             SoundCache.Shared = new SoundCache(data.PathFor("cache/sounds"));
             new CachePruner(ArtLibrary.Shared.CacheFolder, Path.Combine(ArtLibrary.Shared.AssetsFolder, "art"), SoundCache.Shared.Folder,

@@ -114,10 +114,18 @@ public static class CommandLine
         LocalePattern.IsMatch(value) ? value
             : throw new CommandLineException($"--lang \"{value}\": expected a language code such as pl or a locale such as pt-BR");
 
-    private static DateTime Now(string value) =>
-        GameClock.TryParseNow(value, out var now)
-            ? now
-            : throw new CommandLineException($"--now \"{value}\": expected a local time such as 2024-03-09T07:45:00");
+    private static DateTime Now(string value)
+    {
+        if (!GameClock.TryParseNow(value, out var now))
+            throw new CommandLineException($"--now \"{value}\": expected a local time such as 2024-03-09T07:45:00");
+        // The clock runs on from it and the game plans a day or more ahead: the calendar must hold all that.
+        if (now < EarliestNow || now > LatestNow)
+            throw new CommandLineException($"--now \"{value}\": must lie between {EarliestNow:yyyy-MM-dd} and {LatestNow:yyyy-MM-dd}");
+        return now;
+    }
+
+    public static readonly DateTime EarliestNow = new(1900, 1, 1, 0, 0, 0, DateTimeKind.Local);
+    public static readonly DateTime LatestNow = new(9000, 12, 31, 23, 59, 59, DateTimeKind.Local);
 
     private static int Integer(string name, string value, int min)
     {

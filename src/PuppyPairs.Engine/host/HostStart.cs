@@ -27,6 +27,13 @@ public static class HostStart
             output.Write(CommandLine.HelpText());
             return ExitCodes.Ok;
         }
+        // A second copy on a folder in use stops here, before any check writes there.
+        var dataRoot = options.Headless && options.DataDir == null ? null : StartChecks.DataRoot(options.DataDir);
+        if (dataRoot != null && DataFolderLock.IsHeldElsewhere(dataRoot))
+        {
+            error.WriteLine($"{CommandLine.ProgramName}: {new DataFolderInUseException(dataRoot).Message}");
+            return ExitCodes.Failed;
+        }
         var problem = (options.DataDir is string dir ? StartChecks.DataDir(dir) : null)
             ?? (options.ScreenshotPath is string shot ? StartChecks.Screenshot(shot) : null)
             ?? StartChecks.Settings();

@@ -26,12 +26,27 @@ public static class StartChecks
         return Writable(full) is string why ? $"--data-dir \"{dir}\": cannot write there ({why})" : null;
     }
 
+    /// <summary>The data folder a run would use, or null when its path is no path at all (the checks say why).</summary>
+    public static string? DataRoot(string? dataDir)
+    {
+        try
+        {
+            return Path.GetFullPath(string.IsNullOrWhiteSpace(dataDir) ? DataFolder.DefaultRoot() : dataDir);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return null;
+        }
+    }
+
     public static string? Screenshot(string path)
     {
         if (FullPath("--screenshot", path, out var full) is string bad)
             return bad;
         if (Directory.Exists(full))
             return $"--screenshot \"{path}\": is a folder, not a file";
+        if (NameTooLong(full) is string longName)
+            return $"--screenshot \"{Shorten(path)}\": {longName}";
         // Missing folders are made when the picture is saved; the nearest one that exists must take files.
         var parent = Path.GetDirectoryName(full);
         while (!string.IsNullOrEmpty(parent) && !Directory.Exists(parent))
@@ -44,6 +59,26 @@ public static class StartChecks
             return $"--screenshot \"{path}\": no folder of it exists";
         return Writable(parent) is string why ? $"--screenshot \"{path}\": cannot write there ({why})" : null;
     }
+
+    // What the file systems the game runs on take: 255 bytes a name, 4095 a path.
+    private const int MaxNameBytes = 255;
+    private const int MaxPathBytes = 4095;
+
+    private static string? NameTooLong(string full)
+    {
+        var bytes = System.Text.Encoding.UTF8.GetByteCount(full);
+        if (bytes > MaxPathBytes)
+            return $"the path is {bytes} bytes long, the system takes at most {MaxPathBytes}";
+        foreach (var part in full.Split(Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar))
+        {
+            var n = System.Text.Encoding.UTF8.GetByteCount(part);
+            if (n > MaxNameBytes)
+                return $"a name in it is {n} bytes long, the system takes at most {MaxNameBytes}";
+        }
+        return null;
+    }
+
+    private static string Shorten(string path) => path.Length <= 80 ? path : path[..40] + "…" + path[^30..];
 
     public static string? Settings()
     {

@@ -11,6 +11,7 @@ public sealed class PlatformServices : IDisposable
     private readonly object _tempGate = new();
     private string? _tempData;
     private bool _ownsLogFile;
+    private DataFolderLock? _folderLock;
 
     private PlatformServices(DataFolder? data, Preferences preferences, Settings settings, ILinkOpener links,
         IWebClient web, GameClock clock, RandomSource random, string? langOverride)
@@ -63,14 +64,34 @@ public sealed class PlatformServices : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         var data = DataFolder.Resolve(options.DataDir);
-        Log.OpenFile(data.LogPath);
-        Log.Info("Puppy Pairs {0}, data in {1}", AppInfo.Version, data.Root);
-        var settings = Settings.Load();
-        ILinkOpener links = headless ? new RecordingLinkOpener(settings) : new LinkOpener(settings);
-        IWebClient web = headless ? new FakeWebClient() : new WebClient();
-        return new PlatformServices(data, new Preferences(data), settings, links, web,
-            GameClock.StartingAt(options.Now), new RandomSource(options.Seed), options.Lang) { _ownsLogFile = true };
+        // Before any file is touched: a second copy of the game on this folder would overwrite the first one's saves.
+        var folderLock = DataFolderLock.TryAcquire(data.Root) ?? throw new DataFolderInUseException(data.Root);
+        try
+        {
+            // Only this process writes here now, so temporary files beside the saves are leftovers of killed writes.
+            AtomicFile.RemoveStaleTemps(data.Root, SavedFileNames);
+            Log.OpenFile(data.LogPath);
+            Log.Info("Puppy Pairs {0}, data in {1}", AppInfo.Version, data.Root);
+            var settings = Settings.Load();
+            ILinkOpener links = headless ? new RecordingLinkOpener(settings) : new LinkOpener(settings);
+            IWebClient web = headless ? new FakeWebClient() : new WebClient();
+            return new PlatformServices(data, new Preferences(data), settings, links, web,
+                GameClock.StartingAt(options.Now), new RandomSource(options.Seed), options.Lang) { _ownsLogFile = true, _folderLock = folderLock };
+        }
+        catch
+        {
+            folderLock.Dispose();
+            throw;
+        }
     }
+
+    /// <summary>The files written whole beside a backup in the data folder.</summary>
+    private static readonly string[] SavedFileNames =
+    {
+        Preferences.FileName, Preferences.FileName + ".bak",
+        DesktopNotificationScheduler.FileName, DesktopNotificationScheduler.FileName + ".bak",
+        LocalConsentService.FILE_NAME, LocalConsentService.FILE_NAME + ".bak",
+    };
 
     /// <summary>
     /// Services for tests and headless runs: preferences in memory, links recorded, web
@@ -107,6 +128,8 @@ public sealed class PlatformServices : IDisposable
         DeleteTempData();
         if (_ownsLogFile)
             Log.CloseFile();
+        _folderLock?.Dispose();
+        _folderLock = null;
     }
 
     private void DeleteTempData()

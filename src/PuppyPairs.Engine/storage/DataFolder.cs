@@ -60,4 +60,20 @@ public sealed class DataFolder
     public string PathFor(string fileName) => SafeRelativePath.Combine(Root, fileName);
 
     public string LogPath => PathFor(LogFileName);
+
+    /// <summary>
+    /// The sub-folder <paramref name="name"/> as a real folder: a link planted there (to a folder
+    /// anywhere else) is replaced by an empty folder of our own, never written through.
+    /// </summary>
+    public string RealFolder(string name)
+    {
+        var path = PathFor(name);
+        if (AtomicFile.IsLink(path))
+        {
+            Log.Warning("Replacing the link {0} with a real folder", path);
+            File.Delete(path);
+        }
+        Directory.CreateDirectory(path);
+        return path;
+    }
 }

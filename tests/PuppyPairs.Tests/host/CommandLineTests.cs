@@ -49,6 +49,8 @@ public class CommandLineTests
     [InlineData(new[] { "--frames", "1.5" }, "expected a whole number")]
     [InlineData(new[] { "--now", "tomorrow" }, "--now \"tomorrow\": expected a local time")]
     [InlineData(new[] { "--now", "2024-02-30T10:00:00" }, "expected a local time")]
+    [InlineData(new[] { "--now", "9999-12-31T23:59:59" }, "--now \"9999-12-31T23:59:59\": must lie between 1900-01-01 and 9000-12-31")]
+    [InlineData(new[] { "--now", "0001-01-01T00:00:00" }, "must lie between")]
     [InlineData(new[] { "--lang", "polish please" }, "--lang \"polish please\"")]
     [InlineData(new[] { "--lang", "" }, "--lang \"\"")]
     [InlineData(new[] { "--data-dir", " " }, "--data-dir needs a value")]

@@ -76,6 +76,7 @@ public class HostStartTests : IDisposable
         { "--data-dir LONG", "cannot be created" },
         { "--screenshot DIR", "is a folder" },
         { "--screenshot FILE/x.png", "is a file" },
+        { "--screenshot LONG.png", "the system takes at most 255" },
         { "--settings BROKEN", "settings.json is broken" },
     };
 
