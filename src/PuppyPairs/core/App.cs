@@ -258,6 +258,14 @@ public sealed partial class App : Component
     /// <summary>Raised by whatever hands the player to another app; read and lowered at the next resume.</summary>
     public bool AppExit { get; set; }
 
+    /// <summary>
+    /// A pause longer than this is the player leaving the game (another app, a minimised window)
+    /// rather than a look at another window; the return then fetches the banners and texts again.
+    /// </summary>
+    public const double LEFT_AFTER_SECONDS = 30;
+
+    private DateTime? _pausedAt;
+
     public bool ShowDailyReward { get; set; }
 
     public bool LoginBonusActive { get; set; }
@@ -301,15 +309,19 @@ public sealed partial class App : Component
     {
         if (pause)
         {
+            _pausedAt ??= Now;
             // Until the first-launch tutorial is done nothing is kept, so a restart begins it afresh.
             if (FirstLunch != 0) Save();
             return;
         }
+        var pausedAt = _pausedAt;
+        _pausedAt = null;
         if (!ready)
         {
             ready = true;
             return;
         }
+        if (pausedAt is { } at && (Now - at).TotalSeconds >= LEFT_AFTER_SECONDS) AppExit = true;
         if (AppExit)
         {
             Log.Info("reinit");
@@ -338,7 +350,15 @@ public sealed partial class App : Component
     public void OpenTavlo()
     {
         var settings = Services.Settings;
-        Services.Links.Open(settings.MarketLink(settings.siblingAppId) + "&utm_source=memory&utm_medium=banner&utm_campaign=on_memory_start");
+        OpenOutsideLink(settings.MarketLink(settings.siblingAppId) + "&utm_source=memory&utm_medium=banner&utm_campaign=on_memory_start");
+    }
+
+    /// <summary>Hands the player to a link outside the game; an opened one counts as leaving it.</summary>
+    public bool OpenOutsideLink(string link)
+    {
+        bool opened = Services.Links.Open(link);
+        if (opened) AppExit = true;
+        return opened;
     }
 
     public bool GetIsFirstLunch() => FirstLunch != 1;

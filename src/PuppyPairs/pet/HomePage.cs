@@ -120,7 +120,9 @@ public sealed class HomePage : Page
     private void OpenStorePage()
     {
         var services = runtime.Services;
-        services.Links.Open(services.Settings.MarketLink(Uri.EscapeDataString(googleID)));
+        var link = services.Settings.MarketLink(Uri.EscapeDataString(googleID));
+        if (App.Instance is { } app) app.OpenOutsideLink(link);
+        else services.Links.Open(link);
     }
 
     /// <summary>A name of only blanks is refused by putting the old one back; the same name stores nothing.</summary>
