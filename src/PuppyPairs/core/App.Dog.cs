@@ -94,13 +94,19 @@ public sealed partial class App
     {
         var service = _notificationService;
         if (service == null) return;
-        var i18n = I18N.instance;
-        string title = i18n?.getValue("^notificationTitle") ?? "";
-        string text = i18n?.getValue("^notificationText") ?? "";
-        string description = text.Replace("{0}", DogName ?? "", StringComparison.Ordinal);
+        var (title, description) = ReminderTexts();
         service.Prepare(title, description, TimeSpan.FromSeconds(TIME_TO_NOTIFICATION));
         service.Save();
         service.Send();
+    }
+
+    /// <summary>The reminder's title and text in the player's language, with the dog's name as it is now.</summary>
+    public (string title, string text) ReminderTexts()
+    {
+        var i18n = I18N.instance;
+        string title = i18n?.getValue("^notificationTitle") ?? "";
+        string text = i18n?.getValue("^notificationText") ?? "";
+        return (title, text.Replace("{0}", DogName ?? "", StringComparison.Ordinal));
     }
 
     /// <summary>The reminder service App made at start-up, if any.</summary>

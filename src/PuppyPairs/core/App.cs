@@ -289,6 +289,8 @@ public sealed partial class App : Component
         BuildSoundsMapping();
         _notificationService = appHooks.createNotificationService?.Invoke();
         _notificationService?.Init(manager);
+        // The reminder planned at a fresh install has no texts yet; shown bare it would say nothing.
+        if (manager is DesktopNotificationScheduler desktop) desktop.DefaultTexts = ReminderTexts;
         _notificationService?.Load();
         Load();
     }

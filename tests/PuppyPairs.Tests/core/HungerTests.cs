@@ -154,6 +154,25 @@ public class HungerTests
         Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains(RecordJson.Quote(saved), StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(null, null, "Your dog misses you!", "Rex is hungry. Come back and give a bone!")]
+    [InlineData("T", "D", "T", "D")]
+    public void A_due_reminder_without_texts_shows_the_usual_ones_with_the_dogs_name(string? title, string? text, string shownTitle, string shownText)
+    {
+        // A fresh install's first start plans a reminder with no texts before any bone is fed.
+        using var f = ReminderFixture.Launch(seed: p =>
+        {
+            if (title != null) p.SetString("_title", title);
+            if (text != null) p.SetString("_description", text);
+        });
+        Assert.Equal(title ?? "", Assert.Single(f.Scheduler.Scheduled).title);
+        f.Core.App.DogName = "Rex";
+        f.Core.Services.Clock.Advance(86400 + 1);
+        f.Scheduler.Tick(f.Core.Services.Clock.Now);
+        var shown = Assert.Single(f.Display.Shown);
+        Assert.Equal((shownTitle, shownText), (shown.title, shown.text));
+    }
+
     [Fact]
     public void A_reminder_text_without_the_placeholder_is_used_as_it_is()
     {
@@ -183,18 +202,22 @@ public class HungerTests
     /// <summary>A game after the tutorial with the reminder service on an in-memory desktop scheduler, in English.</summary>
     private sealed class ReminderFixture : IDisposable
     {
-        private ReminderFixture(GameCoreFixture core, DesktopNotificationScheduler scheduler)
+        private ReminderFixture(GameCoreFixture core, DesktopNotificationScheduler scheduler, RecordingNotificationDisplay display)
         {
             Core = core;
             Scheduler = scheduler;
+            Display = display;
         }
+
+        public RecordingNotificationDisplay Display { get; }
 
         public GameCoreFixture Core { get; }
         public DesktopNotificationScheduler Scheduler { get; }
 
         public static ReminderFixture Launch(int fulfillness = 5, Action<Preferences>? seed = null, int existing = 0)
         {
-            var scheduler = new DesktopNotificationScheduler(null, new RecordingNotificationDisplay());
+            var display = new RecordingNotificationDisplay();
+            var scheduler = new DesktopNotificationScheduler(null, display);
             scheduler.Initialize([new NotificationChannel(AndroidNotificationWrapper.CHANNEL_ID, "", "")]);
             for (int i = 1; i <= existing; i++)
                 scheduler.SendNotification(new LocalNotification("", "", "", "", GameCoreFixture.StartTime.AddHours(-1), TimeSpan.FromDays(1)),
@@ -213,7 +236,7 @@ public class HungerTests
                 app.manager = scheduler;
                 app.appHooks.createNotificationService = () => new AndroidNotificationWrapper(services.Preferences, () => services.Clock.Now);
             });
-            return new ReminderFixture(core, scheduler);
+            return new ReminderFixture(core, scheduler, display);
         }
 
         public void Dispose() => Core.Dispose();

@@ -36,6 +36,9 @@ public sealed class DesktopNotificationScheduler : INotificationManager
 
     public IReadOnlyList<ScheduledNotification> Scheduled => _file.notifications;
 
+    /// <summary>The title and text to show for a due notification whose own are empty; asked at showing time.</summary>
+    public Func<(string title, string text)>? DefaultTexts { get; set; }
+
     public IReadOnlyCollection<NotificationChannel> Channels => _channels.Values;
 
     public bool IsDisplayed(int id) => _displayed.Contains(id);
@@ -101,9 +104,16 @@ public sealed class DesktopNotificationScheduler : INotificationManager
     private void Show(ScheduledNotification n)
     {
         _displayed.Add(n.id);
-        bool shown = _display.Show(n.title, n.text, n.largeIcon);
-        if (shown) Log.Info("Notification {0} shown: {1}", n.id, RecordJson.Quote(n.title));
-        else Log.Info("Notification {0} due, no desktop notification service: {1} {2}", n.id, RecordJson.Quote(n.title), RecordJson.Quote(n.text));
+        string title = n.title ?? "", text = n.text ?? "";
+        if ((title.Length == 0 || text.Length == 0) && DefaultTexts != null)
+        {
+            var (defaultTitle, defaultText) = DefaultTexts();
+            if (title.Length == 0) title = defaultTitle;
+            if (text.Length == 0) text = defaultText;
+        }
+        bool shown = _display.Show(title, text, n.largeIcon);
+        if (shown) Log.Info("Notification {0} shown: {1}", n.id, RecordJson.Quote(title));
+        else Log.Info("Notification {0} due, no desktop notification service: {1} {2}", n.id, RecordJson.Quote(title), RecordJson.Quote(text));
     }
 
     private void Write()
