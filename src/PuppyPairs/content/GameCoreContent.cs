@@ -27,11 +27,15 @@ public static class GameCoreContent
         return app;
     }
 
+    /// <summary>The game's icon as a picture file, for the desktop's notifications.</summary>
+    public const string ReminderIcon = "icon.png";
+
     /// <summary>The hunger reminder on the game's own desktop scheduler, which shows what is due once a frame.</summary>
     private static void WireReminders(App app, GameObject go)
     {
         var services = GameRuntime.Current.Services;
         var scheduler = DesktopNotificationScheduler.For(services);
+        if (AssetPaths.Exists(ReminderIcon)) scheduler.IconPath = Path.GetFullPath(AssetPaths.PathFor(ReminderIcon));
         app.manager = scheduler;
         go.AddComponent<NotificationPump>().scheduler = scheduler;
         app.appHooks.createNotificationService = () => new AndroidNotificationWrapper(services.Preferences, () => services.Clock.Now);

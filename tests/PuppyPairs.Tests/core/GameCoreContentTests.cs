@@ -40,6 +40,19 @@ public class GameCoreContentTests
     }
 
     [Fact]
+    public void The_reminder_shows_the_shipped_icon_file_not_a_mobile_icon_name()
+    {
+        using var rt = new GameRuntime();
+        var app = GameCoreContent.CreateApp(Bank.Value, ArtLibrary.Shared);
+        rt.Frames();
+        var scheduler = Assert.IsType<DesktopNotificationScheduler>(app.manager);
+        var icon = scheduler.IconPath!;
+        Assert.True(Path.IsPathRooted(icon));
+        var bytes = File.ReadAllBytes(icon);
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, bytes[..4]);
+    }
+
+    [Fact]
     public void Both_art_sets_have_sixteen_icons_and_a_hidden_background_template()
     {
         using var rt = new GameRuntime();

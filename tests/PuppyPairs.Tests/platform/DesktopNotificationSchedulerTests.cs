@@ -51,6 +51,16 @@ public sealed class DesktopNotificationSchedulerTests : IDisposable
     }
 
     [Fact]
+    public void The_icon_file_given_to_the_scheduler_is_shown_instead_of_the_records_icon_name()
+    {
+        var display = new RecordingNotificationDisplay();
+        var scheduler = new DesktopNotificationScheduler(null, display) { IconPath = "/games/puppy/icon.png" };
+        scheduler.SendNotification(Reminder(Noon, null), "c");
+        scheduler.Tick(Noon);
+        Assert.Equal("/games/puppy/icon.png", Assert.Single(display.Shown).icon);
+    }
+
+    [Fact]
     public void A_due_notification_is_shown_once_and_a_daily_one_moves_to_its_next_day()
     {
         var display = new RecordingNotificationDisplay();
@@ -67,6 +77,7 @@ public sealed class DesktopNotificationSchedulerTests : IDisposable
         // Three days later the missed repeats come as one, then the next is a day on.
         scheduler.Tick(Noon.AddDays(3));
         Assert.Equal(3, display.Shown.Count);
+
         var left = Assert.Single(scheduler.Scheduled);
         Assert.Equal("2024-03-12T12:01:00", left.fireTime);
     }

@@ -36,6 +36,12 @@ public sealed class DesktopNotificationScheduler : INotificationManager
 
     public IReadOnlyList<ScheduledNotification> Scheduled => _file.notifications;
 
+    /// <summary>
+    /// The picture file shown with every notification. The records carry the mobile systems' icon
+    /// names, which name nothing on a desktop.
+    /// </summary>
+    public string? IconPath { get; set; }
+
     /// <summary>The title and text to show for a due notification whose own are empty; asked at showing time.</summary>
     public Func<(string title, string text)>? DefaultTexts { get; set; }
 
@@ -111,7 +117,7 @@ public sealed class DesktopNotificationScheduler : INotificationManager
             if (title.Length == 0) title = defaultTitle;
             if (text.Length == 0) text = defaultText;
         }
-        bool shown = _display.Show(title, text, n.largeIcon);
+        bool shown = _display.Show(title, text, IconPath ?? n.largeIcon ?? "");
         if (shown) Log.Info("Notification {0} shown: {1}", n.id, RecordJson.Quote(title));
         else Log.Info("Notification {0} due, no desktop notification service: {1} {2}", n.id, RecordJson.Quote(title), RecordJson.Quote(text));
     }
