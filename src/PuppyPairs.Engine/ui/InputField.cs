@@ -31,6 +31,12 @@ public class InputField : Selectable
 
     public bool readOnly;
 
+    /// <summary>
+    /// The text is only a suggestion: the first character typed replaces it all instead of being
+    /// added to it. Cleared by the first edit.
+    /// </summary>
+    public bool replaceOnFirstType;
+
     /// <summary>Blinks per second; 0 keeps the caret on.</summary>
     public float caretBlinkRate = 0.85f;
 
@@ -163,7 +169,11 @@ public class InputField : Selectable
             }
             if (char.IsControl(c)) continue;
             int length = char.IsHighSurrogate(c) && i + 1 < typed.Length && char.IsLowSurrogate(typed[i + 1]) ? 2 : 1;
-            sb ??= new StringBuilder(current);
+            if (sb == null)
+            {
+                sb = new StringBuilder(replaceOnFirstType ? "" : current);
+                replaceOnFirstType = false;
+            }
             if (Accepts(typed, i, length, sb)) sb.Append(typed, i, length);
             i += length - 1;
         }
@@ -190,6 +200,7 @@ public class InputField : Selectable
 
     private void Backspace()
     {
+        replaceOnFirstType = false;
         if (_text.Length == 0) return;
         // Remove a whole character as seen (an emoji or a letter with its marks), not half of one.
         var starts = StringInfo.ParseCombiningCharacters(_text);

@@ -20,7 +20,7 @@ public sealed partial class App
         Log.Info("Spawn balloons val: {0}", Prefs.GetInt("SpawnBalloons", 0));
         SpawnBalloons = SavedInt("SpawnBalloons", 1, v => v is 0 or 1) == 1;
         (LevelMajor, LevelMinor) = SavedValues.HighestLevel(SavedHighestLevel());
-        DogName = SavedValues.DogName(SavedString("DogName", "MyPet", v => SavedValues.IsDogName(v)), "MyPet");
+        DogName = SavedValues.DogName(SavedString("DogName", DEFAULT_DOG_NAME, v => SavedValues.IsDogName(v)), DEFAULT_DOG_NAME);
         typeVolume[SoundType.MUSIC] = SavedValues.Volume(nameof(SoundType.MUSIC), SavedFloat(nameof(SoundType.MUSIC), DEFAULT_MUSIC_VOLUME), DEFAULT_MUSIC_VOLUME);
         typeVolume[SoundType.SOUND] = SavedValues.Volume(nameof(SoundType.SOUND), SavedFloat(nameof(SoundType.SOUND), DEFAULT_SOUND_VOLUME), DEFAULT_SOUND_VOLUME);
         Fulfillnes = SavedInt("Fulfillness", -2, v => v is >= MIN_FULFILLNESS and <= MAX_FULFILLNESS);

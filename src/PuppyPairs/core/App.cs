@@ -255,6 +255,9 @@ public sealed partial class App : Component
 
     public bool DebugOptions { get; set; }
 
+    /// <summary>The dog's name until the player gives it one.</summary>
+    public const string DEFAULT_DOG_NAME = "MyPet";
+
     /// <summary>Raised by whatever hands the player to another app; read and lowered at the next resume.</summary>
     public bool AppExit { get; set; }
 

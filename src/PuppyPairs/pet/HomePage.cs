@@ -131,13 +131,12 @@ public sealed class HomePage : Page
         var app = App.Instance;
         if (app == null || dogNameEdit == null) return;
         var text = dogNameEdit.text;
-        if (text == app.DogName) return;
-        if (string.IsNullOrWhiteSpace(text))
+        if (text != app.DogName)
         {
-            dogNameEdit.SetTextWithoutNotify(app.DogName ?? "");
-            return;
+            if (string.IsNullOrWhiteSpace(text)) dogNameEdit.SetTextWithoutNotify(app.DogName ?? "");
+            else app.DogName = text;
         }
-        app.DogName = text;
+        KeepDefaultNameReplaceable(app);
     }
 
     /// <summary>Shows the badge with the number of unlocked prizes not seen yet, or hides it at none.</summary>
@@ -167,7 +166,15 @@ public sealed class HomePage : Page
     private void FillName()
     {
         var app = App.Instance;
-        if (app != null && dogNameEdit != null) dogNameEdit.SetTextWithoutNotify(app.DogName ?? "");
+        if (app == null || dogNameEdit == null) return;
+        dogNameEdit.SetTextWithoutNotify(app.DogName ?? "");
+        KeepDefaultNameReplaceable(app);
+    }
+
+    // The default name is a suggestion: a child typing a name must not get "MyPetRexy".
+    private void KeepDefaultNameReplaceable(App app)
+    {
+        if (dogNameEdit != null) dogNameEdit.replaceOnFirstType = app.DogName == App.DEFAULT_DOG_NAME;
     }
 
     private void PlaceFlowers()

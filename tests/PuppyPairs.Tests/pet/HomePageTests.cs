@@ -47,6 +47,39 @@ public class HomePageTests
     }
 
     [Theory]
+    [InlineData(null, "Rexy", "Rexy")]
+    [InlineData("Burek", "x", "Burekx")]
+    public void A_tap_on_the_name_field_shows_a_blinking_caret_and_typing_replaces_only_the_untouched_default(string? saved, string typed, string named)
+    {
+        using var s = new Scene();
+        var field = s.Home.dogNameEdit!;
+        if (saved != null)
+        {
+            s.App.DogName = saved;
+            // Shown again, the page fills the field from the name.
+            s.Home.enabled = false;
+            s.Home.enabled = true;
+        }
+        Assert.Equal(saved ?? "MyPet", field.text);
+        s.Click(field.gameObject.name);
+        Assert.True(field.isFocused);
+        var caret = field.textComponent!.transform.Find("Caret")!.gameObject;
+        var seen = new HashSet<bool>();
+        for (int i = 0; i < 90; i++)
+        {
+            s.Runtime.Frames();
+            seen.Add(caret.activeInHierarchy);
+        }
+        Assert.Equal(new[] { false, true }, seen.Order());
+
+        s.Runtime.Input.Type(typed);
+        s.Runtime.Frames();
+        s.Runtime.Input.TapKey(KeyCode.Return);
+        s.Runtime.Frames();
+        Assert.Equal(named, s.App.DogName);
+    }
+
+    [Theory]
     [InlineData("Burek", "Burek")]
     [InlineData("  ", "MyPet")]
     [InlineData("", "MyPet")]
