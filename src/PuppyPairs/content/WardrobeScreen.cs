@@ -58,8 +58,8 @@ public static class WardrobeScreen
         wardrobe._items = items;
         ScreenParts.Sinking(UiKit.IconButton("Back", items.transform, new Vector2(-PanelSize.X / 2 + 100, PanelSize.Y / 2 - 90), Theme.IconBack, wardrobe.ItemsBack));
         BuildList(items.transform, wardrobe);
-        UiKit.Label(UiKit.Rect("Hint", items.transform, new Vector2(0, -270), new Vector2(820, 90)), "^wardrobe_locked_hint",
-            Theme.FontSmall, Theme.InkSoft);
+        wardrobe._lockedHint = UiKit.Label(UiKit.Rect("Hint", items.transform, new Vector2(0, -270), new Vector2(820, 90)), "^wardrobe_locked_hint",
+            Theme.FontSmall, Theme.InkSoft).gameObject;
         wardrobe._emptyLine = UiKit.Label(UiKit.Rect("Empty", items.transform, new Vector2(0, -30), new Vector2(700, 200)), "^wardrobe_empty",
             Theme.FontBody, Theme.Ink).gameObject;
         wardrobe._itemTemplate = Tile(root.transform);

@@ -27,6 +27,8 @@ public sealed class Wardrobe : Component
     public GameObject? _previousBtn;
     /// <summary>The friendly line shown instead of a list for a part without prizes.</summary>
     public GameObject? _emptyLine;
+    /// <summary>"Win special levels to unlock more!", shown only while the open part still has a locked prize.</summary>
+    public GameObject? _lockedHint;
 
     [NotCopied] public BoxCollider2D? _collider;
     [NotCopied] public int _width;
@@ -156,6 +158,7 @@ public sealed class Wardrobe : Component
         }
         if (_toggleGroup != null) _toggleGroup.allowSwitchOff = false;
         _emptyLine?.SetActive(prizes.Count == 0);
+        _lockedHint?.SetActive(prizes.Any(p => !p.GetIsActive() && !p.GetIsDefault()));
         _categories?.SetActive(false);
         _items?.SetActive(true);
         runtime.ForceLayout();

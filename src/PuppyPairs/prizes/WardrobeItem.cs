@@ -1,15 +1,24 @@
+using System.Collections;
+using System.Numerics;
 using PuppyPairs.Core;
 
 namespace PuppyPairs.Prizes;
 
 /// <summary>One prize tile of the wardrobe list: its icon, and a lock when the prize is not won yet.</summary>
-public sealed class WardrobeItem : Component
+public sealed class WardrobeItem : Component, IPointerClickHandler
 {
+    public const string LockedSound = "gui_locked";
+    private const float SHAKE_SECONDS = 0.35f;
+    private const float SHAKE_DEGREES = 9f;
+
     public Image? _icon;
     public GameObject? _lock;
     [NotCopied] public int _id;
     [NotCopied] public Toggle? _toggle;
     [NotCopied] public Action? _onClick;
+    [NotCopied] private Coroutine? _shake;
+
+    public bool IsShaking => _shake != null;
 
     protected internal override void Awake()
     {
@@ -42,6 +51,33 @@ public sealed class WardrobeItem : Component
     public void PlaySound()
     {
         if (_toggle != null && _toggle.isOn) App.Instance?.PlaySound("dog_wear");
+    }
+
+    /// <summary>A locked tile answers a tap with a little wiggle and a soft sound, so the child sees it heard.</summary>
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (eventData.button != 0 || _toggle == null || _toggle.interactable || eventData.dragging) return;
+        App.Instance?.PlaySound(LockedSound);
+        if (_shake != null) StopCoroutine(_shake);
+        _shake = StartCoroutine(Shake());
+    }
+
+    private IEnumerator Shake()
+    {
+        for (float t = 0; t < SHAKE_SECONDS; t += Time.deltaTime)
+        {
+            float fade = 1f - t / SHAKE_SECONDS;
+            transform.localEulerAngles = new Vector3(0, 0, MathF.Sin(t * 45f) * SHAKE_DEGREES * fade);
+            yield return null;
+        }
+        transform.localEulerAngles = Vector3.Zero;
+        _shake = null;
+    }
+
+    protected internal override void OnDisable()
+    {
+        _shake = null;
+        transform.localEulerAngles = Vector3.Zero;
     }
 
     public int GetID() => _id;

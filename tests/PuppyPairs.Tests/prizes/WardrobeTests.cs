@@ -57,6 +57,14 @@ public class WardrobeTests
                 soundType = SoundType.SOUND,
                 clips = { new Clip(GameCoreFixture.Tone("dog_wear", 0.5f)) },
             });
+            var locked = new GameObject("Sounds Locked", parent: app.transform);
+            app.sounds.Add(new Sounds
+            {
+                desc = "Locked",
+                audioSource = locked.AddComponent<AudioSource>(),
+                soundType = SoundType.SOUND,
+                clips = { new Clip(GameCoreFixture.Tone(WardrobeItem.LockedSound, 0.3f)) },
+            });
         }));
 
     private static string Id(PrizeObj part, int n) => GameCoreFixture.PrizeId(part, n);
@@ -187,6 +195,50 @@ public class WardrobeTests
         r.F.Runtime.Frames();
         Assert.Equal(new[] { 2, 3, 4 }, r.W.VisibleItems.Order());
         Assert.Equal(0.1f, r.W._scrollRect!.decelerationRate, 5);
+    }
+
+    private static void TapTile(Room r, WardrobeItem tile)
+    {
+        var p = tile.transform.position;
+        var screen = new System.Numerics.Vector2(p.X + GameRuntime.CanvasWidth / 2f, p.Y + GameRuntime.CanvasHeight / 2f);
+        r.F.Runtime.Input.PressPointer(screen);
+        r.F.Runtime.Frames();
+        r.F.Runtime.Input.ReleasePointer(screen);
+        r.F.Runtime.Frames();
+    }
+
+    [Fact]
+    public void A_tap_on_a_locked_tile_wiggles_it_with_a_soft_sound_and_dresses_nothing()
+    {
+        using var r = Make();
+        r.Open(PrizeObj.COLLAR);
+        var locked = r.Tiles[2];
+        var worn = r.F.Materials[PrizeObj.COLLAR].mainTexture;
+        TapTile(r, locked);
+        Assert.True(locked.IsShaking);
+        r.F.Runtime.Frames(2);
+        Assert.NotEqual(0f, locked.transform.localEulerAngles.Z % 360f);
+        Assert.True(r.F.Group("Locked").audioSource.isPlaying);
+        Assert.False(WearPlaying(r));
+        Assert.False(locked.GetToggle()!.isOn);
+        Assert.Same(worn, r.F.Materials[PrizeObj.COLLAR].mainTexture);
+        r.F.Runtime.Advance(0.5);
+        Assert.False(locked.IsShaking);
+        Assert.Equal(0f, locked.transform.localEulerAngles.Z);
+
+        TapTile(r, r.Tiles[0]);
+        Assert.False(r.Tiles[0].IsShaking);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_hint_to_win_special_levels_shows_only_while_the_part_has_a_locked_prize(bool unlockAll, bool hinted)
+    {
+        using var r = Make();
+        if (unlockAll) Unlock(r, Id(PrizeObj.BOWL, 2), Id(PrizeObj.BOWL, 3));
+        r.Open(PrizeObj.BOWL);
+        Assert.Equal(hinted, r.W._lockedHint!.activeInHierarchy);
     }
 
     [Fact]

@@ -24,6 +24,7 @@ internal static class GameSounds
         bank["game_lost"] = Lost;
         bank["map_play"] = MapPlay;
         bank["gui_click"] = GuiClick;
+        bank["gui_locked"] = GuiLocked;
         bank["wheel_tick"] = WheelTick;
     }
 
@@ -128,6 +129,15 @@ internal static class GameSounds
         float[] b = Synth.Buffer(0.07f);
         Synth.Noise(b, Adsr.Percussive(0.0005f, 0.004f), 0f, 0.4f, 3000f, 10000f, 5);
         Synth.Tone(b, Waveform.Sine, new PitchSweep(1600f, 1150f, 0.02f), Adsr.Percussive(0.001f, 0.03f), 0f, 0.7f);
+        return SoundLevels.ToClip(name, b);
+    }
+
+    /// <summary>A tap on something still locked: two soft low bumps, a gentle "not yet" rather than an error.</summary>
+    private static AudioClip GuiLocked(string name)
+    {
+        float[] b = Synth.Buffer(0.22f);
+        Synth.Tone(b, Waveform.Sine, new PitchSweep(420f, 360f, 0.05f), Adsr.Percussive(0.004f, 0.07f), 0f, 0.6f);
+        Synth.Tone(b, Waveform.Sine, new PitchSweep(340f, 290f, 0.05f), Adsr.Percussive(0.004f, 0.09f), 0.1f, 0.5f);
         return SoundLevels.ToClip(name, b);
     }
 

@@ -30,7 +30,7 @@ public static class SoundTable
             new("dog_idle", 40), new("dog_eat", 90), new("dog_lick", 85), new("dog_looka", 80),
         ]),
         new("Feeding", isMusic: false, [new("dog_feed", 90)]),
-        new("Interface", isMusic: false, [new("gui_click", 70), new("map_play", 90), new("dog_wear", 90)]),
+        new("Interface", isMusic: false, [new("gui_click", 70), new("map_play", 90), new("dog_wear", 90), new("gui_locked", 70)]),
         new("Gift Box", isMusic: false, [new("lootbox_window", 90), new("lootbox2_window", 90), new(DailyRewardClip)]),
         new("Gift Opening", isMusic: false, [new("lootbox_open", 90)]),
         new("Gift Content", isMusic: false, [new("lootbox_gift"), new("lootbox2_gift")]),

@@ -47,7 +47,7 @@ public class SoundBankTests(SoundBankFixture fixture) : IClassFixture<SoundBankF
     {
         string[] played =
         [
-            "bg_menu", "bg_game", "game_wrong", "game_start", "game_win", "game_lost", "map_play", "gui_click",
+            "bg_menu", "bg_game", "game_wrong", "game_start", "game_win", "game_lost", "map_play", "gui_click", "gui_locked",
             "dog_jump", "dog_up", "dog_down", "dog_wallow", "dog_scratch", "dog_down_scratch", "dog_idle", "dog_eat",
             "dog_lick", "dog_looka", "dog_feed", "dog_wear", "lootbox_window", "lootbox2_window", "lootbox_open",
             "lootbox_gift", "lootbox2_gift", "boom_baloon", "boom_bubble", "boom_flowers", "boom_snow", "boom_stars",
