@@ -40,6 +40,7 @@ public sealed class FirstLunchManager : Component
     public Vector3 bowlPositionTutorial, bowlPositionNormal;
 
     [NotCopied] private Coroutine? curretCorutine;
+    [NotCopied] private DogController? _dogBehaviour;
 
     protected internal override void Start() => CheckFirstLunch();
 
@@ -289,7 +290,15 @@ public sealed class FirstLunchManager : Component
     {
         yield return WaitForEndOfFrame.Instance;
         yield return new WaitForSeconds(waitTimer + 0.2f);
+        // A hint over a dog still chewing its bone reads as "again, now": it waits for the dog.
+        while (DogIsEating()) yield return null;
         handAnim?.SetTrigger(animationTrigger);
+    }
+
+    private bool DogIsEating()
+    {
+        _dogBehaviour ??= FindObjectOfType<DogController>(includeInactive: true);
+        return _dogBehaviour?.GetClipDetailsFromAnimator() is "eat" or "lick";
     }
 
     private IEnumerator WaitForDestroy()

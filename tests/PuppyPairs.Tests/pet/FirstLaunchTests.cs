@@ -80,7 +80,15 @@ public class FirstLaunchTests
         game.Drag(me.BowlAt, me.DogAt);
         Assert.Equal(3, app.AvailableBones);
         Assert.Equal("Idle", me.Hint);
-        game.Runtime.Advance(0.4);
+        // No hint over a dog still chewing its bone (1.6 s; a hungry dog eats lying and does not lick).
+        var dog = game.Home.GetComponentInChildren<DogController>(includeInactive: true)!;
+        foreach (var step in new[] { 0.4, 1.0 })
+        {
+            game.Runtime.Advance(step);
+            Assert.Equal("eat", dog.GetClipDetailsFromAnimator());
+            Assert.Equal("Idle", me.Hint);
+        }
+        game.Runtime.Advance(0.5);
         Assert.Equal("ClickBowl", me.Hint);
 
         for (int left = 2; left >= 0; left--)
