@@ -67,7 +67,8 @@ public static class OptionsScreen
             label.GetComponent<RectTransform>()!.sizeDelta = new Vector2(ParentsButtonWidth - 160, Theme.ButtonHeight - 40);
             ScreenParts.Sinking(b);
         }
-        page.input = LevelField(panel, new Vector2(0, y - 150));
+        // Testers' level field: in the empty corner across from the back button, clear of the panel and the version line.
+        page.input = LevelField(content.transform, new Vector2(GameRuntime.CanvasWidth / 2f - Theme.ScreenMargin - LevelFieldSize.X / 2, ScreenParts.BackButtonAt.Y));
 
         var maker = UiKit.Rect("Maker", content.transform, Vector2.Zero, new Vector2(GameRuntime.CanvasWidth, OptionsPage.QUORIN_BTN_HEIGHT));
         var makerRect = maker.rectTransform!;
@@ -140,10 +141,12 @@ public static class OptionsScreen
         return slider;
     }
 
+    private static readonly Vector2 LevelFieldSize = new(300, 100);
+
     /// <summary>The highest level, shown to testers; its edits belong to the debug options.</summary>
     private static InputField LevelField(Transform panel, Vector2 at)
     {
-        var go = UiKit.Rect("Level", panel, at, new Vector2(300, 100));
+        var go = UiKit.Rect("Level", panel, at, LevelFieldSize);
         UiKit.Picture(go, Theme.PanelPlainArt, UiKit.Border(Theme.PanelPlainInsets));
         var field = go.AddComponent<InputField>();
         field.contentType = InputField.ContentType.IntegerNumber;

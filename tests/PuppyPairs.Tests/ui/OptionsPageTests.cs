@@ -100,6 +100,31 @@ public class OptionsPageTests
         Assert.Equal(s.F.App.HighestLevel.ToString(), s.Page.input.text);
     }
 
+    private static (Vector2 min, Vector2 max) WorldBox(GameObject go)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        go.rectTransform!.GetWorldCorners(c);
+        return (Vector2.Min(c[0], c[2]), Vector2.Max(c[0], c[2]));
+    }
+
+    [Fact]
+    public void The_debug_level_field_lies_clear_of_the_version_line_the_panel_and_the_buttons()
+    {
+        using var s = new Screen(debug: true);
+        s.Enter();
+        var field = WorldBox(s.Page.input!.gameObject);
+        var content = s.Page.m_page!.transform;
+        foreach (var other in new[] { s.Page.versionText!.gameObject, content.Find("Panel")!.gameObject, content.Find("Back")!.gameObject })
+        {
+            var o = WorldBox(other);
+            bool overlaps = field.min.X < o.max.X && o.min.X < field.max.X && field.min.Y < o.max.Y && o.min.Y < field.max.Y;
+            Assert.False(overlaps, other.name);
+        }
+        Assert.InRange(field.min.X, -GameRuntime.CanvasWidth / 2f, GameRuntime.CanvasWidth / 2f);
+        Assert.InRange(field.max.X, -GameRuntime.CanvasWidth / 2f, GameRuntime.CanvasWidth / 2f);
+        Assert.InRange(field.max.Y, -GameRuntime.CanvasHeight / 2f, GameRuntime.CanvasHeight / 2f);
+    }
+
     [Fact]
     public void The_privacy_link_goes_through_the_link_opener_and_the_consent_button_raises_its_event()
     {
