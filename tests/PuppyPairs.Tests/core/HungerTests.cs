@@ -155,7 +155,7 @@ public class HungerTests
     }
 
     [Theory]
-    [InlineData(null, null, "Your dog misses you!", "Rex is hungry. Come back and give a bone!")]
+    [InlineData(null, null, "Your dog misses you!", "Rex is hungry. Come back with a bone!")]
     [InlineData("T", "D", "T", "D")]
     public void A_due_reminder_without_texts_shows_the_usual_ones_with_the_dogs_name(string? title, string? text, string shownTitle, string shownText)
     {
