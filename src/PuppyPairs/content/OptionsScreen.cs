@@ -79,7 +79,7 @@ public static class OptionsScreen
         var version = UiKit.Rect("Version", maker.transform, Vector2.Zero, new Vector2(700, 70)).rectTransform!;
         version.anchorMin = version.anchorMax = version.pivot = new Vector2(0.5f, 1);
         version.anchoredPosition = new Vector2(0, -20);
-        page.versionText = UiKit.Label(version.gameObject, "^options_version", Theme.FontSmall, Theme.Ink, paramCount: 1);
+        page.versionText = PlainText(version.gameObject, Theme.FontSmall, Theme.Ink);
         DebugContent.Build(page, content.transform);
         return page;
     }

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using PuppyPairs.Core;
-using Quorin;
 
 namespace PuppyPairs.Ui;
 
@@ -73,13 +72,7 @@ public sealed class OptionsPage : Page
             // The level field is a tester's tool.
             input.gameObject.SetActive(app.DebugOptions);
         }
-        if (versionText != null)
-        {
-            var version = AppInfo.Version + (app.DebugOptions ? "-dev" : "");
-            // A laid-out "Version {0}" follows the language; a bare text gets the short form.
-            if (versionText.GetComponent<I18NText>() is { } localised) localised.AddParam(0, version);
-            else versionText.text = "v." + version;
-        }
+        if (versionText != null) versionText.text = "v." + AppInfo.Version + (app.DebugOptions ? "-dev" : "");
         musicSlider?.SetValueWithoutNotify(app.GetTypeVolume(SoundType.MUSIC));
         sfxSlider?.SetValueWithoutNotify(app.GetTypeVolume(SoundType.SOUND));
         musicSlider?.onValueChanged.AddListener(musicSliderValueChangedHandler);

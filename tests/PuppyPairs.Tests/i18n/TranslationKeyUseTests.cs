@@ -41,7 +41,6 @@ public class TranslationKeyUseTests
     [Theory]
     [InlineData("^daily_accept")]
     [InlineData("^daily_won_amount")]
-    [InlineData("^options_version")]
     [InlineData("^game_lost_title")]
     [InlineData("^game_exit_home")]
     [InlineData("^notificationText")]

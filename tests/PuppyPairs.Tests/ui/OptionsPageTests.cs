@@ -93,9 +93,10 @@ public class OptionsPageTests
     {
         using var s = new Screen(debug);
         s.Enter();
-        Assert.Equal("Version " + AppInfo.Version + suffix, s.Page.versionText!.text);
+        Assert.Equal("v." + AppInfo.Version + suffix, s.Page.versionText!.text);
+        // The short form is the same in every language.
         I18N.instance!.setLanguage(LanguageCode.PL);
-        Assert.Equal("Wersja " + AppInfo.Version + suffix, s.Page.versionText.text);
+        Assert.Equal("v." + AppInfo.Version + suffix, s.Page.versionText.text);
         Assert.Equal(debug, s.Page.input!.gameObject.activeSelf);
         Assert.Equal(s.F.App.HighestLevel.ToString(), s.Page.input.text);
     }
