@@ -8,31 +8,20 @@ namespace PuppyPairs.Tests.Content;
 
 public class MainSceneTests
 {
-    private static (GameRuntime rt, GUIManager gui) Start(string lang = "en")
+    private static (TestGame game, GUIManager gui) Start(string lang = "en")
     {
-        var rt = new GameRuntime { Services = PlatformServices.Headless(lang: lang) };
-        ReturningPlayer.Seed(rt.Services);
-        rt.Scenes.Register(0, MainScene.Build);
-        rt.Scenes.LoadNow(0);
-        rt.Frames();
-        // A first start asks for advert consent over every page; answer it to reach the pages.
-        rt.Frames(3);
-        var consent = rt.FindObjectOfType<ConsentPanel>()!;
+        // A first start asks for advert consent over every page; it is answered to reach the pages.
+        var game = TestGame.Start(new TestGameSetup { Lang = lang, Returning = true, AnswerConsent = false });
+        var consent = game.Find<ConsentPanel>()!;
         Assert.True(consent.IsOpen);
-        consent.Answer(false);
-        rt.Frames();
-        return (rt, rt.FindObjectOfType<GUIManager>()!);
+        game.AnswerConsent();
+        return (game, game.Gui);
     }
 
-    private static void Click(GameRuntime rt, GameObject button)
+    private static void Click(TestGame game, GameObject button)
     {
-        var p = button.transform.position;
-        var screen = new Vector2(p.X + GameRuntime.CanvasWidth / 2f, p.Y + GameRuntime.CanvasHeight / 2f);
-        rt.LetPageSettle();
-        rt.Input.PressPointer(screen);
-        rt.Frames();
-        rt.Input.ReleasePointer(screen);
-        rt.Frames(2);
+        game.Player.Tap(button);
+        game.Frames();
     }
 
     private static GameObject Find(GUIManager gui, string page, string path) =>
@@ -44,8 +33,8 @@ public class MainSceneTests
     [Fact]
     public void The_four_pages_are_laid_out_and_home_shows_after_the_first_frame()
     {
-        var (rt, gui) = Start();
-        using var _ = rt;
+        var (game, gui) = Start();
+        using var _ = game;
         Assert.Equal(new[] { "Home", "LevelChoose", "MemoGame", "Options" }, gui.Pages.Keys);
         Assert.Equal(new[] { "Home" }, Shown(gui));
         Assert.NotNull(App.Instance);
@@ -60,8 +49,8 @@ public class MainSceneTests
     [InlineData("Options", "Back", "Home")]
     public void Every_button_of_a_page_leads_to_a_page_that_exists(string from, string button, string to)
     {
-        var (rt, gui) = Start();
-        using var _ = rt;
+        var (game, gui) = Start();
+        using var _ = game;
         if (from != "Home")
         {
             var route = from switch
@@ -69,12 +58,12 @@ public class MainSceneTests
                 "LevelChoose" => new[] { ("Home", "Buttons/Play") },
                 _ => new[] { ("Home", "Buttons/Options") },
             };
-            foreach (var (page, path) in route) Click(rt, Find(gui, page, path));
+            foreach (var (page, path) in route) Click(game, Find(gui, page, path));
         }
         Assert.Equal(new[] { from }, Shown(gui));
 
-        Click(rt, Find(gui, from, button));
-        rt.Frames(3);
+        Click(game, Find(gui, from, button));
+        game.Frames(3);
         Assert.Equal(new[] { to }, Shown(gui));
         Assert.Same(gui.Pages[to], gui.currentPage);
     }
@@ -82,20 +71,19 @@ public class MainSceneTests
     [Fact]
     public void A_button_left_with_the_back_key_is_not_highlighted_when_its_page_comes_back()
     {
-        var (rt, gui) = Start();
-        using var _ = rt;
+        var (game, gui) = Start();
+        using var _ = game;
         var options = Find(gui, "Home", "Buttons/Options");
         var normal = options.GetComponent<Button>()!.normalSprite;
-        var p = options.transform.position;
-        rt.Input.SetPointer(new Vector2(p.X + GameRuntime.CanvasWidth / 2f, p.Y + GameRuntime.CanvasHeight / 2f));
-        rt.Frames(2);
-        Click(rt, options);
+        game.Player.MoveTo(options);
+        game.Frames();
+        Click(game, options);
         Assert.Equal(new[] { "Options" }, Shown(gui));
         // The pointer rests elsewhere on the options page, then the back key is pressed.
-        rt.Input.SetPointer(new Vector2(100, 1700));
-        rt.Frames(2);
-        rt.Input.TapKey(KeyCode.Escape);
-        rt.Frames(3);
+        game.Player.MoveTo(new Vector2(-440, 740));
+        game.Frames();
+        game.Player.Back();
+        game.Frames(2);
         Assert.Equal(new[] { "Home" }, Shown(gui));
         Assert.Same(normal, options.GetComponent<Image>()!.sprite);
     }
@@ -103,26 +91,23 @@ public class MainSceneTests
     [Fact]
     public void Back_key_walks_back_to_home_and_home_saves_and_quits()
     {
-        var (rt, gui) = Start();
-        using var _ = rt;
-        Click(rt, Find(gui, "Home", "Buttons/Play"));
-        Click(rt, Find(gui, "LevelChoose", "Map/Viewport/Content/Group 1/Level 1"));
-        rt.Frames(3);
+        var (game, gui) = Start();
+        using var _ = game;
+        Click(game, Find(gui, "Home", "Buttons/Play"));
+        Click(game, Find(gui, "LevelChoose", "Map/Viewport/Content/Group 1/Level 1"));
+        game.Frames(3);
         Assert.Equal(new[] { "MemoGame" }, Shown(gui));
 
-        rt.Input.TapKey(KeyCode.Escape);
-        rt.Frames();
+        game.Player.Back();
         Assert.Equal(new[] { "LevelChoose" }, Shown(gui));
-        rt.Input.TapKey(KeyCode.Escape);
-        rt.Frames();
+        game.Player.Back();
         Assert.Equal(new[] { "Home" }, Shown(gui));
         // Dropped here, so only the save on the way out can write it again.
-        rt.Services.Preferences.DeleteKey("availableBones");
+        game.Prefs.DeleteKey("availableBones");
 
-        rt.Input.TapKey(KeyCode.Escape);
-        rt.Frames();
-        Assert.True(rt.QuitRequested);
-        Assert.Equal(4, rt.Services.Preferences.GetInt("availableBones", -1)); // the save on the way out wrote it
+        game.Player.Back();
+        Assert.True(game.Runtime.QuitRequested);
+        Assert.Equal(4, game.Prefs.GetInt("availableBones", -1)); // the save on the way out wrote it
     }
 
     [Theory]
@@ -131,94 +116,89 @@ public class MainSceneTests
     [InlineData("zh", "开始玩")]
     public void Page_texts_follow_the_system_language(string lang, string play)
     {
-        var (rt, gui) = Start(lang);
-        using var _ = rt;
+        var (game, gui) = Start(lang);
+        using var _ = game;
         Assert.Equal(play, Find(gui, "Home", "Buttons/Play/Label").GetComponent<Text>()!.text);
     }
 
     [Fact]
     public void A_restart_rebuilds_the_scene_and_keeps_one_language_manager()
     {
-        var (rt, gui) = Start();
-        using var _ = rt;
+        var (game, gui) = Start();
+        using var _ = game;
         var app = App.Instance!;
         app.Restart();
-        rt.Frames(2);
+        game.Frames(2);
         Assert.False(SceneObject.IsAlive(app));
         Assert.NotNull(App.Instance);
-        Assert.Single(rt.FindObjectsOfType<Quorin.I18N>());
-        var gui2 = rt.FindObjectOfType<GUIManager>()!;
+        Assert.Single(game.Runtime.FindObjectsOfType<Quorin.I18N>());
+        var gui2 = game.Find<GUIManager>()!;
         Assert.Equal(new[] { "Home" }, Shown(gui2));
     }
 
     [Fact]
     public void The_back_key_waits_for_the_consent_answer_and_steps_out_of_the_fitting_room_before_it_quits()
     {
-        var rt = new GameRuntime { Services = PlatformServices.Headless(lang: "en") };
-        using var _ = rt;
-        ReturningPlayer.Seed(rt.Services);
-        rt.Scenes.Register(0, MainScene.Build);
-        rt.Scenes.LoadNow(0);
-        rt.Frames(4);
-        var consent = rt.FindObjectOfType<ConsentPanel>()!;
+        using var game = TestGame.Start(new TestGameSetup { Returning = true, AnswerConsent = false });
+        var consent = game.Find<ConsentPanel>()!;
         Assert.True(consent.IsOpen);
 
-        rt.Input.TapKey(KeyCode.Escape);
-        rt.Frames(2);
-        Assert.False(rt.QuitRequested);
+        game.Player.Back();
+        game.Frames();
+        Assert.False(game.Runtime.QuitRequested);
         Assert.True(consent.IsOpen);
 
         consent.Answer(true);
-        rt.Frames();
-        var gui = rt.FindObjectOfType<GUIManager>()!;
-        Click(rt, Find(gui, "Home", "FittingRoom"));
-        var wardrobe = rt.FindObjectOfType<PuppyPairs.Prizes.Wardrobe>()!;
+        game.Frames();
+        var gui = game.Find<GUIManager>()!;
+        Click(game, Find(gui, "Home", "FittingRoom"));
+        var wardrobe = game.Find<PuppyPairs.Prizes.Wardrobe>()!;
         Assert.True(wardrobe.gameObject.activeInHierarchy);
 
-        rt.Input.TapKey(KeyCode.Escape);
-        rt.Frames(2);
-        Assert.False(rt.QuitRequested);
+        game.Player.Back();
+        game.Frames();
+        Assert.False(game.Runtime.QuitRequested);
         Assert.False(wardrobe.gameObject.activeInHierarchy);
         Assert.Equal(new[] { "Home" }, Shown(gui));
 
-        rt.Input.TapKey(KeyCode.Escape);
-        rt.Frames(2);
-        Assert.True(rt.QuitRequested);
+        game.Player.Back();
+        game.Frames();
+        Assert.True(game.Runtime.QuitRequested);
     }
 
     [Fact]
     public void Opened_again_from_the_options_the_consent_question_closes_on_the_back_key_and_keeps_the_answer()
     {
-        var (rt, gui) = Start();
-        using var _ = rt;
-        var consent = rt.FindObjectOfType<ConsentPanel>()!;
-        Click(rt, Find(gui, "Home", "Buttons/Options"));
+        var (game, gui) = Start();
+        using var _ = game;
+        var consent = game.Find<ConsentPanel>()!;
+        Click(game, Find(gui, "Home", "Buttons/Options"));
         Assert.Equal(new[] { "Options" }, Shown(gui));
         ((OptionsPage)gui.Pages["Options"])._rodoBtn!.Press();
-        rt.Frames();
-        rt.AnswerGate();
-        rt.Frames(4);
+        game.Frames();
+        game.Runtime.AnswerGate();
+        game.Frames(4);
         Assert.True(consent.IsOpen);
 
-        rt.Input.TapKey(KeyCode.Escape);
-        rt.Frames(3);
+        game.Player.Back();
+        game.Frames(2);
         Assert.False(consent.IsOpen);
         Assert.Equal(new[] { "Options" }, Shown(gui));
-        Assert.False(LocalConsentService.For(rt).CanPersonaliseAdverts);
+        Assert.False(LocalConsentService.For(game.Runtime).CanPersonaliseAdverts);
 
         // The next key is the page's again.
-        rt.Input.TapKey(KeyCode.Escape);
-        rt.Frames(2);
+        game.Player.Back();
+        game.Frames();
         Assert.Equal(new[] { "Home" }, Shown(gui));
-        Assert.False(rt.QuitRequested);
+        Assert.False(game.Runtime.QuitRequested);
     }
 
     [Fact]
     public void The_options_panel_holds_every_shown_row_each_under_the_last_and_stands_above_the_banner()
     {
-        var (rt, gui) = Start("de");
-        using var _ = rt;
-        Click(rt, Find(gui, "Home", "Buttons/Options"));
+        var (game, gui) = Start("de");
+        using var _ = game;
+        Click(game, Find(gui, "Home", "Buttons/Options"));
         var page = (OptionsPage)gui.Pages["Options"];
         var panel = page._privatcyPolicyBtn!.transform.parent!;
         static (float left, float bottom, float right, float top) Box(Transform t)
