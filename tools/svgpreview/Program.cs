@@ -7,6 +7,7 @@ using Svg.Skia;
 //   onbase OUT_DIR BASE.svg ICON...  each icon glyph on a round button base
 //   nine   OUT.png FILE L T R B W H  the file drawn 9-sliced at W x H
 //   mock   OUT.png SET_DIR           a rough game screen from one level art set
+//   icon   OUT.png SIZE FILE         the file fitted into SIZE x SIZE px on a clear ground (desktop icons)
 if (args.Length < 3)
 {
     Console.Error.WriteLine("usage: render OUT_DIR SIZE FILE... | cards OUT.png SIZE FILE... | mock OUT.png SET_DIR");
@@ -42,6 +43,23 @@ switch (args[0])
             string name = string.Join("_", parts.Skip(Math.Max(0, parts.Length - 2))).Replace(".svg", ".png");
             Save(bmp, Path.Combine(args[1], name));
         }
+        break;
+    }
+    case "icon":
+    {
+        int size = int.Parse(args[2]);
+        using var svg = SKSvg.CreateFromFile(args[3]);
+        var pic = svg.Picture ?? throw new InvalidOperationException(args[3]);
+        var r = pic.CullRect;
+        float scale = size / Math.Max(r.Width, r.Height);
+        using var bmp = new SKBitmap(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        using var canvas = new SKCanvas(bmp);
+        canvas.Clear(SKColors.Transparent);
+        canvas.Translate((size - r.Width * scale) / 2, (size - r.Height * scale) / 2);
+        canvas.Scale(scale);
+        canvas.Translate(-r.Left, -r.Top);
+        canvas.DrawPicture(pic);
+        Save(bmp, args[1]);
         break;
     }
     case "cards":
