@@ -61,6 +61,10 @@ for rid in "${rids[@]}"; do publish "$rid" & pids+=($!); done
     >"$work/svgpreview.log" 2>&1 || { cat "$work/svgpreview.log" >&2; exit 1; } ) & pids+=($!)
 for pid in "${pids[@]}"; do wait "$pid"; done
 
+say "checking the trimmed game against the untrimmed one"
+bash tools/packaging/trim-check.sh "$work/publish/linux-x64" "$work/trim" >"$work/trim-check.log" 2>&1 &
+trim_check=$!
+
 say "icons and texts"
 icons=$work/icons
 mkdir -p "$icons"
@@ -172,6 +176,13 @@ if [ "$what" = all ]; then
     zip_folder "$work/$rid" "Puppy Pairs.app" "$dist/puppy-pairs-$version-$rid.zip"
   done
 fi
+
+if ! wait "$trim_check"; then
+  cat "$work/trim-check.log" >&2
+  echo "package: the trimmed game does not play like the untrimmed one" >&2
+  exit 1
+fi
+tail -1 "$work/trim-check.log"
 
 mkdir -p "$dist/screenshots"
 cp docs/screenshot.png docs/level.png "$dist/screenshots/"
