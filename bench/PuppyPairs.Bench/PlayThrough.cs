@@ -19,7 +19,8 @@ namespace PuppyPairs.Bench;
 public sealed class PlayThrough : IDisposable
 {
     public const int Seed = 5;
-    internal static readonly DateTime Today = new(2024, 3, 9, 7, 0, 0, DateTimeKind.Local);
+    // After the wheel's hour, so a spin made today (at 08:00) can be in the save.
+    internal static readonly DateTime Today = new(2024, 3, 9, 9, 0, 0, DateTimeKind.Local);
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "pp-bench-" + Guid.NewGuid().ToString("N"));
     private readonly GameSession _session;
     // Room for the whole run up front, so the figures never count their own growth.
@@ -120,6 +121,8 @@ public sealed class PlayThrough : IDisposable
     {
         Frame();
         Frame();
+        // A page takes no press in its first 0.3 s.
+        Advance(0.35);
         var play = Gui.Pages["Home"].m_page!.GetComponentsInChildren<Button>().FirstOrDefault(b => b.name == "Play");
         if (play != null) Tap(play.gameObject);
         else typeof(Page).GetMethod("ChangePage", BindingFlags.Instance | BindingFlags.NonPublic)!.Invoke(Gui.currentPage, ["LevelChoose", Direction.Left]);

@@ -24,7 +24,7 @@ replay() {
   local name=$1 game=$2
   rm -rf "$work/data-$name"
   cp -r "$work/save" "$work/data-$name"
-  env -u DISPLAY timeout 300 "$game" --headless --seed 5 --now 2024-03-09T07:00:00 --data-dir "$work/data-$name" \
+  env -u DISPLAY timeout 300 "$game" --headless --seed 5 --now 2024-03-09T09:00:00 --data-dir "$work/data-$name" \
     --script "$work/play.txt" --screenshot "$work/$name.png" >"$work/$name.log" 2>&1 ||
     { tail -20 "$work/$name.log" >&2; echo "trim-check: the $name game failed" >&2; exit 1; }
   # Times of day and the data folder's name differ between the runs; nothing else may.
