@@ -70,7 +70,9 @@ internal sealed class RasterCache
         Span<byte> head = stackalloc byte[Magic.Length + CacheFile.SealBytes + 16];
         try
         {
-            using var stream = File.OpenRead(PathFor(key, fingerprint, scale));
+            var path = PathFor(key, fingerprint, scale);
+            if (!File.Exists(path) || !DataFile.IsReadable(path, CacheFileReader.MaxFileBytes)) return false;
+            using var stream = File.OpenRead(path);
             if (stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) < head.Length) return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

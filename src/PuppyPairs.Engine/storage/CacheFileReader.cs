@@ -11,6 +11,9 @@ internal sealed class CacheFileReader : IDisposable
 {
     private const int HashBytes = CacheFile.SealBytes;
 
+    /// <summary>No cache file the game writes comes near this (the largest raster is a few tens of megabytes).</summary>
+    public const long MaxFileBytes = 512L * 1024 * 1024;
+
     private readonly FileStream _stream;
     private readonly XxHash128 _hash = new();
     private readonly byte[] _seal = new byte[HashBytes];
@@ -30,7 +33,7 @@ internal sealed class CacheFileReader : IDisposable
         FileStream? stream = null;
         try
         {
-            if (!File.Exists(path)) return null;
+            if (!File.Exists(path) || !DataFile.IsReadable(path, MaxFileBytes)) return null;
             stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
             long payload = stream.Length - header.Length - HashBytes;
             Span<byte> head = stackalloc byte[header.Length];

@@ -57,6 +57,61 @@ public static class DataFile
         }
     }
 
+    /// <summary>
+    /// Whether a cache file may be opened: a regular file of at most <paramref name="maxBytes"/>.
+    /// Anything else is skipped, with one warning per name for the run.
+    /// </summary>
+    public static bool IsReadable(string path, long maxBytes)
+    {
+        if (NotRegular(path, out var size) is string kind)
+        {
+            WarnOnce(path, $"{path} is {kind}, not a regular file; skipped");
+            return false;
+        }
+        if (size > maxBytes)
+        {
+            WarnOnce(path, $"{path} is {size} bytes, more than such a file can be ({maxBytes}); skipped");
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Moves whatever sits at <paramref name="path"/> aside as "name.corrupt-TIME" (a pipe, a device,
+    /// a damaged file), so a real file can take the name. Gives the new name, or null when it could not move.
+    /// </summary>
+    public static string? SetAside(string path, DateTime now)
+    {
+        var stem = path + ".corrupt-" + now.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var target = stem;
+        for (var n = 1; Exists(target); n++)
+            target = stem + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        try
+        {
+            // A rename never opens what it moves, so a pipe with no writer cannot block it.
+            if (Directory.Exists(path) && !AtomicFile.IsLink(path))
+                Directory.Move(path, target);
+            else
+                File.Move(path, target);
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static readonly HashSet<string> Warned = new(StringComparer.Ordinal);
+
+    private static void WarnOnce(string path, string message)
+    {
+        lock (Warned)
+        {
+            if (!Warned.Add(path)) return;
+        }
+        Log.Warning(message);
+    }
+
     /// <summary>True when something (even a dangling link) is at the name.</summary>
     public static bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || AtomicFile.IsLink(path);
 

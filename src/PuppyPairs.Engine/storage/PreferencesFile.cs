@@ -170,20 +170,5 @@ internal static class PreferencesFile
             path, read.Values.Count, kept ?? "(could not be moved)");
     }
 
-    private static string? KeepAside(string path, DateTime now)
-    {
-        var stem = path + ".corrupt-" + now.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        var target = stem;
-        for (var n = 1; File.Exists(target); n++)
-            target = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
-        try
-        {
-            File.Move(path, target);
-            return target;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
+    private static string? KeepAside(string path, DateTime now) => DataFile.SetAside(path, now);
 }

@@ -59,13 +59,37 @@ public sealed class AndroidNotificationWrapper : INotification
     public void Send()
     {
         if (_fireTime < _now()) return;
-        if (_hasNotification) Remove(_id);
         _notification = new LocalNotification(_title, _description, SMALL_ICON, LARGE_ICON, _fireTime, RepeatInterval);
-        _id = _manager?.SendNotification(_notification, CHANNEL_ID) ?? _id;
+        // The old reminder goes and the new one comes in one step of the scheduler, so a kill between leaves one.
+        if (_hasNotification)
+        {
+            _id = _manager?.ReplaceNotification(_id, _notification, CHANNEL_ID) ?? _id;
+            _hasNotification = false;
+        }
+        else
+        {
+            _id = _manager?.SendNotification(_notification, CHANNEL_ID) ?? _id;
+        }
         var repeat = _notification.RepeatInterval is { } r ? (_fireTime + r).ToString("s") : "none";
         Log.Info("Send notification {0}\n Data: {1}\nRepeat: {2}", _id, _fireTime.ToString("s"), repeat);
         _hasNotification = true;
         Save();
+    }
+
+    /// <summary>
+    /// Cancels every planned reminder whose id the saved record does not know (left by saves that were
+    /// wiped, or by a record restored from a backup), so there is never more than one.
+    /// </summary>
+    public void CancelOrphans()
+    {
+        if (_manager == null) return;
+        foreach (var id in _manager.ScheduledIds(CHANNEL_ID))
+        {
+            if (_hasNotification && id == _id) continue;
+            Log.Warning("Reminder {0} is not the saved one; cancelled", id);
+            _manager.CancelScheduledNotification(id);
+            _manager.CancelDisplayedNotification(id);
+        }
     }
 
     public void Save()

@@ -295,6 +295,8 @@ public sealed partial class App : Component
         // The reminder planned at a fresh install has no texts yet; shown bare it would say nothing.
         if (manager is DesktopNotificationScheduler desktop) desktop.DefaultTexts = ReminderTexts;
         _notificationService?.Load();
+        // After wiped saves (purge, reset) or a record restored from a backup, older reminders would fire too.
+        _notificationService?.CancelOrphans();
         Load();
     }
 

@@ -15,4 +15,7 @@ public interface INotification
     void Save();
 
     void Load();
+
+    /// <summary>Cancels planned reminders the saved record does not know of.</summary>
+    void CancelOrphans();
 }

@@ -32,6 +32,8 @@ public sealed class IosNotificationWrapper : INotification
 
     public void Send() { }
 
+    public void CancelOrphans() { }
+
     public void Remove(string id) { }
 
     public void Save()

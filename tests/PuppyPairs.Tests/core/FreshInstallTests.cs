@@ -87,6 +87,7 @@ public class FreshInstallTests
         public void Send() => calls.Add("Send");
         public void Save() => calls.Add("Save");
         public void Load() => calls.Add("Load");
+        public void CancelOrphans() => calls.Add("CancelOrphans");
     }
 
     [Fact]
@@ -99,12 +100,12 @@ public class FreshInstallTests
             app.appHooks.createNotificationService = () => new RecordingNotification(calls);
             app.appHooks.checkLastLoginDate = () => calls.Add("CheckLastLoginDate");
         }, firstFrame: false);
-        Assert.Equal(new[] { "Init scheduler", "Load" }, calls);
+        Assert.Equal(new[] { "Init scheduler", "Load", "CancelOrphans" }, calls);
         Assert.Null(f.Materials[PrizeObj.COLLAR].mainTexture);
 
         f.Runtime.Frames();
 
-        Assert.Equal(new[] { "Init scheduler", "Load", "Send", "CheckLastLoginDate" }, calls);
+        Assert.Equal(new[] { "Init scheduler", "Load", "CancelOrphans", "Send", "CheckLastLoginDate" }, calls);
         Assert.Equal(60, f.Runtime.Time.targetFrameRate);
         Assert.Equal(ScreenSettings.NeverSleep, f.Runtime.Time.sleepTimeout);
         Assert.NotNull(f.Materials[PrizeObj.COLLAR].mainTexture);

@@ -14,6 +14,9 @@ public sealed class DesktopNotificationScheduler : INotificationManager
     public const string FileName = "notifications.json";
     private const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss";
 
+    /// <summary>A schedule of the game's one reminder is a few hundred bytes; nothing near this is one.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
 
     private readonly string? _path;
@@ -56,6 +59,26 @@ public sealed class DesktopNotificationScheduler : INotificationManager
 
     public int SendNotification(LocalNotification notification, string channelId)
     {
+        int id = Add(notification, channelId);
+        Write();
+        return id;
+    }
+
+    /// <summary>The old one out and the new one in with one write, so a kill between them cannot leave none.</summary>
+    public int ReplaceNotification(int oldId, LocalNotification notification, string channelId)
+    {
+        _file.notifications.RemoveAll(n => n.id == oldId);
+        _displayed.Remove(oldId);
+        int id = Add(notification, channelId);
+        Write();
+        return id;
+    }
+
+    public IReadOnlyList<int> ScheduledIds(string channelId) =>
+        _file.notifications.Where(n => n.channel == channelId).Select(n => n.id).ToArray();
+
+    private int Add(LocalNotification notification, string channelId)
+    {
         if (!_channels.ContainsKey(channelId))
             Log.Warning("Notification channel {0} was not registered", channelId);
         int id = _file.nextId++;
@@ -70,7 +93,6 @@ public sealed class DesktopNotificationScheduler : INotificationManager
             fireTime = Format(notification.FireTime),
             repeatSeconds = notification.RepeatInterval is { } r && r > TimeSpan.Zero ? r.TotalSeconds : 0,
         });
-        Write();
         return id;
     }
 
@@ -140,10 +162,12 @@ public sealed class DesktopNotificationScheduler : INotificationManager
     {
         foreach (var candidate in new[] { path, path + ".bak" })
         {
-            if (!File.Exists(candidate)) continue;
+            if (!DataFile.Exists(candidate)) continue;
             try
             {
-                var read = JsonSerializer.Deserialize<ScheduleFile>(File.ReadAllText(candidate));
+                var bytes = DataFile.Read(candidate, MaxFileBytes);
+                if (bytes == null) continue;
+                var read = JsonSerializer.Deserialize<ScheduleFile>(bytes);
                 if (read?.notifications == null) throw new JsonException("no notification list");
                 read.notifications.RemoveAll(n => n == null);
                 read.nextId = Math.Max(read.nextId, read.notifications.Select(n => n.id + 1).DefaultIfEmpty(1).Max());

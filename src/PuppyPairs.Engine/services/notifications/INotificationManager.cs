@@ -11,4 +11,15 @@ public interface INotificationManager
     void CancelScheduledNotification(int id);
 
     void CancelDisplayedNotification(int id);
+
+    /// <summary>The ids of the notifications still to come on <paramref name="channelId"/>, for finding ones nobody knows of.</summary>
+    IReadOnlyList<int> ScheduledIds(string channelId) => Array.Empty<int>();
+
+    /// <summary>Cancels <paramref name="oldId"/> and schedules <paramref name="notification"/> in its place, in one step where the scheduler can.</summary>
+    int ReplaceNotification(int oldId, LocalNotification notification, string channelId)
+    {
+        CancelScheduledNotification(oldId);
+        CancelDisplayedNotification(oldId);
+        return SendNotification(notification, channelId);
+    }
 }
