@@ -8,4 +8,6 @@ public sealed class ConsentRecord
     public bool personalised;
     /// <summary>Local time of the answer, "yyyy-MM-ddTHH:mm:ss".</summary>
     public string answeredAt = "";
+    /// <summary>A checksum of the text before it; empty in answers of older builds.</summary>
+    public string seal = "";
 }

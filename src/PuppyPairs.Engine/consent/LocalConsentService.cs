@@ -76,13 +76,13 @@ public sealed class LocalConsentService : IConsentService, IRuntimeService
     internal ConsentError? StoreAnswer(bool personalised)
     {
         var now = _runtime?.Services.Clock.Now ?? DateTime.Now;
-        Answer = new ConsentRecord { personalised = personalised, answeredAt = now.ToString("yyyy-MM-ddTHH:mm:ss", System.Globalization.CultureInfo.InvariantCulture) };
+        Answer = new ConsentRecord { personalised = personalised, answeredAt = now.ToString(ConsentFile.TimeFormat, System.Globalization.CultureInfo.InvariantCulture) };
         _updated = true;
         var path = FilePath;
         if (path == null) return null;
         try
         {
-            PreferencesFile.WriteAtomic(path, RecordJson.ToJson(Answer));
+            ConsentFile.Write(path, Answer);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -97,17 +97,6 @@ public sealed class LocalConsentService : IConsentService, IRuntimeService
     {
         var path = FilePath;
         if (path == null) return Answer;
-        try
-        {
-            if (!File.Exists(path)) return null;
-            var record = RecordJson.FromJson<ConsentRecord>(File.ReadAllText(path));
-            if (!string.IsNullOrEmpty(record.answeredAt)) return record;
-            Log.Warning("{0} holds no answer; asking again", FILE_NAME);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
-        {
-            Log.Warning("Unreadable {0}, asking again: {1}", FILE_NAME, e.Message);
-        }
-        return null;
+        return ConsentFile.Read(path, _runtime?.Services.Clock.Now ?? DateTime.Now);
     }
 }

@@ -149,10 +149,13 @@ public sealed partial class BannersManager
     {
         try
         {
-            _banners = File.Exists(CacheFilePath) ? LoadBanners(File.ReadAllText(CacheFilePath)) : new BannerInfo();
+            // Not opened unless it is a regular file of a catalogue's size: a pipe there would hang the start.
+            var bytes = DataFile.Read(CacheFilePath, MaxCacheFileBytes);
+            _banners = bytes != null ? LoadBanners(new UTF8Encoding(false).GetString(bytes)) : new BannerInfo();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            if (e is NotAFileException) Log.Warning("Banners cache skipped: {0}", e.Message);
             _banners = new BannerInfo();
         }
         _banners.list ??= new();
@@ -180,6 +183,9 @@ public sealed partial class BannersManager
     }
 
     public string CacheFilePath => Path.Combine(_dataPath, CacheFileName);
+
+    /// <summary>A catalogue of a few banners is a few kilobytes; nothing near this is one.</summary>
+    public const long MaxCacheFileBytes = 1024 * 1024;
 
     public string SlotFolder(int slot) => Path.Combine(_dataPath, slot.ToString(CultureInfo.InvariantCulture));
 

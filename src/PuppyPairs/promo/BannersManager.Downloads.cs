@@ -130,7 +130,9 @@ public sealed partial class BannersManager
     {
         try
         {
-            var texture = Texture2D.LoadImage(File.ReadAllBytes(path), Path.GetFileName(path));
+            // Pictures are at most 2 MB when fetched; anything else at the name is not one of ours.
+            var bytes = DataFile.Read(path, 4L * 1024 * 1024);
+            var texture = bytes == null ? null : Texture2D.LoadImage(bytes, Path.GetFileName(path));
             if (texture != null) return texture;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
