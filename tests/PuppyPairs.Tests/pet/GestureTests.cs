@@ -27,6 +27,10 @@ public class GestureTests
     [InlineData(0, 0, "click")]
     [InlineData(50, 50, "click")]
     [InlineData(-60, -45, "click")]
+    // Either side of the swipe's 25.8 degrees (cosine 0.9): 25.2 degrees is a swipe, 27.9 a tap.
+    [InlineData(100, 47, "right")]
+    [InlineData(100, 53, "click")]
+    [InlineData(-53, -100, "click")]
     // Released far away over the sky: only the direction counts.
     [InlineData(30, 800, "up")]
     public void A_press_on_the_dog_is_judged_by_the_direction_to_the_release(float dx, float dy, string expected)

@@ -22,7 +22,7 @@ internal sealed class PetFixture : IDisposable
     public static readonly string[] DogSoundNames =
     [
         "dog_bark01", "dog_bark02", "dog_bark03", "dog_jump", "dog_up", "dog_down", "dog_wallow", "dog_scratch",
-        "dog_down_scratch", "dog_idle", "dog_eat", "dog_lick", "dog_looka", "dog_feed",
+        "dog_down_scratch", "dog_idle", "dog_eat", "dog_lick", "dog_looka",
     ];
 
     private PetFixture(GameCoreFixture core)
@@ -84,8 +84,21 @@ internal sealed class PetFixture : IDisposable
             p.SetInt("Fulfillness", fulfillness);
             p.SetInt("availableBones", bones);
             seed?.Invoke(p);
-        }, configure: app => app.sounds.Single(s => s.desc == "Dog").clips.AddRange(
-            DogSoundNames.Select(n => new Clip(GameCoreFixture.Tone(n, SoundLength))))));
+        }, configure: app =>
+        {
+            app.sounds.Single(s => s.desc == "Dog").clips.AddRange(DogSoundNames.Select(n => new Clip(GameCoreFixture.Tone(n, SoundLength))));
+            // As in the game, the bone's swish has a source of its own, heard over the dog eating.
+            var feeding = new GameObject("Sounds Feeding", parent: app.transform);
+            app.sounds.Add(new Sounds
+            {
+                desc = "Feeding",
+                audioSource = feeding.AddComponent<AudioSource>(),
+                soundType = SoundType.SOUND,
+                clips = { new Clip(GameCoreFixture.Tone("dog_feed", SoundLength)) },
+            });
+        }));
+
+    public AudioSource FeedingVoice => Core.Group("Feeding").audioSource;
 
     public static Vector2 Screen(Vector2 world) => new(world.X + GameRuntime.CanvasWidth / 2f, world.Y + GameRuntime.CanvasHeight / 2f);
 
