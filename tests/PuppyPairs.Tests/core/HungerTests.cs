@@ -16,6 +16,9 @@ public class HungerTests
     [Theory]
     [InlineData(5, 899, 3)]
     [InlineData(5, 299, 5)]
+    // The first point goes at five minutes, not later.
+    [InlineData(5, 300, 4)]
+    [InlineData(5, 599, 4)]
     [InlineData(24, 7200, 0)]
     [InlineData(24, 7800, -2)]
     [InlineData(1, 36000, -2)]

@@ -146,6 +146,40 @@ public class DogControllerTests
         Assert.Equal("dog_idle", f.VoiceClip);
     }
 
+    [Theory]
+    [InlineData("S1", true)]
+    [InlineData("S2", true)]
+    [InlineData("S4", false)]
+    public void The_first_feeding_ends_with_a_lick_except_for_a_lying_dog(string stance, bool licks)
+    {
+        using var f = InStance(stance);
+        f.Runtime.Advance(1.1); // past the greeting bark, which stands the dog up
+        f.Controller.DogEnforceAnimation(stance + "_Idle");
+        f.ClearTriggers();
+        f.Controller.Feed();
+        Assert.Equal(new[] { stance + "_Eat" }, f.SetTriggers);
+        f.Runtime.Advance(EatLength + 0.1);
+        Assert.Equal(licks, f.DogAnimator.IsTriggerSet(stance + "_Lick"));
+        Assert.Equal(licks, f.VoiceClip == "dog_lick");
+    }
+
+    [Theory]
+    [InlineData("S1_Idle", true)]
+    [InlineData("S2_Idle", true)]
+    [InlineData("S4_Idle", false)]
+    public void A_standing_or_seated_idle_breathes_and_hiding_the_dog_stops_the_breath(string trigger, bool breathes)
+    {
+        using var f = InStance("S4");
+        f.App.DogPlayAnimation(trigger);
+        bool breathing = f.VoiceClip == "dog_idle" && f.DogVoice.isPlaying && f.DogVoice.loop;
+        Assert.Equal(breathes, breathing);
+        if (!breathes) return;
+
+        f.Controller.gameObject.SetActive(false);
+        Assert.False(f.DogVoice.isPlaying);
+        Assert.False(f.Dog.activeSelf);
+    }
+
     [Fact]
     public void A_swipe_down_on_a_lying_dog_still_counts_as_the_player_being_there()
     {
