@@ -233,4 +233,28 @@ public class DogControllerTests
         Assert.Equal(taken, f.SetTriggers.Length > 0);
         Assert.Equal(stance, f.Controller.GetCurrentAnimationState());
     }
+    [Fact]
+    public void On_the_real_dog_the_look_around_comes_after_25_seconds_and_then_at_most_once_in_25()
+    {
+        using var game = ShippedGameFixture.Launch(seed: p =>
+        {
+            p.SetInt("FirstLunch", 1);
+            p.SetInt("Fulfillness", 24);
+            p.SetString(PuppyPairs.Core.App.LAST_LOGIN_KEY, ReturningPlayer.LastLogin(ShippedGameFixture.Noon));
+        });
+        var dog = game.Home.GetComponentInChildren<DogController>(includeInactive: true)!;
+        var looks = new List<float>();
+        bool looking = false;
+        float start = game.Runtime.Time.time;
+        for (int frame = 0; frame < 90 * 60; frame++)
+        {
+            game.Runtime.Frames();
+            bool now = dog.dogAnimator!.CurrentState?.name == "Look";
+            if (now && !looking) looks.Add(game.Runtime.Time.time - start);
+            looking = now;
+        }
+        Assert.True(looks.Count >= 2, $"looked {looks.Count} times");
+        Assert.True(looks[0] >= 25 - 0.1f, $"first look at {looks[0]} s");
+        for (int i = 1; i < looks.Count; i++) Assert.True(looks[i] - looks[i - 1] >= 25, $"looks at {looks[i - 1]} and {looks[i]} s");
+    }
 }
