@@ -110,6 +110,14 @@ internal sealed class AudioPlayback
         _voice = _system.Mixer.Start(_clip, _time * _clip.sampleRate, Gain(1f), _pitch, _loop);
     }
 
+    /// <summary>Whether a one-shot of the named clip is still sounding (for tests).</summary>
+    internal bool IsPlayingOneShot(string name)
+    {
+        for (int i = 0; i < _oneShotCount; i++)
+            if (_oneShots[i].clip?.name == name) return true;
+        return false;
+    }
+
     public void PlayOneShot(AudioClip? oneShot, float volumeScale)
     {
         if (oneShot == null) return;

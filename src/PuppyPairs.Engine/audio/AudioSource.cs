@@ -104,6 +104,9 @@ public sealed class AudioSource : Component
         Playback().PlayOneShot(clip, volumeScale);
     }
 
+    /// <summary>Whether a one-shot of the named clip is still sounding over this source (for tests).</summary>
+    internal bool IsPlayingOneShot(string name) => _playback?.IsPlayingOneShot(name) ?? false;
+
     /// <summary>Stops the main clip and every one-shot.</summary>
     public void Stop() => _playback?.Stop();
 

@@ -135,6 +135,36 @@ public class GiftPopupTests
         Assert.Equal(1, accepted);
         Assert.False(f.Gift.gameObject.activeSelf);
     }
+    private static bool Sounding(GameScreenFixture f, string group, string clip) =>
+        f.App.sounds.Single(s => s.desc == group).audioSource.IsPlayingOneShot(clip);
+
+    [Theory]
+    [InlineData(1, "lootbox_window", "lootbox_gift")]
+    [InlineData(7, "lootbox2_window", "lootbox2_gift")]
+    public void The_box_sounds_as_it_appears_and_as_it_opens_by_what_it_holds(int level, string window, string gift)
+    {
+        string[] windows = ["lootbox_window", "lootbox2_window"], gifts = ["lootbox_gift", "lootbox2_gift"];
+        using var f = GiftAfterWinning(level);
+        Assert.True(Sounding(f, "Gift Box", window));
+        Assert.All(windows.Where(w => w != window), w => Assert.False(Sounding(f, "Gift Box", w)));
+
+        f.Advance(0.8);
+        f.Tap(f.Gift.gameObject);
+        Assert.Equal(GiftState.SHOWING_CONTENT, f.Gift.State);
+        Assert.True(Sounding(f, "Gift Opening", "lootbox_open"));
+        Assert.True(Sounding(f, "Gift Content", gift));
+        Assert.All(gifts.Where(g => g != gift), g => Assert.False(Sounding(f, "Gift Content", g)));
+    }
+
+    [Fact]
+    public void Hiding_the_box_stops_its_window_sound()
+    {
+        using var f = GiftAfterWinning(1);
+        Assert.True(Sounding(f, "Gift Box", "lootbox_window"));
+        f.Gift.HideContent();
+        Assert.False(Sounding(f, "Gift Box", "lootbox_window"));
+    }
+
     /// <summary>The box as every showing must find it: lid on, content down inside, the hint to tap it.</summary>
     private static void AssertClosed(GiftPopup gift)
     {
