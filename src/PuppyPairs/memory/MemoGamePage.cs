@@ -53,7 +53,7 @@ public sealed partial class MemoGamePage : Page
     [NotCopied] private bool giftClaimed = true;
     [NotCopied] private bool gameFinished;
     [NotCopied] private bool createNewPoppers;
-    [NotCopied] private System.Random random = new(0);
+    [NotCopied] internal System.Random random = new(0);
     [NotCopied] private readonly List<int> tilesToShow = new();
     [NotCopied] private readonly List<int> awersTiles = new();
     [NotCopied] private readonly List<Tile> tiles = new();

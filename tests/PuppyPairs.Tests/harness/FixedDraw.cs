@@ -4,4 +4,7 @@ namespace PuppyPairs.Tests.Harness;
 internal sealed class FixedDraw(double value) : System.Random
 {
     public override double NextDouble() => value;
+
+    // Next(min, max) and the others draw through here.
+    protected override double Sample() => value;
 }

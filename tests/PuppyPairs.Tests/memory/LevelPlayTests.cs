@@ -1,6 +1,7 @@
 using System.Text.Json;
 using PuppyPairs.Memory;
 using PuppyPairs.Prizes;
+using PuppyPairs.Tests.Harness;
 
 namespace PuppyPairs.Tests.Memory;
 
@@ -52,6 +53,28 @@ public class LevelPlayTests
         Assert.True(f.Gift.gameObject.activeSelf);
         Assert.False(f.Game.CreateNewPoppers);
         Assert.All(f.Game.GetComponentsInChildren<PuppyPairs.Effects.PopperElement>(), p => Assert.True(p.clicked));
+    }
+
+    [Theory]
+    // Five free slots: the draw is uniform over all but the last of the least-used free ones.
+    [InlineData(0.0, new[] { 0, 1, 2, 3, 4 })]
+    [InlineData(0.999, new[] { 3, 2, 1, 0, 4 })]
+    public void The_celebration_fills_the_least_used_free_slots_never_drawing_the_last_while_there_are_several(double draw, int[] firstRound)
+    {
+        using var f = GameScreenFixture.Start();
+        f.StartPlaying(1);
+        f.Game.random = new FixedDraw(draw);
+        f.WinByTaps();
+        f.Advance(2);
+        var slots = f.App.Level.LevelAssets.PoppersSpawner == PuppyPairs.Memory.PoppersSpawner.TOP ? f.Game.topSpawnerElements : f.Game.bottomSpawnerElements;
+        var order = f.Game.InstantiatedObjects
+            .Select(o => slots.FindIndex(s => o.transform.parent == s.transform))
+            .Where(i => i >= 0).ToList();
+        Assert.True(order.Count > 5, $"{order.Count} poppers");
+        Assert.Equal(firstRound, order.Take(5));
+        // However the slots free up, none runs ahead of another by more than one popper.
+        var counts = slots.Select(s => s.SpawnedElements).ToList();
+        Assert.InRange(counts.Max() - counts.Min(), 0, 1);
     }
 
     [Fact]
