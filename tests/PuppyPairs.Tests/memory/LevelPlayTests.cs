@@ -78,6 +78,27 @@ public class LevelPlayTests
     }
 
     [Fact]
+    public void A_card_touched_again_while_it_turns_face_down_ends_face_up()
+    {
+        using var f = GameScreenFixture.Start();
+        f.StartPlaying(1);
+        var (a, b) = f.Mismatch();
+        f.TurnTwo(a, b);
+        f.Advance(0.6);
+        var colours = f.Colours;
+        int c = Enumerable.Range(0, colours.Count).First(i => i != a && i != b && colours[i] != colours[a] && colours[i] != colours[b]);
+        f.TapCard(c);
+        f.Frames(2);
+        Assert.Equal(State.SHOWING_REWERS, f.Game.Tiles[a].GetState);
+
+        f.TapCard(a);
+        f.Advance(1.5);
+        Assert.Equal(State.IDLE_AWERS, f.Game.Tiles[a].GetState);
+        Assert.Equal(State.IDLE_REWERS, f.Game.Tiles[b].GetState);
+        Assert.Equal(State.IDLE_AWERS, f.Game.Tiles[c].GetState);
+    }
+
+    [Fact]
     public void The_sixth_mismatch_of_level_1_loses_it_pays_nothing_and_shows_the_lost_panel_half_a_second_later()
     {
         using var f = GameScreenFixture.Start();
