@@ -18,14 +18,12 @@ public static class GameScreen
     public const float BarRowY = 625f;
     public static readonly Vector2 AreaCentre = new(0, -125);
     public static readonly Vector2 AreaSize = new(1020, 1250);
-    /// <summary>Our card pictures are 200 wide for a 240 card; the layout keeps their share of a 468 card.</summary>
-    public const float IconArtScale = 1.95f;
     /// <summary>The sash over the corner of a card the child has not touched yet.</summary>
     public const string CardCornerArt = "art/ui/card_corner.svg";
 
     public static MemoGamePage Build(GameObject page, GiftPopup gift)
     {
-        var content = page.transform.GetChild(0);
+        var content = ScreenKit.ContentOf(page);
         var game = page.AddComponent<MemoGamePage>();
         game.m_page = content.gameObject;
         game.m_canvas = page.rectTransform;
@@ -163,10 +161,11 @@ public static class GameScreen
     /// <summary>The card: its back, the tinted face with the picture, and the corner paw of a card never touched.</summary>
     internal static Tile CardTemplate(Transform parent)
     {
-        var go = UiKit.Rect("Tile", parent, Vector2.Zero, new Vector2(200, 200));
+        var side = new Vector2(CardGeometry.TemplateSide);
+        var go = UiKit.Rect("Tile", parent, Vector2.Zero, side);
         var tile = go.AddComponent<Tile>();
         tile.audio = go.AddComponent<AudioSource>();
-        tile.iconArtScale = IconArtScale;
+        tile.iconArtScale = CardGeometry.IconArtScale;
 
         var awers = UiKit.Fill("Awers", go.transform);
         // The face is seen from behind once the card has turned half way round; turned itself, it reads the right way.
@@ -175,7 +174,7 @@ public static class GameScreen
         UiKit.Picture(faceBack, Theme.CardFaceArt).color = UiKit.ToColor(Theme.White);
         var face = UiKit.Fill("Face", awers.transform);
         tile.tileAwers = UiKit.Picture(face, Theme.CardFaceArt);
-        var icon = UiKit.Rect("Icon", awers.transform, Vector2.Zero, new Vector2(200, 200));
+        var icon = UiKit.Rect("Icon", awers.transform, Vector2.Zero, side);
         tile.icon = icon.AddComponent<Image>();
         tile.icon.preserveAspect = true;
         tile.icon.raycastTarget = false;

@@ -43,7 +43,7 @@ public static class HomeScreen
     private static readonly Vector2 CloudMiddle = new(167, 186);
 
     /// <summary>The home page under <paramref name="holder"/>, its behaviour wired; shown by the page manager.</summary>
-    public static HomePage Build(GameObject holder)
+    public static HomePage Build(GameObject holder, GiftPopup? gift)
     {
         var go = UiKit.Fill(PageName, holder.transform);
         go.SetActive(false);
@@ -105,7 +105,7 @@ public static class HomeScreen
         scenery.buttons = buttons;
         scenery.fittingRoomBtn = fitting;
         scenery.dogAnimationEvents = dog.Root.GetComponent<DogAnimationEvents>();
-        TutorialContent.Build(go, scenery, SceneObject.FindObjectOfType<GiftPopup>(includeInactive: true));
+        TutorialContent.Build(go, scenery, gift);
         page.googleID = GameRuntime.Current.Services.Settings.appId;
         page.shareText = () => ShareText(GameRuntime.Current.Services.Settings);
         return page;

@@ -26,15 +26,15 @@ public static class MainScene
         camera.backgroundColor = UiKit.ToColor(Theme.SkyLight);
         CreateLanguageManager();
         CreateTweenRunner();
-        CreatePages();
+        var pages = CreatePages(out var gift);
         ConsentScreen.Build();
         GateScreen.Build();
         var sounds = bank.GetAwaiter().GetResult();
         GameCoreContent.CreateApp(sounds, ArtLibrary.Shared,
             app =>
             {
-                WheelContent.Wire(app, sounds);
-                app._giftPopUp = SceneObject.FindObjectOfType<Prizes.GiftPopup>(includeInactive: true);
+                WheelContent.Wire(app, sounds, (Pet.HomePage)pages.currentPage!, gift);
+                app._giftPopUp = gift;
                 PromoContent.SetAppHooks(app);
             });
         AdsContent.CreateAdsManager();
@@ -77,15 +77,15 @@ public static class MainScene
         return tween;
     }
 
-    public static GUIManager CreatePages()
+    public static GUIManager CreatePages(out Prizes.GiftPopup gift)
     {
         var ui = new GameObject("UI", rect: true);
         ui.AddComponent<Canvas>();
         ui.rectTransform!.Stretch();
         var holder = UiKit.Fill("Pages", ui.transform);
-        var gift = GiftContent.Build(ui.transform);
+        gift = GiftContent.Build(ui.transform);
 
-        var home = HomeScreen.Build(holder);
+        var home = HomeScreen.Build(holder, gift);
         var flowers = home.flowers;
         PromoContent.Build(ui.transform, home.m_page!.transform);
         MapScreen.Build(ScreenKit.PageObject(holder, "LevelChoose"), LevelArtSets.All(ArtLibrary.Shared));

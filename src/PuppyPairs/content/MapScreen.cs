@@ -23,7 +23,7 @@ public static class MapScreen
 
     public static LevelChoosePage Build(GameObject page, IReadOnlyList<LevelScriptableObject> sets)
     {
-        var content = page.transform.GetChild(0);
+        var content = ScreenKit.ContentOf(page);
         var map = page.AddComponent<LevelChoosePage>();
         map.m_page = content.gameObject;
         map.m_canvas = page.rectTransform;

@@ -24,7 +24,7 @@ public static class OptionsScreen
     /// <summary>The page on a page object with its content holder (see <see cref="ScreenKit.PageObject"/>).</summary>
     public static OptionsPage Build(GameObject go, GameObject? flowers)
     {
-        var content = go.transform.GetChild(0).gameObject;
+        var content = ScreenKit.ContentOf(go).gameObject;
         UiKit.Picture(UiKit.Fill("Background", content.transform), Theme.StartBackgroundArt).raycastTarget = false;
         var page = go.AddComponent<OptionsPage>();
         page.m_canvas = go.rectTransform;

@@ -21,9 +21,15 @@ public static class ScreenKit
         var go = UiKit.Fill(name, holder.transform);
         go.SetActive(false);
         go.AddComponent<InputLayer>();
-        UiKit.Fill("Content", go.transform);
+        UiKit.Fill(PageContent, go.transform);
         return go;
     }
+
+    /// <summary>The holder of a page object's content, under which its screen is laid out.</summary>
+    public const string PageContent = "Content";
+
+    public static Transform ContentOf(GameObject page) =>
+        page.transform.Find(PageContent) ?? throw new InvalidOperationException(page.name + " is not a page object");
 
     /// <summary>A pop-up panel with a title and a line of text; buttons go below at the returned y.</summary>
     public static Transform Question(Transform parent, string titleKey, string textKey, float height)

@@ -90,12 +90,13 @@ public static class WheelContent
     }
 
     /// <summary>Gives the shipped game its daily reward: the home content it hides, the check at start and the wheel's tick.</summary>
-    public static void Wire(App app, SoundBank bank)
+    public static void Wire(App app, SoundBank bank, HomePage home, GiftPopup gift)
     {
-        app._home = SceneObject.FindObjectOfType<HomePage>(includeInactive: true)?.m_page;
+        app._home = home.m_page;
         app.appHooks.checkLastLoginDate = app.OpenDailyRewardIfDue;
-        var wheel = SceneObject.FindObjectOfType<PickerWheel>(includeInactive: true);
-        if (wheel != null) wheel.tickAudioClip = bank.Get(SoundTable.WheelTickClip);
+        var wheel = gift.dailyRewardPopUp!.GetComponentInChildren<PickerWheel>(includeInactive: true)
+            ?? throw new InvalidOperationException("the gift holds no prize wheel");
+        wheel.tickAudioClip = bank.Get(SoundTable.WheelTickClip);
     }
 
     /// <summary>A piece: its root turns about the wheel's centre; the face sits out towards the rim.</summary>

@@ -9,16 +9,16 @@ namespace PuppyPairs.Memory;
 /// </summary>
 public sealed class Tile : Component, IPointerDownHandler
 {
-    public const float ORIGINAL_ICON_WIDTH = 468;
-    public const float ORIGINAL_ICON_HEIGHT = 468;
-    public const float ORIGINAL_CORNER_WIDTH = 221;
-    public const float ORIGINAL_CORNER_HEIGHT = 219;
+    public const float ORIGINAL_ICON_WIDTH = CardGeometry.ReferenceCardWidth;
+    public const float ORIGINAL_ICON_HEIGHT = CardGeometry.ReferenceCardHeight;
+    public const float ORIGINAL_CORNER_WIDTH = CardGeometry.ReferenceCornerWidth;
+    public const float ORIGINAL_CORNER_HEIGHT = CardGeometry.ReferenceCornerHeight;
 
     public delegate void Clicked(int id);
 
-    public Vector2 VerticalScale = new(0.03f, 0.047f);
-    public Vector2 HorizontalScale = new(0.041f, 0.041f);
-    public Vector2 CornerPosition = new(-9.3f, 13f);
+    public Vector2 VerticalScale = CardGeometry.FaceInsetsTopBottom;
+    public Vector2 HorizontalScale = CardGeometry.FaceInsetsLeftRight;
+    public Vector2 CornerPosition = CardGeometry.CornerPosition;
 
     public event Clicked? OnClicked;
 

@@ -89,7 +89,7 @@ public class TileTests
 
         // The picture keeps its share of a 468 card: 200 x 1.95 of it here.
         var icon = tile.icon!.rectTransform!;
-        float inset = (468 - 200 * GameScreen.IconArtScale) * 0.5f / 468 * 200;
+        float inset = (468 - 200 * CardGeometry.IconArtScale) * 0.5f / 468 * 200;
         Assert.Equal(inset, icon.offsetMin.X, 2);
         Assert.Equal(-inset, icon.offsetMax.Y, 2);
     }
