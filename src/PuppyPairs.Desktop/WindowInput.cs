@@ -27,13 +27,41 @@ internal sealed class WindowInput : IDisposable
         (KeyboardKey.Down, KeyCode.DownArrow),
         (KeyboardKey.Home, KeyCode.Home),
         (KeyboardKey.End, KeyCode.End),
+        (KeyboardKey.PageUp, KeyCode.PageUp),
+        (KeyboardKey.PageDown, KeyCode.PageDown),
+        (KeyboardKey.LeftShift, KeyCode.LeftShift),
+        (KeyboardKey.RightShift, KeyCode.RightShift),
+        (KeyboardKey.Zero, KeyCode.Alpha0), (KeyboardKey.One, KeyCode.Alpha1), (KeyboardKey.Two, KeyCode.Alpha2),
+        (KeyboardKey.Three, KeyCode.Alpha3), (KeyboardKey.Four, KeyCode.Alpha4), (KeyboardKey.Five, KeyCode.Alpha5),
+        (KeyboardKey.Six, KeyCode.Alpha6), (KeyboardKey.Seven, KeyCode.Alpha7), (KeyboardKey.Eight, KeyCode.Alpha8),
+        (KeyboardKey.Nine, KeyCode.Alpha9),
+        (KeyboardKey.Kp0, KeyCode.Alpha0), (KeyboardKey.Kp1, KeyCode.Alpha1), (KeyboardKey.Kp2, KeyCode.Alpha2),
+        (KeyboardKey.Kp3, KeyCode.Alpha3), (KeyboardKey.Kp4, KeyCode.Alpha4), (KeyboardKey.Kp5, KeyCode.Alpha5),
+        (KeyboardKey.Kp6, KeyCode.Alpha6), (KeyboardKey.Kp7, KeyCode.Alpha7), (KeyboardKey.Kp8, KeyCode.Alpha8),
+        (KeyboardKey.Kp9, KeyCode.Alpha9),
     };
+
+    // The usual layout: the cross, the bottom face button for A, the right one for B, Start on the right of the middle.
+    private static readonly (GamepadButton Button, KeyCode Code)[] PadButtons =
+    {
+        (GamepadButton.LeftFaceUp, KeyCode.PadUp),
+        (GamepadButton.LeftFaceDown, KeyCode.PadDown),
+        (GamepadButton.LeftFaceLeft, KeyCode.PadLeft),
+        (GamepadButton.LeftFaceRight, KeyCode.PadRight),
+        (GamepadButton.RightFaceDown, KeyCode.PadA),
+        (GamepadButton.RightFaceRight, KeyCode.PadB),
+        (GamepadButton.MiddleRight, KeyCode.PadStart),
+    };
+
+    private const int MaxPads = 4;
 
     private readonly InputState _input;
     private readonly StringBuilder _typed = new();
     private readonly HashSet<KeyboardKey> _queued = new();
     private readonly HashSet<KeyboardKey> _held = new();
     private readonly ButtonReleaseWatch? _releases;
+    private readonly HashSet<KeyCode> _padHeld = new();
+    private Vector2 _stick;
     private bool _pointerHeld;
     private int _unseenReleases;
     private bool _ignoring;
@@ -58,6 +86,7 @@ internal sealed class WindowInput : IDisposable
         Active = false;
         PollPointer(box);
         PollKeys();
+        PollPads();
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero)
         {
@@ -167,6 +196,43 @@ internal sealed class WindowInput : IDisposable
             _typed.Clear();
             Active = true;
         }
+    }
+
+    // Every pad is asked each frame, so one plugged in during play works at once.
+    private void PollPads()
+    {
+        var stick = Vector2.Zero;
+        foreach (var (button, code) in PadButtons)
+        {
+            bool down = false;
+            for (int pad = 0; pad < MaxPads && !down; pad++)
+                down = Raylib.IsGamepadAvailable(pad) && Raylib.IsGamepadButtonDown(pad, button);
+            if (down && _padHeld.Add(code))
+            {
+                _input.PressKey(code);
+                Active = true;
+            }
+            else if (!down && _padHeld.Remove(code))
+            {
+                _input.ReleaseKey(code);
+                Active = true;
+            }
+        }
+        for (int pad = 0; pad < MaxPads && stick == Vector2.Zero; pad++)
+        {
+            if (!Raylib.IsGamepadAvailable(pad)) continue;
+            // The library's stick reads y down.
+            var s = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+            if (s.Length() > 0.25f) stick = s;
+        }
+        if (stick != _stick)
+        {
+            _stick = stick;
+            _input.SetPadStick(stick);
+            Active = true;
+        }
+        // A held direction repeats, so frames must keep coming while it is held.
+        Active |= _padHeld.Count > 0 || _stick != Vector2.Zero || _held.Count > 0;
     }
 
     public void Dispose() => _releases?.Dispose();

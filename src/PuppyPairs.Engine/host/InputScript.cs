@@ -16,6 +16,10 @@ namespace PuppyPairs.Engine.Host;
 /// 1.5 scroll 0 -3
 /// 2.0 pause
 /// 3.0 resume
+/// 3.5 pad a
+/// 3.6 pad right down
+/// 4.2 pad right up
+/// 4.5 pad stick 0 -1
 /// </code>
 /// </summary>
 public sealed class InputScript
@@ -36,6 +40,29 @@ public sealed class InputScript
         ["down"] = KeyCode.DownArrow,
         ["home"] = KeyCode.Home,
         ["end"] = KeyCode.End,
+        ["pageup"] = KeyCode.PageUp,
+        ["pagedown"] = KeyCode.PageDown,
+        ["0"] = KeyCode.Alpha0,
+        ["1"] = KeyCode.Alpha1,
+        ["2"] = KeyCode.Alpha2,
+        ["3"] = KeyCode.Alpha3,
+        ["4"] = KeyCode.Alpha4,
+        ["5"] = KeyCode.Alpha5,
+        ["6"] = KeyCode.Alpha6,
+        ["7"] = KeyCode.Alpha7,
+        ["8"] = KeyCode.Alpha8,
+        ["9"] = KeyCode.Alpha9,
+    };
+
+    private static readonly Dictionary<string, KeyCode> PadNames = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["a"] = KeyCode.PadA,
+        ["b"] = KeyCode.PadB,
+        ["start"] = KeyCode.PadStart,
+        ["up"] = KeyCode.PadUp,
+        ["down"] = KeyCode.PadDown,
+        ["left"] = KeyCode.PadLeft,
+        ["right"] = KeyCode.PadRight,
     };
 
     private static readonly Dictionary<string, ScriptAction> ActionNames = new(StringComparer.OrdinalIgnoreCase)
@@ -48,6 +75,7 @@ public sealed class InputScript
         ["scroll"] = ScriptAction.Scroll,
         ["pause"] = ScriptAction.Pause,
         ["resume"] = ScriptAction.Resume,
+        ["pad"] = ScriptAction.Pad,
     };
 
     /// <summary>Scripts are typed or generated test input; anything bigger is a mistake (or /dev/zero).</summary>
@@ -143,10 +171,33 @@ public sealed class InputScript
                     ? new Vector2(0, Number(number, args[0]))
                     : new Vector2(Number(number, args[0]), Number(number, args[1]));
                 return new ScriptEvent(time, action, delta, KeyCode.None, "", number);
+            case ScriptAction.Pad:
+                return Pad(number, args, time);
             default:
                 Expect(number, words[1], args, 0, "");
                 return new ScriptEvent(time, action, default, KeyCode.None, "", number);
         }
+    }
+
+    // "pad BUTTON" taps, "pad BUTTON down|up" holds or lets go, "pad stick X Y" leans the stick (-1..1).
+    private static ScriptEvent Pad(int number, ReadOnlySpan<string> args, double time)
+    {
+        if (args.Length == 3 && args[0].Equals("stick", StringComparison.OrdinalIgnoreCase))
+        {
+            var stick = new Vector2(Number(number, args[1]), Number(number, args[2]));
+            if (MathF.Abs(stick.X) > 1 || MathF.Abs(stick.Y) > 1)
+                throw new ScriptFormatException(number, "the stick's X and Y run from -1 to 1");
+            return new ScriptEvent(time, ScriptAction.Pad, stick, KeyCode.None, "stick", number);
+        }
+        if (args.Length is < 1 or > 2)
+            throw new ScriptFormatException(number, "pad takes BUTTON, BUTTON down|up or stick X Y");
+        if (!PadNames.TryGetValue(args[0], out var button))
+            throw new ScriptFormatException(number,
+                $"unknown pad button \"{args[0]}\" (expected {string.Join(", ", PadNames.Keys)}, or stick)");
+        string how = args.Length == 2 ? args[1].ToLowerInvariant() : "";
+        if (how is not ("" or "down" or "up"))
+            throw new ScriptFormatException(number, $"pad {args[0]} takes down or up after it, not \"{args[1]}\"");
+        return new ScriptEvent(time, ScriptAction.Pad, default, button, how, number);
     }
 
     private static void Expect(int number, string action, ReadOnlySpan<string> args, int count, string shape)

@@ -11,4 +11,6 @@ public enum ScriptAction
     Scroll,
     Pause,
     Resume,
+    /// <summary>A gamepad button tapped, held or let go, or its left stick moved.</summary>
+    Pad,
 }

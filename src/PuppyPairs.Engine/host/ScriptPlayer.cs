@@ -50,6 +50,10 @@ public sealed class ScriptPlayer
             case ScriptAction.Scroll: input.Scroll(e.Position); break;
             case ScriptAction.Pause: if (!runtime.IsPaused) runtime.SetPaused(true); break;
             case ScriptAction.Resume: if (runtime.IsPaused) runtime.SetPaused(false); break;
+            case ScriptAction.Pad when e.Text == "stick": input.SetPadStick(e.Position); break;
+            case ScriptAction.Pad when e.Text == "down": input.PressKey(e.Key); break;
+            case ScriptAction.Pad when e.Text == "up": input.ReleaseKey(e.Key); break;
+            case ScriptAction.Pad: input.TapKey(e.Key); break;
         }
     }
 }

@@ -16,6 +16,7 @@ public sealed class InputRouter : IRuntimeService
     private readonly List<IPressRule> _rules = new();
     private GameRuntime? _runtime;
     private EventSystem? _ui;
+    private FocusSystem? _focus;
     private BackKeyStack? _back;
     private PointerPress _press;
     private bool _pressing;
@@ -31,6 +32,7 @@ public sealed class InputRouter : IRuntimeService
         _back = runtime.Service<BackKeyStack>();
         runtime.OnPhase(RuntimePhase.BeforeUpdate, Route);
         _ui = runtime.Service<EventSystem>();
+        _focus = runtime.Service<FocusSystem>();
     }
 
     /// <summary>The modal layer shown last that is still open, or null.</summary>
@@ -155,8 +157,17 @@ public sealed class InputRouter : IRuntimeService
         }
         if (input.PointerUp) _pressing = false;
 
-        // Asked again: a tap this frame may have closed or opened a modal.
-        if (input.GetKeyUp(KeyCode.Escape)) Back(TopModal);
+        try
+        {
+            _focus!.Route();
+        }
+        catch (Exception e)
+        {
+            runtime.LogError($"The focus failed on a key: {e}");
+        }
+
+        // Asked again: a tap or key this frame may have closed or opened a modal. The pad's B is the back key too.
+        if (input.GetKeyUp(KeyCode.Escape) || input.GetKeyUp(KeyCode.PadB)) Back(TopModal);
     }
 
     private void Begin(Vector2 position, GameObject? over, InputLayer? modal)

@@ -26,6 +26,8 @@ public sealed class InputState
     private bool _pointerHeld;
     private bool _queuedPointerHeld;
     private Vector2 _wheelQueued;
+    private Vector2 _stickQueued;
+    private bool _stickSet;
 
     public Vector2 PointerPosition { get; private set; }
 
@@ -37,11 +39,14 @@ public sealed class InputState
 
     public Vector2 Wheel { get; private set; }
 
+    /// <summary>A gamepad's left stick, each axis -1..1 with y up; zero with no pad.</summary>
+    public Vector2 PadStick { get; private set; }
+
     /// <summary>Text typed this frame (for input fields).</summary>
     public string TypedText => _typedThisFrame;
 
     /// <summary>Whether events wait to be taken by a coming frame (the host then must not sleep through them).</summary>
-    public bool HasQueuedEvents => _pointerEvents.Count > 0 || _keyEvents.Count > 0 || _typed.Length > 0 || _wheelQueued != Vector2.Zero;
+    public bool HasQueuedEvents => _pointerEvents.Count > 0 || _keyEvents.Count > 0 || _typed.Length > 0 || _wheelQueued != Vector2.Zero || _stickSet;
 
     // Host side: events may arrive between frames; they are queued for the coming frames.
 
@@ -89,11 +94,20 @@ public sealed class InputState
 
     public void Scroll(Vector2 delta) => _wheelQueued += delta;
 
+    /// <summary>Where the pad's left stick is now (it holds until set again).</summary>
+    public void SetPadStick(Vector2 stick)
+    {
+        _stickQueued = Vector2.Clamp(stick, -Vector2.One, Vector2.One);
+        _stickSet = true;
+    }
+
     /// <summary>Called by the runtime at the start of each frame: queued events become this frame's state.</summary>
     internal void BeginFrame()
     {
         TakePointerEvents();
         Wheel = _wheelQueued;
+        if (_stickSet) PadStick = _stickQueued;
+        _stickSet = false;
         _wheelQueued = Vector2.Zero;
         _typedThisFrame = _typed.Length == 0 ? "" : _typed.ToString();
         _typed.Clear();

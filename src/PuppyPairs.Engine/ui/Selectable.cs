@@ -22,6 +22,9 @@ public class Selectable : Component,
     /// <summary>A press selects the control (its selected look stays until something else is pressed).</summary>
     public bool selectOnPress = true;
 
+    /// <summary>Whether the keyboard's focus may go here; cleared for full-screen catchers that only swallow taps.</summary>
+    public bool focusable = true;
+
     private bool _interactable = true;
     private ColorBlock _colors = ColorBlock.defaultColorBlock;
     private SpriteState _spriteState;
@@ -92,11 +95,13 @@ public class Selectable : Component,
     protected internal override void OnEnable()
     {
         runtime.Service<EventSystem>();
+        runtime.Service<FocusSystem>().Add(this);
         Refresh(instant: true);
     }
 
     protected internal override void OnDisable()
     {
+        runtime.Service<FocusSystem>().Remove(this);
         _pointerInside = false;
         _pointerDown = false;
         if (_hasSelection && runtime.TryGetService<EventSystem>(out var es) && es.currentSelectedGameObject == gameObject)

@@ -7,8 +7,11 @@ namespace PuppyPairs.Engine.Ui;
 /// The slider drives their anchors: the fill stretches from the start of its parent to the value,
 /// the handle sits at the value. Pressing jumps to the pointer; dragging follows it.
 /// </summary>
-public class Slider : Selectable, IInitializePotentialDragHandler, IDragHandler
+public class Slider : Selectable, IInitializePotentialDragHandler, IDragHandler, IFocusKeyHandler
 {
+    /// <summary>The part of the range one arrow press moves (a whole number at least, for whole-number sliders).</summary>
+    public const float KeyStep = 0.1f;
+
     public enum Direction
     {
         LeftToRight,
@@ -70,6 +73,28 @@ public class Slider : Selectable, IInitializePotentialDragHandler, IDragHandler
     }
 
     public void SetValueWithoutNotify(float input) => Set(input, sendCallback: false);
+
+    /// <summary>The arrows along the slider move it the way they point on screen; the others move the focus.</summary>
+    public bool OnFocusMove(FocusMove move)
+    {
+        if (!IsInteractable()) return false;
+        int sign = (_direction, move) switch
+        {
+            (Direction.LeftToRight, FocusMove.Right) or (Direction.RightToLeft, FocusMove.Left) => 1,
+            (Direction.LeftToRight, FocusMove.Left) or (Direction.RightToLeft, FocusMove.Right) => -1,
+            (Direction.BottomToTop, FocusMove.Up) or (Direction.TopToBottom, FocusMove.Down) => 1,
+            (Direction.BottomToTop, FocusMove.Down) or (Direction.TopToBottom, FocusMove.Up) => -1,
+            _ => 0,
+        };
+        if (sign == 0) return false;
+        float step = (_maxValue - _minValue) * KeyStep;
+        if (_wholeNumbers) step = MathF.Max(1f, MathF.Round(step));
+        Set(_value + sign * step, sendCallback: true);
+        return true;
+    }
+
+    // A tap's press would jump the value to the slider's middle.
+    public bool OnFocusSubmit() => true;
 
     protected internal override void OnEnable()
     {

@@ -52,6 +52,8 @@ public static class ConsentScreen
 
         consent.agreeBtn = Choice(box, "Agree", 20, "^consent_agree", "^consent_agree_hint", Theme.ButtonColour.Primary, out consent.agreedMark);
         consent.disagreeBtn = Choice(box, "Disagree", -320, "^consent_disagree", "^consent_disagree_hint", Theme.ButtonColour.Secondary, out consent.declinedMark);
+        // The keys start on the answer that shares nothing.
+        consent.disagreeBtn.gameObject.AddComponent<FocusStart>().always = true;
 
         UiKit.Label(UiKit.Rect("Ask parent", box, new Vector2(0, -580), new Vector2(820, 80)), "^consent_ask_parent",
             Theme.FontSmall, Theme.InkSoft, style: FontStyle.Bold);

@@ -64,11 +64,30 @@ public static class GameScreen
             Theme.FontHeading, Theme.TextOnColour, style: FontStyle.Bold, shadow: true);
         won.SetActive(false);
 
+        var start = page.AddComponent<FocusStart>();
+        start.target = () => FirstCard(game);
         game.failedPopUp = LostPanel(game, content);
         game.exitPopUp = ExitQuestion(game, content);
         BuildDebug(game, content);
         game.anim = PageAnimator(page);
         return game;
+    }
+
+    /// <summary>The top-left card still on the board (top-right for right-to-left readers).</summary>
+    internal static GameObject? FirstCard(MemoGamePage game)
+    {
+        bool rtl = game.runtime.Service<FocusSystem>().rightToLeft;
+        GameObject? best = null;
+        Rect bestBox = default;
+        foreach (var tile in game.Tiles)
+        {
+            if (tile.IsDestroyed || tile.GetState == State.END || !FocusGeometry.TryBounds(tile.gameObject, out var b)) continue;
+            bool higher = b.center.Y > bestBox.center.Y + b.height / 2f;
+            bool sameRow = MathF.Abs(b.center.Y - bestBox.center.Y) <= b.height / 2f;
+            bool before = rtl ? b.center.X > bestBox.center.X : b.center.X < bestBox.center.X;
+            if (best == null || higher || (sameRow && before)) (best, bestBox) = (tile.gameObject, b);
+        }
+        return best;
     }
 
     private static void BuildTopBar(MemoGamePage game, Transform hud)
@@ -164,6 +183,8 @@ public static class GameScreen
         var side = new Vector2(CardGeometry.TemplateSide);
         var go = UiKit.Rect("Tile", parent, Vector2.Zero, side);
         var tile = go.AddComponent<Tile>();
+        // A matched card has left the board.
+        go.AddComponent<Focusable>().available = static card => card.GetComponent<Tile>() is { GetState: not State.END };
         tile.audio = go.AddComponent<AudioSource>();
         tile.iconArtScale = CardGeometry.IconArtScale;
 
@@ -203,7 +224,8 @@ public static class GameScreen
     {
         var scrim = ScreenKit.Scrim(name, parent);
         var panel = ScreenKit.Question(scrim.transform, keys + "_title", keys + "_text", 1000);
-        UiKit.TextButton(main.name, panel, new Vector2(0, -120), main.key, main.action, Theme.ButtonColour.Primary, 620);
+        var mainButton = UiKit.TextButton(main.name, panel, new Vector2(0, -120), main.key, main.action, Theme.ButtonColour.Primary, 620);
+        mainButton.gameObject.AddComponent<FocusStart>().always = true;
         // The ways out change sides for right-to-left readers: the map where they start reading.
         var ways = UiKit.Rect("Ways", panel, new Vector2(0, -320), new Vector2(780, 140)).transform;
         UiKit.TextButton("Map", ways, new Vector2(-200, 0), keys + "_map", () => game.ExitPopUpYes("LevelChoose"), Theme.ButtonColour.Secondary, 380);

@@ -25,6 +25,8 @@ public static class GiftContent
         var gift = root.AddComponent<GiftPopup>();
         var tap = root.AddComponent<Button>();
         tap.transition = Selectable.Transition.None;
+        // The keys reach the box itself, not the whole screen that catches taps.
+        tap.focusable = false;
         tap.onClick.AddListener(gift.ShowGiftContent);
 
         var rays = UiKit.Rect("Rays", root.transform, new Vector2(0, 120), new Vector2(1500, 1500));
@@ -39,6 +41,8 @@ public static class GiftContent
             Theme.FontBody, Theme.White, shadow: true);
 
         var box = UiKit.Rect("Box", root.transform, new Vector2(0, 60), new Vector2(640, 640));
+        box.AddComponent<Focusable>().available = static b => b.GetComponentInParent<GiftPopup>() is { State: GiftState.ACTIVE or GiftState.INACTIVE };
+        box.AddComponent<FocusStart>().always = true;
         gift.giftBack = Layer(box.transform, "Back");
         var inside = UiKit.Rect("Content", box.transform, Vector2.Zero, new Vector2(640, 640));
         gift.prizePopUp = UiKit.Fill("Prize", inside.transform);
@@ -147,10 +151,12 @@ public static class GiftContent
         ways.gameObject.AddComponent<I18NMirror>();
         gift.btnsPanel = panel;
         gift.nextLevelBtn = next.gameObject;
+        next.gameObject.AddComponent<FocusStart>().always = true;
         panel.SetActive(false);
 
         var accept = UiKit.TextButton("Accept", root, new Vector2(0, -620), "^gift_claim", gift.AcceptGift, Theme.ButtonColour.Primary, 560);
         gift.acceptBtn = accept.gameObject;
+        accept.gameObject.AddComponent<FocusStart>().always = true;
         accept.gameObject.SetActive(false);
     }
 

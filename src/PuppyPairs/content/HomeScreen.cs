@@ -76,6 +76,8 @@ public static class HomeScreen
         var hit = DogRig.Rect("DogHit", dogHolder.transform, DogGround + new Vector2(20, 260), new Vector2(460, 540), new Vector2(0.5f, 0.5f));
         hit.AddComponent<BoxCollider2D>().size = new Vector2(460, 540);
         hit.AddComponent<Colid>().id = Identification.DOG;
+        hit.AddComponent<Focusable>();
+        hit.AddComponent<DogKeys>();
         var shadow = dogHolder.AddComponent<DogShadowScale>();
         shadow.shadow = dog.Shadow;
         shadow._pelvis = dog.Pelvis;
@@ -156,6 +158,8 @@ public static class HomeScreen
         go.transform.localScale = new Vector3(BowlScale, BowlScale, 1);
         go.AddComponent<BoxCollider2D>().size = new Vector2(320, 190);
         go.AddComponent<Colid>().id = Identification.BOWL;
+        go.AddComponent<Focusable>().available = static _ => Core.App.Instance is { AvailableBones: > 0 };
+        go.AddComponent<BowlKeys>();
 
         var hover = DogRig.Rect("BoneHover", parent, BowlAt, new Vector2(150, 90), new Vector2(0.5f, 0.5f));
         UiKit.Picture(hover, Theme.BoneArt).raycastTarget = false;
@@ -202,6 +206,7 @@ public static class HomeScreen
             page.RateBtn, Theme.ButtonColour.Accent);
         var play = UiKit.TextButton("Play", buttons.transform, PlayAt, "^home_play", page.GoToLevelChooseBtn, Theme.ButtonColour.Primary, 520);
         page.playBtn = play.gameObject;
+        play.gameObject.AddComponent<FocusStart>().pressedByStart = true;
         var mapReturn = UiKit.IconButton("MapReturn", buttons.transform, FittingRoomAt + new Vector2(0, Theme.RoundButtonSize + 24), Theme.IconMap,
             page.GoToLevelChooseBtn);
         page.mapReturnBtn = mapReturn.gameObject;

@@ -29,6 +29,7 @@ public static class MainScene
         var pages = CreatePages(out var gift);
         ConsentScreen.Build();
         GateScreen.Build();
+        FocusRingContent.Build();
         var sounds = bank.GetAwaiter().GetResult();
         GameCoreContent.CreateApp(sounds, ArtLibrary.Shared,
             app =>
@@ -48,6 +49,7 @@ public static class MainScene
         yield return Theme.RibbonTitleArt;
         yield return Theme.IconBack;
         yield return LevelBackground;
+        foreach (var art in FocusRingContent.Art()) yield return art;
         foreach (var art in MenuFlowers.Art()) yield return art;
         foreach (var state in Enum.GetValues<Theme.ButtonState>())
         {

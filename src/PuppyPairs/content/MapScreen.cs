@@ -73,6 +73,18 @@ public static class MapScreen
             Theme.FontHeading * 0.85f, Theme.TextOnColour, style: FontStyle.Bold, shadow: true);
         var home = UiKit.IconButton("Home", content, new Vector2(-540 + Theme.ScreenMargin + Theme.RoundButtonSize / 2f, 845), Theme.IconHome, map.Return);
         map.mapReturnButton = home.gameObject;
+        // Each showing of the map starts the keyboard on the level to play next.
+        var start = page.AddComponent<FocusStart>();
+        start.always = true;
+        LevelSelection[]? levels = null;
+        start.target = () =>
+        {
+            levels ??= page.GetComponentsInChildren<LevelSelection>(includeInactive: true);
+            int next = Core.App.Instance?.HighestLevel ?? 1;
+            foreach (var level in levels)
+                if (level.LevelNumber == next) return level.gameObject;
+            return null;
+        };
         return map;
     }
 

@@ -43,6 +43,7 @@ public static class OptionsScreen
         float y = 400 + PanelGrowth / 2;
         page.musicToggle = SwitchRow(panel, "Sound", "^options_sound", Theme.IconSoundOn, ref y);
         page.musicToggle.onValueChanged.AddListener(_ => page.MusicToggleChange());
+        page.musicToggle.gameObject.AddComponent<FocusStart>();
         page.musicSlider = SliderRow(panel, "Music volume", "^options_music", ref y);
         page.sfxSlider = SliderRow(panel, "Sound volume", "^options_sounds", ref y);
         y -= 10;

@@ -105,11 +105,14 @@ public static class PromoContent
         var outside = overlay.AddComponent<Button>();
         outside.targetGraphic = scrim;
         outside.transition = Selectable.Transition.None;
+        outside.focusable = false;
 
         var window = UiKit.Panel("Window", overlay.transform, new Vector2(0, 70), new Vector2(980, 1500), popup: true);
         var panel = window.transform;
         // Taps on the window stop here rather than reach the scrim's close.
-        window.gameObject.AddComponent<Button>().transition = Selectable.Transition.None;
+        var catcher = window.gameObject.AddComponent<Button>();
+        catcher.transition = Selectable.Transition.None;
+        catcher.focusable = false;
         var ribbon = UiKit.Rect("Ribbon", panel, new Vector2(-30, 730), new Vector2(780, 200));
         UiKit.Picture(ribbon, Theme.RibbonTitleArt, UiKit.Border(Theme.RibbonTitleInsets)).raycastTarget = false;
         UiKit.Label(UiKit.Rect("Title", ribbon.transform, new Vector2(0, 14), new Vector2(560, 120)), "^more_apps_title",

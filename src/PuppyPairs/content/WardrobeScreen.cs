@@ -33,6 +33,7 @@ public static class WardrobeScreen
         var go = UiKit.Panel("Panel", root.transform, PanelCentre, PanelSize, popup: true).gameObject;
         // The panel swallows touches, so the dog behind it is not poked through it.
         var wardrobe = root.AddComponent<Wardrobe>();
+        root.AddComponent<FocusTrap>();
         var box = root.AddComponent<BoxCollider2D>();
         box.isTrigger = true;
         wardrobe._playBtn = playBtn;
@@ -51,6 +52,7 @@ public static class WardrobeScreen
         var buttons = new WardrobeBtn[Parts.Length];
         for (int i = 0; i < Parts.Length; i++)
             buttons[i] = PartButton(categories.transform, new Vector2(-345 + 230 * i, -70), Parts[i].part, Parts[i].label, Parts[i].icon);
+        buttons[0].option!.gameObject.AddComponent<FocusStart>().always = true;
         wardrobe._textureBtns = buttons;
 
         var items = UiKit.Fill("Items", panel);
@@ -58,6 +60,9 @@ public static class WardrobeScreen
         wardrobe._items = items;
         ScreenParts.Sinking(UiKit.IconButton("Back", items.transform, new Vector2(-PanelSize.X / 2 + 100, PanelSize.Y / 2 - 90), Theme.IconBack, wardrobe.ItemsBack));
         BuildList(items.transform, wardrobe);
+        var firstItem = items.AddComponent<FocusStart>();
+        firstItem.always = true;
+        firstItem.target = () => wardrobe._itemsHolder?.GetComponentInChildren<Toggle>()?.gameObject;
         wardrobe._lockedHint = UiKit.Label(UiKit.Rect("Hint", items.transform, new Vector2(0, -270), new Vector2(820, 90)), "^wardrobe_locked_hint",
             Theme.FontSmall, Theme.InkSoft).gameObject;
         wardrobe._emptyLine = UiKit.Label(UiKit.Rect("Empty", items.transform, new Vector2(0, -30), new Vector2(700, 200)), "^wardrobe_empty",

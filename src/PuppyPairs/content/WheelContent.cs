@@ -31,7 +31,9 @@ public static class WheelContent
         var backdrop = UiKit.Fill("Backdrop", panel).AddComponent<Image>();
         backdrop.color = UiKit.ToColor(Theme.SkyDeep);
         // Swallows taps, so none reaches the closed gift box underneath.
-        backdrop.gameObject.AddComponent<Button>().transition = Selectable.Transition.None;
+        var swallow = backdrop.gameObject.AddComponent<Button>();
+        swallow.transition = Selectable.Transition.None;
+        swallow.focusable = false;
         var rays = UiKit.Rect("Rays", panel, new Vector2(0, 40), new Vector2(1700, 1700));
         UiKit.Picture(rays, Theme.GiftRaysArt).raycastTarget = false;
         ScreenParts.TitleRibbon(panel, "^daily_title", 720);
@@ -73,6 +75,7 @@ public static class WheelContent
         spin.targetGraphic = hubImage;
         spin.transition = Selectable.Transition.None;
         wheel.spinBtn = spin;
+        hub.AddComponent<FocusStart>().always = true;
 
         var reward = UiKit.Fill("Reward", panel);
         var pop = UiKit.Fill("Pop", reward.transform);
@@ -82,6 +85,7 @@ public static class WheelContent
         // The wheel binds its own accept when it first runs.
         var accept = UiKit.TextButton("Accept", reward.transform, new Vector2(0, -640), "^daily_accept", () => { }, Theme.ButtonColour.Primary, 560);
         accept.gameObject.SetActive(false);
+        accept.gameObject.AddComponent<FocusStart>().always = true;
         wheel.acceptBtn = accept;
         wheel.animator = RewardAnimator(reward);
         wheel.audioSource = root.AddComponent<AudioSource>();

@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace PuppyPairs.Effects;
 
-/// <summary>Turns a held finger (or mouse button) into taps on the poppers under it.</summary>
-public sealed class PooperInput : Component, IPressHandler
+/// <summary>Turns a held finger (or mouse button) into taps on the poppers under it, and Space into a tap on the lowest.</summary>
+public sealed class PooperInput : Component, IPressHandler, IFocusKeyHandler
 {
     public const int MAX_HITS = 10;
 
@@ -17,9 +17,31 @@ public sealed class PooperInput : Component, IPressHandler
     protected internal override void Start() => _collidingObjects = new Collider2D[MAX_HITS];
 
     // A finger anywhere counts, over the page's buttons or the banner too; only a modal pop-up holds it back.
-    protected internal override void OnEnable() => runtime.Service<InputRouter>().Listen(this, PressScope.Screen);
+    protected internal override void OnEnable()
+    {
+        runtime.Service<InputRouter>().Listen(this, PressScope.Screen);
+        runtime.Service<FocusSystem>().Listen(this);
+    }
 
-    protected internal override void OnDisable() => runtime.Service<InputRouter>().Unlisten(this);
+    protected internal override void OnDisable()
+    {
+        runtime.Service<InputRouter>().Unlisten(this);
+        runtime.Service<FocusSystem>().Unlisten(this);
+    }
+
+    /// <summary>Space bursts the popper nearest the bottom, so keyboard players burst them too.</summary>
+    public bool OnFocusSubmit()
+    {
+        PopperElement? lowest = null;
+        foreach (var popper in GetComponentsInChildren<PopperElement>())
+        {
+            if (popper.clicked || !popper.isActiveAndEnabled) continue;
+            if (lowest == null || popper.transform.position.Y < lowest.transform.position.Y) lowest = popper;
+        }
+        if (lowest == null) return false;
+        lowest.Click(true);
+        return true;
+    }
 
     void IPressHandler.OnHold(PointerPress press)
     {

@@ -183,6 +183,8 @@ public sealed partial class MemoGamePage : Page
             instantiatedObjects.Add(card.gameObject);
         }
 
+        // A new deal: the keyboard starts again from the first card.
+        runtime.Service<FocusSystem>().Forget();
         ShowAllTiles(GetWave(), PreviewEnd);
         app.PlaySound("game_start");
     }
