@@ -1,0 +1,82 @@
+namespace PuppyPairs.Tests.Ui;
+
+/// <summary>
+/// A player with a keyboard or a pad: taps keys a frame apart and walks the focus to a control by
+/// the shortest run of arrow presses the focus itself would take.
+/// </summary>
+internal sealed class KeyPlayer(GameRuntime runtime, Action<int> frames, bool pad = false)
+{
+    private static readonly (FocusMove move, KeyCode key, KeyCode padKey)[] Moves =
+    [
+        (FocusMove.Left, KeyCode.LeftArrow, KeyCode.PadLeft),
+        (FocusMove.Right, KeyCode.RightArrow, KeyCode.PadRight),
+        (FocusMove.Up, KeyCode.UpArrow, KeyCode.PadUp),
+        (FocusMove.Down, KeyCode.DownArrow, KeyCode.PadDown),
+    ];
+
+    public FocusSystem Focus => runtime.Service<FocusSystem>();
+
+    public GameObject? Focused => Focus.current;
+
+    public void Tap(KeyCode key, int framesAfter = 1)
+    {
+        runtime.Input.TapKey(key);
+        frames(framesAfter);
+    }
+
+    /// <summary>Return, or the pad's A.</summary>
+    public void Press(int framesAfter = 2) => Tap(pad ? KeyCode.PadA : KeyCode.Return, framesAfter);
+
+    public void Back(int framesAfter = 2) => Tap(pad ? KeyCode.PadB : KeyCode.Escape, framesAfter);
+
+    public void Move(FocusMove move, int framesAfter = 1)
+    {
+        var m = Moves.Single(x => x.move == move);
+        Tap(pad ? m.padKey : m.key, framesAfter);
+    }
+
+    /// <summary>Shows the ring (the first arrow only shows where the focus is when it had none).</summary>
+    public void Wake()
+    {
+        if (!Focus.visible || Focused == null) Tap(KeyCode.Tab);
+        Tap(KeyCode.Tab);
+        Tap(KeyCode.Tab);
+        Assert.NotNull(Focused);
+    }
+
+    /// <summary>Moves the focus to the target by arrows alone; fails when the target cannot be reached.</summary>
+    public void WalkTo(GameObject target)
+    {
+        if (Focused == null) Tap(KeyCode.Tab, 1);
+        var path = Path(Focused!, target) ?? throw new Xunit.Sdk.XunitException($"{target.name} cannot be reached by arrows from {Focused!.name}");
+        foreach (var move in path) Move(move);
+        Assert.Same(target, Focused);
+    }
+
+    public List<FocusMove>? Path(GameObject from, GameObject to)
+    {
+        var came = new Dictionary<GameObject, (GameObject from, FocusMove move)>();
+        var queue = new Queue<GameObject>();
+        queue.Enqueue(from);
+        came[from] = (from, FocusMove.Left);
+        while (queue.Count > 0)
+        {
+            var at = queue.Dequeue();
+            if (at == to) break;
+            // The dog and the sliders keep the arrows for themselves.
+            if (at != from && at.GetComponent<IFocusKeyHandler>() != null) continue;
+            foreach (var (move, _, _) in Moves)
+            {
+                var next = Focus.Neighbour(at, move);
+                if (next == null || came.ContainsKey(next)) continue;
+                came[next] = (at, move);
+                queue.Enqueue(next);
+            }
+        }
+        if (!came.ContainsKey(to)) return null;
+        var path = new List<FocusMove>();
+        for (var x = to; x != from; x = came[x].from) path.Add(came[x].move);
+        path.Reverse();
+        return path;
+    }
+}
