@@ -137,8 +137,9 @@ public sealed class FocusSystem : IRuntimeService
         bool pageUp = input.GetKeyDown(KeyCode.PageUp), pageDown = input.GetKeyDown(KeyCode.PageDown);
         bool start = input.GetKeyDown(KeyCode.PadStart);
         int digit = Digit(input);
+        bool erase = input.GetKeyDown(KeyCode.Backspace) && current?.GetComponent<InputField>() is not { isFocused: true };
         bool back = input.GetKeyDown(KeyCode.Escape) || input.GetKeyDown(KeyCode.PadB);
-        bool any = submitDown || move != null || tab || pageUp || pageDown || start || digit >= 0 || back;
+        bool any = submitDown || move != null || tab || pageUp || pageDown || start || digit >= 0 || erase || back;
 
         if (!any)
         {
@@ -154,6 +155,7 @@ public sealed class FocusSystem : IRuntimeService
         if (back) return;
 
         if (digit >= 0) OfferDigit(digit);
+        if (erase) OfferListeners(static (h, _) => h.OnFocusErase(), 0);
         if (start) PressStartButton(modal);
         if (pageUp || pageDown) PageScroll(pageUp ? 1 : -1, modal);
         if (tab && hadFocus)

@@ -13,4 +13,7 @@ public interface IFocusKeyHandler
 
     /// <summary>A digit key, 0..9.</summary>
     bool OnFocusDigit(int digit) => false;
+
+    /// <summary>Backspace, outside a field being typed in.</summary>
+    bool OnFocusErase() => false;
 }

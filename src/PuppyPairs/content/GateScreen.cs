@@ -32,6 +32,7 @@ public static class GateScreen
         var layer = scrim.AddComponent<InputLayer>();
         layer.modal = true;
         layer.onBack = gate.Close;
+        scrim.AddComponent<GateKeys>().gate = gate;
         var box = UiKit.Panel("Box", scrim.transform, PanelCentre, PanelSize, popup: true).transform;
         float top = PanelSize.Y / 2;
 
@@ -65,7 +66,9 @@ public static class GateScreen
         var last = UiKit.Rect("Last row", keypad, new Vector2(0, -1.5f * step), new Vector2(3 * KeySize + 2 * KeyGap, KeySize)).transform;
         ScreenParts.Sinking(UiKit.IconButton("Delete", last, new Vector2(-step, 0), Theme.IconDelete, gate.Delete, Theme.ButtonColour.Accent, KeySize));
         Key(last, 0, Vector2.Zero, gate);
-        ScreenParts.Sinking(UiKit.IconButton("Enter", last, new Vector2(step, 0), Theme.IconCheck, gate.Submit, Theme.ButtonColour.Primary, KeySize));
+        var enter = ScreenParts.Sinking(UiKit.IconButton("Enter", last, new Vector2(step, 0), Theme.IconCheck, gate.Submit, Theme.ButtonColour.Primary, KeySize));
+        // Digits come straight from the keyboard, so Return there checks the answer.
+        enter.gameObject.AddComponent<FocusStart>().always = true;
         last.gameObject.AddComponent<I18NMirror>();
 
         root.SetActive(true);
