@@ -84,6 +84,7 @@ public sealed partial class App
     {
         int previous = fulfillnes;
         fulfillnes = MIN_FULFILLNESS;
+        if (FirstLunch != 0) Prefs.SetInt("Fulfillness", fulfillnes);
         AnimationTriggerValue = 1f;
         OnFullfilnesChanged?.Invoke(previous, MIN_FULFILLNESS);
         timer = 0;

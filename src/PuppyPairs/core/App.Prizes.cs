@@ -4,7 +4,12 @@ namespace PuppyPairs.Core;
 
 public sealed partial class App
 {
-    public void SetNewTexture(TextureDBObj texture) => _textures.SetTexture(texture);
+    /// <summary>Dresses the dog and keeps the choice at once, so a hard kill after dressing does not undress it.</summary>
+    public void SetNewTexture(TextureDBObj texture)
+    {
+        _textures.SetTexture(texture);
+        _textures.SaveChosen();
+    }
 
     /// <summary>The store's list for that part, or null when it has none.</summary>
     public List<TextureDBObj>? GetTexturePrizes(PrizeObj prize) => _textures.GetAllByK(prize);

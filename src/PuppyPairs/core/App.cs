@@ -149,6 +149,8 @@ public sealed partial class App : Component
             {
                 fulfillnes = MAX_FULFILLNESS;
             }
+            // Kept at once like the bones, so a hard kill after feeding keeps the fed point too.
+            if (FirstLunch != 0) Prefs.SetInt("Fulfillness", fulfillnes);
             OnFullfilnesChanged?.Invoke(previous, fulfillnes);
         }
     }

@@ -63,6 +63,12 @@ public sealed class TextureDB : PrizeDB<TextureDBObj, Texture2D, PrizeObj>
     public override void Save()
     {
         base.Save();
+        SaveChosen();
+    }
+
+    /// <summary>Writes only the chosen textures (same key and text as <see cref="Save"/>).</summary>
+    public void SaveChosen()
+    {
         if (_chosenTextures == null) return;
         Prefs.SetString(CHOSEN_TEXTURES_KEY, RecordJson.ToJson(_chosenTextures));
     }
