@@ -30,6 +30,7 @@ public static class MainScene
         ConsentScreen.Build();
         GateScreen.Build();
         FocusRingContent.Build();
+        SavesFailingScreen.Build();
         var sounds = bank.GetAwaiter().GetResult();
         GameCoreContent.CreateApp(sounds, ArtLibrary.Shared,
             app =>

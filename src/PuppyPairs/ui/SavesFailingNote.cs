@@ -1,0 +1,17 @@
+namespace PuppyPairs.Ui;
+
+/// <summary>
+/// Shows a small note for the parent while the game cannot keep its saves (a full disk, a folder
+/// that cannot be written), and hides it again once a save lands.
+/// </summary>
+public sealed class SavesFailingNote : Component
+{
+    public GameObject? note;
+
+    protected internal override void Update()
+    {
+        if (note == null) return;
+        bool failing = runtime.Services.Preferences.SavesFailing;
+        if (note.activeSelf != failing) note.SetActive(failing);
+    }
+}
