@@ -228,8 +228,8 @@ public static class GameScreen
         mainButton.gameObject.AddComponent<FocusStart>().always = true;
         // The ways out change sides for right-to-left readers: the map where they start reading.
         var ways = UiKit.Rect("Ways", panel, new Vector2(0, -320), new Vector2(780, 140)).transform;
-        UiKit.TextButton("Map", ways, new Vector2(-200, 0), keys + "_map", () => game.ExitPopUpYes("LevelChoose"), Theme.ButtonColour.Secondary, 380);
-        UiKit.TextButton("Home", ways, new Vector2(200, 0), keys + "_home", () => game.ExitPopUpYes("Home"), Theme.ButtonColour.Accent, 380);
+        UiKit.TextButton("Map", ways, new Vector2(-200, 0), keys + "_map", () => game.ExitPopUpYes(PageNames.LevelChoose), Theme.ButtonColour.Secondary, 380);
+        UiKit.TextButton("Home", ways, new Vector2(200, 0), keys + "_home", () => game.ExitPopUpYes(PageNames.Home), Theme.ButtonColour.Accent, 380);
         ways.gameObject.AddComponent<I18NMirror>();
         return scrim;
     }

@@ -15,7 +15,6 @@ namespace PuppyPairs.Content;
 /// </summary>
 public static class HomeScreen
 {
-    public const string PageName = "Home";
     public const float ShadowDistance = 651f;
     public const float BowlScale = 0.85f;
 
@@ -45,7 +44,7 @@ public static class HomeScreen
     /// <summary>The home page under <paramref name="holder"/>, its behaviour wired; shown by the page manager.</summary>
     public static HomePage Build(GameObject holder, GiftPopup? gift)
     {
-        var go = UiKit.Fill(PageName, holder.transform);
+        var go = UiKit.Fill(PageNames.Home, holder.transform);
         go.SetActive(false);
         go.AddComponent<InputLayer>();
         var page = go.AddComponent<HomePage>();

@@ -91,9 +91,9 @@ public static class MainScene
         var home = HomeScreen.Build(holder, gift);
         var flowers = home.flowers;
         PromoContent.Build(ui.transform, home.m_page!.transform);
-        MapScreen.Build(ScreenKit.PageObject(holder, "LevelChoose"), LevelArtSets.All(ArtLibrary.Shared));
-        GameScreen.Build(ScreenKit.PageObject(holder, "MemoGame"), gift);
-        OptionsScreen.Build(ScreenKit.PageObject(holder, "Options"), flowers);
+        MapScreen.Build(ScreenKit.PageObject(holder, PageNames.LevelChoose), LevelArtSets.All(ArtLibrary.Shared));
+        GameScreen.Build(ScreenKit.PageObject(holder, PageNames.MemoGame), gift);
+        OptionsScreen.Build(ScreenKit.PageObject(holder, PageNames.Options), flowers);
 
         var managerGo = new GameObject("GUI");
         managerGo.SetActive(false);

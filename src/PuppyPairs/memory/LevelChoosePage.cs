@@ -48,7 +48,7 @@ public sealed class LevelChoosePage : Page
 
     private void LevelChosen()
     {
-        ChangePage("MemoGame", Direction.Left);
+        ChangePage(PageNames.MemoGame, Direction.Left);
         mapReturnButton?.SetActive(false);
     }
 
@@ -60,6 +60,6 @@ public sealed class LevelChoosePage : Page
     public override void Return()
     {
         background?.SetActive(true);
-        ChangePage("Home", Direction.Right);
+        ChangePage(PageNames.Home, Direction.Right);
     }
 }

@@ -126,20 +126,20 @@ public sealed partial class MemoGamePage
         {
             giftClaimed = true;
             if (Game.ContainsLevel(LevelNumberOfGame + 1)) NextLevel();
-            else ChangePage("LevelChoose", Direction.None);
+            else ChangePage(PageNames.LevelChoose, Direction.None);
         });
     }
 
     private void GoHome()
     {
         giftClaimed = true;
-        ChangePage("Home", Direction.None);
+        ChangePage(PageNames.Home, Direction.None);
     }
 
     private void GoToMap()
     {
         giftClaimed = true;
-        ChangePage("LevelChoose", Direction.None);
+        ChangePage(PageNames.LevelChoose, Direction.None);
     }
 
     private void NextLevel()
@@ -160,7 +160,7 @@ public sealed partial class MemoGamePage
     private void OnGameStartHandler()
     {
         gameFinished = true;
-        ChangePage("MemoGame", Direction.Left);
+        ChangePage(PageNames.MemoGame, Direction.Left);
     }
 
     /// <summary>Bound to the leave-game question's yes-buttons; nothing of the game is kept.</summary>
@@ -179,7 +179,7 @@ public sealed partial class MemoGamePage
 
     public override void Return()
     {
-        if (giftClaimed) ChangePage("LevelChoose", Direction.Right);
+        if (giftClaimed) ChangePage(PageNames.LevelChoose, Direction.Right);
     }
 
     public void ShowDebug()

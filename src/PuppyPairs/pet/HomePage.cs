@@ -88,12 +88,12 @@ public sealed class HomePage : Page
 
     public void GoToLevelChooseBtn()
     {
-        if (App.Instance is { IsTutorialActive: false }) ChangePage("LevelChoose", Direction.Left);
+        if (App.Instance is { IsTutorialActive: false }) ChangePage(PageNames.LevelChoose, Direction.Left);
     }
 
     public void GoToOptionsBtn()
     {
-        if (App.Instance is { IsTutorialActive: false }) ChangePage("Options", Direction.Left);
+        if (App.Instance is { IsTutorialActive: false }) ChangePage(PageNames.Options, Direction.Left);
     }
 
     public void OpenFittingRoom()

@@ -86,7 +86,7 @@ public sealed class OptionsPage : Page
         sfxSlider?.onValueChanged.RemoveAllListeners();
     }
 
-    public override void Return() => ChangePage("Home", Direction.Right);
+    public override void Return() => ChangePage(PageNames.Home, Direction.Right);
 
     public void MusicToggleChange()
     {
