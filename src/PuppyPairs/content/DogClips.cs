@@ -1,3 +1,4 @@
+using PuppyPairs.Core;
 using PuppyPairs.Pet;
 using static PuppyPairs.Content.DogPose;
 
@@ -28,8 +29,8 @@ public static class DogClips
         idle.blendClips.Add((1f, Idle("S4")));
         c.entry = idle;
 
-        Action(c, idle, "S1_Bark", Bark());
-        Action(c, idle, "S1_Jump", Jump());
+        Action(c, idle, AnimatorTriggers.StandingBark, Bark());
+        Action(c, idle, AnimatorTriggers.StandingJump, Jump());
         foreach (var s in Stances)
         {
             Action(c, idle, s + "_Wallow", Wallow(s));
@@ -37,9 +38,9 @@ public static class DogClips
             Action(c, idle, s + "_Eat", Eat(s));
             Action(c, idle, s + "_Lick", Lick(s));
         }
-        Action(c, idle, "S1_Idle", GetUp(), StanceBlend);
-        Action(c, idle, "S2_Idle", SitDown(), StanceBlend);
-        Action(c, idle, "S4_Idle", LieDown(), StanceBlend);
+        Action(c, idle, AnimatorTriggers.StandingIdle, GetUp(), StanceBlend);
+        Action(c, idle, AnimatorTriggers.SittingIdle, SitDown(), StanceBlend);
+        Action(c, idle, AnimatorTriggers.LyingIdle, LieDown(), StanceBlend);
 
         // The look-around keeps the stance the dog is in.
         var look = c.AddState("Look");
@@ -47,7 +48,7 @@ public static class DogClips
         look.blendClips.Add((0f, Look("S1")));
         look.blendClips.Add((0.5f, Look("S2")));
         look.blendClips.Add((1f, Look("S4")));
-        c.FromAny(look).WhenTrigger("Look").BlendOver(ActionBlend);
+        c.FromAny(look).WhenTrigger(AnimatorTriggers.Look).BlendOver(ActionBlend);
         look.To(idle).AfterExitTime(1f).BlendOver(BackToIdle);
         return c;
     }

@@ -264,9 +264,9 @@ public static class GameScreen
             .Curve("Content/Hud", AnimatedProperty.PositionY, ScreenKit.Ease(0.4f, 420, 0))
             .Curve("Content/Won", AnimatedProperty.Active, AnimationCurve.Constant(0, 0.4f, 0)));
         controller.entry = idle;
-        controller.FromAny(rest).WhenTrigger("Reset");
-        controller.FromAny(up).WhenTrigger("Up");
-        controller.FromAny(down).WhenTrigger("Down");
+        controller.FromAny(rest).WhenTrigger(AnimatorTriggers.PageReset);
+        controller.FromAny(up).WhenTrigger(AnimatorTriggers.PageUp);
+        controller.FromAny(down).WhenTrigger(AnimatorTriggers.PageDown);
         var animator = page.AddComponent<Animator>();
         animator.runtimeAnimatorController = controller;
         return animator;

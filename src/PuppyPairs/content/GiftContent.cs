@@ -1,3 +1,4 @@
+using PuppyPairs.Core;
 using System.Numerics;
 using PuppyPairs.Prizes;
 using Quorin;
@@ -190,8 +191,8 @@ public static class GiftContent
         var controller = new AnimatorController();
         var closedState = controller.AddState("Closed", closed);
         var openState = controller.AddState("Open", open);
-        controller.FromAny(openState).WhenTrigger(GiftPopup.ShowContentTrigger);
-        controller.FromAny(closedState).WhenTrigger("end");
+        controller.FromAny(openState).WhenTrigger(AnimatorTriggers.ShowContent);
+        controller.FromAny(closedState).WhenTrigger(AnimatorTriggers.GiftEnd);
         var animator = root.AddComponent<Animator>();
         animator.runtimeAnimatorController = controller;
         return animator;

@@ -1,3 +1,4 @@
+using PuppyPairs.Core;
 using System.Numerics;
 
 namespace PuppyPairs.Content;
@@ -20,14 +21,14 @@ public static class HandHints
         var idle = controller.AddState("Idle", ScreenKit.Hold("Idle",
             (Hand, AnimatedProperty.Active, 0), (Ripple, AnimatedProperty.Active, 0), (Arrow, AnimatedProperty.Active, 0)));
         controller.entry = idle;
-        controller.FromAny(idle).WhenTrigger("Idle");
-        Add(controller, "Feed", Feed(bowl, mouth));
-        Add(controller, "ClickBowl", Tap("ClickBowl", bowl));
-        Add(controller, "ClickDog", Tap("ClickDog", dog));
-        Add(controller, "Left", Swipe("Left", dog, new Vector2(-1, 0), swipe));
-        Add(controller, "Right", Swipe("Right", dog, new Vector2(1, 0), swipe));
-        Add(controller, "Up", Swipe("Up", dog, new Vector2(0, 1), swipe));
-        Add(controller, "Down", Swipe("Down", dog, new Vector2(0, -1), swipe));
+        controller.FromAny(idle).WhenTrigger(AnimatorTriggers.HandIdle);
+        Add(controller, AnimatorTriggers.HandFeed, Feed(bowl, mouth));
+        Add(controller, AnimatorTriggers.HandClickBowl, Tap("ClickBowl", bowl));
+        Add(controller, AnimatorTriggers.HandClickDog, Tap("ClickDog", dog));
+        Add(controller, AnimatorTriggers.HandLeft, Swipe("Left", dog, new Vector2(-1, 0), swipe));
+        Add(controller, AnimatorTriggers.HandRight, Swipe("Right", dog, new Vector2(1, 0), swipe));
+        Add(controller, AnimatorTriggers.HandUp, Swipe("Up", dog, new Vector2(0, 1), swipe));
+        Add(controller, AnimatorTriggers.HandDown, Swipe("Down", dog, new Vector2(0, -1), swipe));
         return controller;
     }
 

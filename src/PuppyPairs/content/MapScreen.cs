@@ -1,3 +1,4 @@
+using PuppyPairs.Core;
 using System.Numerics;
 using PuppyPairs.Memory;
 using PuppyPairs.Ui;
@@ -153,24 +154,24 @@ public static class MapScreen
     {
         var controller = new AnimatorController();
         var init = controller.AddState("Init");
-        var locked = controller.AddState(LevelSelection.Locked, ScreenKit.Hold(LevelSelection.Locked,
+        var locked = controller.AddState(AnimatorTriggers.LevelLocked, ScreenKit.Hold(AnimatorTriggers.LevelLocked,
             ("Locked", AnimatedProperty.Active, 1), ("Completed", AnimatedProperty.Active, 0), ("Here", AnimatedProperty.Active, 0),
             ("Marker", AnimatedProperty.Active, 0), ("", AnimatedProperty.Interactable, 0)));
-        var here = new AnimationClip(LevelSelection.YoureHere, 1f, loop: true)
+        var here = new AnimationClip(AnimatorTriggers.LevelHere, 1f, loop: true)
             .Curve("Locked", AnimatedProperty.Active, AnimationCurve.Constant(0, 1, 0))
             .Curve("Completed", AnimatedProperty.Active, AnimationCurve.Constant(0, 1, 0))
             .Curve("Here", AnimatedProperty.Active, AnimationCurve.Constant(0, 1, 1))
             .Curve("Marker", AnimatedProperty.Active, AnimationCurve.Constant(0, 1, 1))
             .Curve("Marker", AnimatedProperty.PositionY, new AnimationCurve(new Keyframe(0, 165), new Keyframe(0.5f, 195), new Keyframe(1, 165)))
             .Curve("", AnimatedProperty.Interactable, AnimationCurve.Constant(0, 1, 1));
-        var hereState = controller.AddState(LevelSelection.YoureHere, here);
-        var completed = controller.AddState(LevelSelection.Completed, ScreenKit.Hold(LevelSelection.Completed,
+        var hereState = controller.AddState(AnimatorTriggers.LevelHere, here);
+        var completed = controller.AddState(AnimatorTriggers.LevelCompleted, ScreenKit.Hold(AnimatorTriggers.LevelCompleted,
             ("Locked", AnimatedProperty.Active, 0), ("Completed", AnimatedProperty.Active, 1), ("Here", AnimatedProperty.Active, 0),
             ("Marker", AnimatedProperty.Active, 0), ("", AnimatedProperty.Interactable, 1)));
         controller.entry = init;
-        controller.FromAny(locked).WhenTrigger(LevelSelection.Locked);
-        controller.FromAny(hereState).WhenTrigger(LevelSelection.YoureHere);
-        controller.FromAny(completed).WhenTrigger(LevelSelection.Completed);
+        controller.FromAny(locked).WhenTrigger(AnimatorTriggers.LevelLocked);
+        controller.FromAny(hereState).WhenTrigger(AnimatorTriggers.LevelHere);
+        controller.FromAny(completed).WhenTrigger(AnimatorTriggers.LevelCompleted);
         return controller;
     }
 }

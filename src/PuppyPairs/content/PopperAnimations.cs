@@ -1,3 +1,4 @@
+using PuppyPairs.Core;
 
 namespace PuppyPairs.Content;
 
@@ -25,7 +26,7 @@ public static class PopperAnimations
         var controller = new AnimatorController();
         controller.AddState("Fly", fly);
         var burstState = controller.AddState("Burst", burst);
-        controller.FromAny(burstState).WhenTrigger("start");
+        controller.FromAny(burstState).WhenTrigger(AnimatorTriggers.BalloonStart);
         return controller;
     }
 
@@ -47,7 +48,7 @@ public static class PopperAnimations
         var controller = new AnimatorController();
         controller.AddState("Fly", fly);
         var popState = controller.AddState("Pop", pop);
-        controller.FromAny(popState).WhenTrigger("pop");
+        controller.FromAny(popState).WhenTrigger(AnimatorTriggers.BubblePop);
         return controller;
     }
 }

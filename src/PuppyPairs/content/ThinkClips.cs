@@ -1,3 +1,4 @@
+using PuppyPairs.Core;
 using PuppyPairs.Pet;
 
 namespace PuppyPairs.Content;
@@ -14,8 +15,8 @@ public static class ThinkClips
         var show = c.AddState("Show", Show());
         var hide = c.AddState("Hide", Scale("Think_Hide", 0.3f, 1, 0));
         c.entry = hidden;
-        c.FromAny(show).WhenTrigger(DogController.SHOW_THINK);
-        c.FromAny(hide).WhenTrigger(DogController.HIDE_THINK);
+        c.FromAny(show).WhenTrigger(AnimatorTriggers.ShowThink);
+        c.FromAny(hide).WhenTrigger(AnimatorTriggers.HideThink);
         show.To(hidden).AfterExitTime(1f);
         hide.To(hidden).AfterExitTime(1f);
         return c;

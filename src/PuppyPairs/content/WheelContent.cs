@@ -162,7 +162,7 @@ public static class WheelContent
         var restState = controller.AddState("Rest", rest);
         var showState = controller.AddState("Show", show);
         controller.entry = restState;
-        controller.FromAny(showState).WhenTrigger(PickerWheel.ShowContentTrigger);
+        controller.FromAny(showState).WhenTrigger(AnimatorTriggers.ShowContent);
         var animator = reward.AddComponent<Animator>();
         animator.runtimeAnimatorController = controller;
         return animator;

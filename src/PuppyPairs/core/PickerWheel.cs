@@ -11,7 +11,6 @@ namespace PuppyPairs.Core;
 /// </summary>
 public sealed class PickerWheel : Component
 {
-    public const string ShowContentTrigger = "showContent";
 
     public GameObject? lineTemplate;
     public GameObject? linesParent;
@@ -238,7 +237,7 @@ public sealed class PickerWheel : Component
         if (holder != null)
         {
             holder.SetActive(true);
-            animator?.SetTrigger(ShowContentTrigger);
+            animator?.SetTrigger(AnimatorTriggers.ShowContent);
         }
         yield return new WaitForSeconds(0.5f);
         App.Instance?.PlaySound("lootbox_gift");

@@ -1,3 +1,4 @@
+using PuppyPairs.Core;
 using System.Collections;
 
 namespace PuppyPairs.Effects;
@@ -16,7 +17,7 @@ public sealed class Balloon : PopperElement
         if (clicked) return;
         clicked = true;
         speed = default;
-        animator?.SetTrigger("start");
+        animator?.SetTrigger(AnimatorTriggers.BalloonStart);
         Destroy(2f);
     }
 

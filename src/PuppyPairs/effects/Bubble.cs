@@ -1,3 +1,4 @@
+using PuppyPairs.Core;
 using System.Numerics;
 
 namespace PuppyPairs.Effects;
@@ -18,7 +19,7 @@ public sealed class Bubble : PopperElement
         if (clicked) return;
         clicked = true;
         speed = new Vector3(0, 0.1f * WORLD_UNIT, 0);
-        animator?.SetTrigger("pop");
+        animator?.SetTrigger(AnimatorTriggers.BubblePop);
     }
 
     /// <summary>Called by the pop animation at its end.</summary>

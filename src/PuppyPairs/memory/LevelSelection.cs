@@ -10,9 +10,6 @@ namespace PuppyPairs.Memory;
 /// </summary>
 public sealed class LevelSelection : Component, IPointerDownHandler, IPointerUpHandler
 {
-    public const string Locked = "locked";
-    public const string YoureHere = "yourehere";
-    public const string Completed = "completed";
 
     public int levelMajor;
     public int levelMinor = 1;
@@ -71,10 +68,10 @@ public sealed class LevelSelection : Component, IPointerDownHandler, IPointerUpH
         int highest = app.HighestLevel;
         int k = LevelNumber;
         // A trigger for the state already shown is never taken; left set, it would pull the display back later.
-        anim.ResetTrigger(Locked);
-        anim.ResetTrigger(YoureHere);
-        anim.ResetTrigger(Completed);
-        anim.SetTrigger(k > highest ? Locked : k == highest ? YoureHere : Completed);
+        anim.ResetTrigger(AnimatorTriggers.LevelLocked);
+        anim.ResetTrigger(AnimatorTriggers.LevelHere);
+        anim.ResetTrigger(AnimatorTriggers.LevelCompleted);
+        anim.SetTrigger(k > highest ? AnimatorTriggers.LevelLocked : k == highest ? AnimatorTriggers.LevelHere : AnimatorTriggers.LevelCompleted);
     }
 
     public void LevelSelected()

@@ -105,7 +105,7 @@ public sealed partial class MemoGamePage
         var app = Game;
         if (app.SpawnBalloons)
         {
-            anim?.SetTrigger("Up");
+            anim?.SetTrigger(AnimatorTriggers.PageUp);
             StartSpawning(app.Level.LevelAssets.PoppersSpawner);
         }
         StartCoroutine(Wait(app.SpawnBalloons ? waitForReturn : waitForReturnNoBalloons, EndLevel));
@@ -114,7 +114,7 @@ public sealed partial class MemoGamePage
     private void EndLevel()
     {
         var app = Game;
-        if (app.SpawnBalloons) anim?.SetTrigger("Down");
+        if (app.SpawnBalloons) anim?.SetTrigger(AnimatorTriggers.PageDown);
         giftClaimed = false;
         createNewPoppers = false;
         BurstPoppers(app.Level.LevelAssets.PoppersSpawner);

@@ -125,7 +125,7 @@ public sealed partial class MemoGamePage : Page
         isMusicOn = app.IsMusicOn;
         exitPopUp?.SetActive(false);
         failedPopUp?.SetActive(false);
-        anim?.SetTrigger("Reset");
+        anim?.SetTrigger(AnimatorTriggers.PageReset);
 
         SetBackGround();
         SetSpriteButton(returnButton, targetReturnGraphic);
@@ -198,7 +198,7 @@ public sealed partial class MemoGamePage : Page
             app.OnMemoFinished -= MemoFinished;
             app.OnGameStart -= OnGameStartHandler;
         }
-        giftAnimator?.SetTrigger("end");
+        giftAnimator?.SetTrigger(AnimatorTriggers.GiftEnd);
         exitPopUp?.SetActive(false);
         gameStarted = false;
         if (app != null && background != null) app.ResetBackground(background);

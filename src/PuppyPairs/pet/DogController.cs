@@ -12,8 +12,6 @@ namespace PuppyPairs.Pet;
 public sealed class DogController : Component
 {
     public const string IDLE_BLEND = "Idle_Blend";
-    public const string SHOW_THINK = "showThink";
-    public const string HIDE_THINK = "hideThink";
     public const float THINK_SECONDS = 3.6f;
     public const float GET_UP_SECONDS = 1.1f;
     public const float GREETING_SECONDS = 1f;
@@ -65,7 +63,7 @@ public sealed class DogController : Component
         var app = App.Instance;
         if (app == null) return;
         app.CheckDogFeed();
-        DogEnforceAnimation(app.Fulfillnes <= 0 ? "S4_Idle" : "S1_Idle");
+        DogEnforceAnimation(app.Fulfillnes <= 0 ? AnimatorTriggers.LyingIdle : AnimatorTriggers.StandingIdle);
         app.OnFullfilnesChanged += FullfilnesChanged;
         initialized = true;
         // The first showing came before the first run; the dog's own life starts here for it.
@@ -126,7 +124,7 @@ public sealed class DogController : Component
         var app = App.Instance;
         if (app == null || IsHungry(app)) return;
         app.PlaySound($"dog_bark0{app.GetRandomNumber(1, 4)}", PlayIdle, true);
-        ChangeCurrentDogAnimation("S1_", "Bark");
+        ChangeCurrentDogAnimation(AnimatorTriggers.Standing, AnimatorTriggers.Bark);
         MarkActive(auto);
     }
 
@@ -138,15 +136,15 @@ public sealed class DogController : Component
         {
             case "S1":
                 app.PlaySoundLoop("dog_jump", LoopIdle, true);
-                ChangeCurrentDogAnimation("S1_", "Jump");
+                ChangeCurrentDogAnimation(AnimatorTriggers.Standing, AnimatorTriggers.Jump);
                 break;
             case "S2":
                 app.PlaySoundLoop("dog_up", LoopIdle, true);
-                ChangeCurrentDogAnimation("S1_", "Idle");
+                ChangeCurrentDogAnimation(AnimatorTriggers.Standing, AnimatorTriggers.Idle);
                 break;
             case "S4":
                 app.PlaySoundLoop("dog_up", LoopIdle, true);
-                ChangeCurrentDogAnimation("S2_", "Idle");
+                ChangeCurrentDogAnimation(AnimatorTriggers.Sitting, AnimatorTriggers.Idle);
                 break;
         }
         MarkActive(auto);
@@ -160,11 +158,11 @@ public sealed class DogController : Component
         {
             case "S1":
                 app.PlaySoundLoop("dog_down", LoopIdle, true);
-                ChangeCurrentDogAnimation("S2_", "Idle");
+                ChangeCurrentDogAnimation(AnimatorTriggers.Sitting, AnimatorTriggers.Idle);
                 break;
             case "S2":
                 app.PlaySoundLoop("dog_down", () => App.Instance?.StopSound("dog_down"), true);
-                ChangeCurrentDogAnimation("S4_", "Idle");
+                ChangeCurrentDogAnimation(AnimatorTriggers.Lying, AnimatorTriggers.Idle);
                 break;
         }
         MarkActive(auto);
@@ -175,7 +173,7 @@ public sealed class DogController : Component
         var app = App.Instance;
         if (app == null || IsHungry(app)) return;
         if (currentAnimationState is "S1" or "S2") app.PlaySoundLoop("dog_wallow", PlayIdle, true);
-        ChangeCurrentDogAnimation(currentAnimationState + "_", "Wallow");
+        ChangeCurrentDogAnimation(currentAnimationState + "_", AnimatorTriggers.Wallow);
         MarkActive(auto);
     }
 
@@ -185,7 +183,7 @@ public sealed class DogController : Component
         if (app == null || IsHungry(app)) return;
         if (currentAnimationState == "S1") app.PlaySoundLoop("dog_scratch", PlayIdle, true);
         else if (currentAnimationState == "S2") app.PlaySoundLoop("dog_down_scratch", PlayIdle, true);
-        ChangeCurrentDogAnimation(currentAnimationState + "_", "Scratch");
+        ChangeCurrentDogAnimation(currentAnimationState + "_", AnimatorTriggers.Scratch);
         MarkActive(auto);
     }
 
@@ -203,8 +201,8 @@ public sealed class DogController : Component
         string lick = "";
         if (stance is "S1" or "S2" or "S4")
         {
-            ChangeCurrentDogAnimation(stance + "_", "Eat");
-            lick = stance + "_Lick";
+            ChangeCurrentDogAnimation(stance + "_", AnimatorTriggers.Eat);
+            lick = stance + "_" + AnimatorTriggers.Lick;
         }
         bool lickDue = Time.time > lickTime;
         if (lickDue) lickTime = Time.time + lickTimeTimeSpan;
@@ -237,7 +235,7 @@ public sealed class DogController : Component
             if (app != null) app.AnimationTriggerValue = value;
             dogAnimator?.SetFloat(IDLE_BLEND, value);
         }
-        if (app != null) app.AnimationTrigger = animationCategory + "Idle";
+        if (app != null) app.AnimationTrigger = animationCategory + AnimatorTriggers.Idle;
         dogAnimator?.SetTrigger(animationCategory + animation);
     }
 
@@ -246,7 +244,7 @@ public sealed class DogController : Component
     {
         var parts = trigger.Split('_');
         if (parts.Length != 2) return;
-        if (trigger is "S1_Idle" or "S2_Idle") App.Instance?.PlaySoundLoop("dog_idle", null, false);
+        if (trigger is AnimatorTriggers.StandingIdle or AnimatorTriggers.SittingIdle) App.Instance?.PlaySoundLoop("dog_idle", null, false);
         ChangeCurrentDogAnimation(parts[0] + "_", parts[1]);
         dog?.SetActive(true);
     }
@@ -258,7 +256,7 @@ public sealed class DogController : Component
             if (currentAnimationState == "S4") return;
             if (dog != null && dog.activeSelf)
                 App.Instance?.PlaySound("dog_down", () => App.Instance?.StopSound("dog_down"), true);
-            DogEnforceAnimation("S4_Idle");
+            DogEnforceAnimation(AnimatorTriggers.LyingIdle);
         }
         else if (previousFulfillness <= 0 && isActiveAndEnabled)
         {
@@ -269,16 +267,16 @@ public sealed class DogController : Component
     private IEnumerator GetUp()
     {
         yield return new WaitForSeconds(GET_UP_SECONDS);
-        dogThink?.SetTrigger(HIDE_THINK);
+        dogThink?.SetTrigger(AnimatorTriggers.HideThink);
         if (currentAnimationState == "S4") Click(false);
     }
 
     /// <summary>The thought cloud, at most once in 3.6 s; its own clip takes it away again.</summary>
     public void ShowFeedPopUp()
     {
-        if (currentDogThinkState == SHOW_THINK) return;
-        currentDogThinkState = SHOW_THINK;
-        dogThink?.SetTrigger(SHOW_THINK);
+        if (currentDogThinkState == AnimatorTriggers.ShowThink) return;
+        currentDogThinkState = AnimatorTriggers.ShowThink;
+        dogThink?.SetTrigger(AnimatorTriggers.ShowThink);
         if (isActiveAndEnabled) StartCoroutine(ForgetThink());
     }
 
@@ -303,7 +301,7 @@ public sealed class DogController : Component
     {
         if (!(Time.time > lookaTime) || GetClipDetailsFromAnimator() != "idle") return;
         App.Instance?.PlaySoundLoop("dog_looka", PlayIdle, false);
-        dogAnimator?.SetTrigger("Look");
+        dogAnimator?.SetTrigger(AnimatorTriggers.Look);
         lookaTime = Time.time + lookaTimeTimeSpan;
     }
 

@@ -120,7 +120,7 @@ public sealed class FirstLunchManager : Component
     {
         var app = App.Instance!;
         hand?.SetActive(true);
-        handAnim?.SetTrigger("Feed");
+        handAnim?.SetTrigger(AnimatorTriggers.HandFeed);
         app.CurrentTutorial = Tutorial.FEED;
         app.OnBoneEndDrag += TutorialFeedEnd;
     }
@@ -141,7 +141,7 @@ public sealed class FirstLunchManager : Component
             TutorialLeft();
             return;
         }
-        curretCorutine = StartCoroutine(WaitForAnimation("ClickBowl", 0.05f));
+        curretCorutine = StartCoroutine(WaitForAnimation(AnimatorTriggers.HandClickBowl, 0.05f));
         app.CurrentTutorial = Tutorial.FEED;
         app.OnBoneEndDrag += TutorialBowlClickEnd;
     }
@@ -159,7 +159,7 @@ public sealed class FirstLunchManager : Component
     private void TutorialLeft()
     {
         var app = App.Instance!;
-        curretCorutine = StartCoroutine(WaitForAnimation("Left", 0.4f));
+        curretCorutine = StartCoroutine(WaitForAnimation(AnimatorTriggers.HandLeft, 0.4f));
         app.CurrentTutorial = Tutorial.LEFT_SWIPE;
         app.OnDogLeft += TutorialLeftEnd;
     }
@@ -169,7 +169,7 @@ public sealed class FirstLunchManager : Component
         var app = App.Instance!;
         app.CurrentTutorial = Tutorial.RIGHT_SWIPE;
         app.OnDogRight += TutorialRightEnd;
-        handAnim?.SetTrigger("Idle");
+        handAnim?.SetTrigger(AnimatorTriggers.HandIdle);
         app.OnDogLeft -= TutorialLeftEnd;
         if (dogController != null) dogController.OnWallowEnd += TutorialRight;
     }
@@ -177,7 +177,7 @@ public sealed class FirstLunchManager : Component
     private void TutorialRight()
     {
         if (dogController != null) dogController.OnWallowEnd -= TutorialRight;
-        handAnim?.SetTrigger("Right");
+        handAnim?.SetTrigger(AnimatorTriggers.HandRight);
     }
 
     private void TutorialRightEnd()
@@ -197,7 +197,7 @@ public sealed class FirstLunchManager : Component
     private void TutorialUp()
     {
         if (dogController != null) dogController.OnScratchEnd -= TutorialUp;
-        handAnim?.SetTrigger("Up");
+        handAnim?.SetTrigger(AnimatorTriggers.HandUp);
     }
 
     private void TutorialUpEnd()
@@ -217,7 +217,7 @@ public sealed class FirstLunchManager : Component
     private void TutorialDown()
     {
         if (dogController != null) dogController.OnJumpEnd -= TutorialDown;
-        handAnim?.SetTrigger("Down");
+        handAnim?.SetTrigger(AnimatorTriggers.HandDown);
     }
 
     private void TutorialDownEnd()
@@ -237,7 +237,7 @@ public sealed class FirstLunchManager : Component
     private void TutorialDown2()
     {
         if (dogController != null) dogController.OnSitEnd -= TutorialDown2;
-        handAnim?.SetTrigger("Down");
+        handAnim?.SetTrigger(AnimatorTriggers.HandDown);
     }
 
     private void TutorialDownEnd2()
@@ -257,7 +257,7 @@ public sealed class FirstLunchManager : Component
     private void TutorialDogClick()
     {
         if (dogController != null) dogController.OnLayEnd -= TutorialDogClick;
-        handAnim?.SetTrigger("ClickDog");
+        handAnim?.SetTrigger(AnimatorTriggers.HandClickDog);
         App.Instance!.CurrentTutorial = Tutorial.NONE;
     }
 
@@ -283,7 +283,7 @@ public sealed class FirstLunchManager : Component
             StopCoroutine(curretCorutine);
             curretCorutine = null;
         }
-        handAnim?.SetTrigger("Idle");
+        handAnim?.SetTrigger(AnimatorTriggers.HandIdle);
     }
 
     private IEnumerator WaitForAnimation(string animationTrigger, float waitTimer)

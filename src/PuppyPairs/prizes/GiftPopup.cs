@@ -11,8 +11,6 @@ namespace PuppyPairs.Prizes;
 /// </summary>
 public sealed class GiftPopup : Component
 {
-    public const string ShowContentTrigger = "showContent";
-    public const string EndTrigger = "end";
 
     public Prizes collarHolder;
     public Prizes medalionHolder;
@@ -107,8 +105,8 @@ public sealed class GiftPopup : Component
     private void CloseBox()
     {
         if (animator?.runtimeAnimatorController?.entry is not { } closed) return;
-        animator.ResetTrigger(ShowContentTrigger);
-        animator.ResetTrigger(EndTrigger);
+        animator.ResetTrigger(AnimatorTriggers.ShowContent);
+        animator.ResetTrigger(AnimatorTriggers.GiftEnd);
         animator.Play(closed.name);
         animator.Sample();
     }
@@ -154,7 +152,7 @@ public sealed class GiftPopup : Component
         app.PlaySound("lootbox_open");
         app.PlaySound(app.ShowSpecialGift ? "lootbox2_gift" : "lootbox_gift");
         giftState = GiftState.SHOWING_CONTENT;
-        animator?.SetTrigger(ShowContentTrigger);
+        animator?.SetTrigger(AnimatorTriggers.ShowContent);
         StartCoroutine(IdleAfter(1.06f));
         StartCoroutine(OfferButtonsAfter(0.2f));
     }

@@ -1,3 +1,4 @@
+using PuppyPairs.Core;
 using PuppyPairs.Memory;
 using PuppyPairs.Tests.Harness;
 
@@ -19,7 +20,7 @@ public class LevelMapTests
         f.Frames();
         for (int level = 1; level <= 84; level++)
         {
-            var expected = level < highest ? LevelSelection.Completed : level == highest ? LevelSelection.YoureHere : LevelSelection.Locked;
+            var expected = level < highest ? AnimatorTriggers.LevelCompleted : level == highest ? AnimatorTriggers.LevelHere : AnimatorTriggers.LevelLocked;
             Assert.Equal((level, expected), (level, StateOf(f, level)));
             Assert.Equal(level <= highest, f.Button(level).LevelButton!.IsInteractable());
         }
@@ -37,9 +38,9 @@ public class LevelMapTests
         f.GoTo("LevelChoose");
         f.Frames();
 
-        Assert.Equal(LevelSelection.Completed, StateOf(f, 1));
-        Assert.Equal(LevelSelection.YoureHere, StateOf(f, 2));
-        Assert.Equal(LevelSelection.Locked, StateOf(f, 3));
+        Assert.Equal(AnimatorTriggers.LevelCompleted, StateOf(f, 1));
+        Assert.Equal(AnimatorTriggers.LevelHere, StateOf(f, 2));
+        Assert.Equal(AnimatorTriggers.LevelLocked, StateOf(f, 3));
         Assert.Equal("bg_menu", f.App.CheckSoundAudioClipName());
     }
 

@@ -1,3 +1,4 @@
+using PuppyPairs.Core;
 using PuppyPairs.Pet;
 using PuppyPairs.Tests.Harness;
 
@@ -68,18 +69,18 @@ public class DogControllerTests
         f.Controller.noActiveUser = true;
         f.Controller.Click();
         f.Controller.UpSwipe();
-        Assert.True(f.Think.IsTriggerSet(DogController.SHOW_THINK));
+        Assert.True(f.Think.IsTriggerSet(AnimatorTriggers.ShowThink));
         Assert.Empty(f.SetTriggers);
         Assert.Equal("S4", f.Controller.GetCurrentAnimationState());
         Assert.True(f.Controller.noActiveUser);
 
-        f.Think.ResetTrigger(DogController.SHOW_THINK);
+        f.Think.ResetTrigger(AnimatorTriggers.ShowThink);
         f.Runtime.Advance(3.4);
         f.Controller.LeftSwipe();
-        Assert.False(f.Think.IsTriggerSet(DogController.SHOW_THINK));
+        Assert.False(f.Think.IsTriggerSet(AnimatorTriggers.ShowThink));
         f.Runtime.Advance(0.3);
         f.Controller.RightSwipe();
-        Assert.True(f.Think.IsTriggerSet(DogController.SHOW_THINK));
+        Assert.True(f.Think.IsTriggerSet(AnimatorTriggers.ShowThink));
     }
 
     [Fact]
@@ -102,9 +103,9 @@ public class DogControllerTests
         f.ClearTriggers();
 
         f.Runtime.Advance(1.0);
-        Assert.False(f.Think.IsTriggerSet(DogController.HIDE_THINK));
+        Assert.False(f.Think.IsTriggerSet(AnimatorTriggers.HideThink));
         f.Runtime.Advance(0.15);
-        Assert.True(f.Think.IsTriggerSet(DogController.HIDE_THINK));
+        Assert.True(f.Think.IsTriggerSet(AnimatorTriggers.HideThink));
         Assert.Contains("S1_Bark", f.SetTriggers);
         Assert.Equal("S1", f.Controller.GetCurrentAnimationState());
         // The eating sound was still the one playing, so no lick came on a lying dog.
@@ -120,7 +121,7 @@ public class DogControllerTests
         f.Runtime.Advance(0.5);
         f.Controller.gameObject.SetActive(false);
         f.Runtime.Advance(1);
-        Assert.False(f.Think.IsTriggerSet(DogController.HIDE_THINK));
+        Assert.False(f.Think.IsTriggerSet(AnimatorTriggers.HideThink));
         Assert.DoesNotContain("S1_Bark", f.SetTriggers);
         Assert.False(f.Dog.activeSelf);
     }

@@ -123,8 +123,8 @@ internal sealed class PetFixture : IDisposable
     public void ClearTriggers()
     {
         foreach (var t in Triggers) DogAnimator.ResetTrigger(t);
-        Think.ResetTrigger(DogController.SHOW_THINK);
-        Think.ResetTrigger(DogController.HIDE_THINK);
+        Think.ResetTrigger(AnimatorTriggers.ShowThink);
+        Think.ResetTrigger(AnimatorTriggers.HideThink);
     }
 
     public static readonly string[] Triggers =
