@@ -55,14 +55,14 @@ public class DebugOptionsTests
     [InlineData(false)]
     public void The_debug_panel_opens_only_in_a_testers_start_after_the_version_line_is_held_for_three_seconds(bool testers)
     {
-        using var game = ShippedGameFixture.Launch(seed: p => p.SetInt("FirstLunch", 1));
+        using var game = TestGame.Start(new TestGameSetup { Saves = p => p.SetInt("FirstLunch", 1) });
         game.Services.TestersPanel = testers;
         game.App.OnAcceptGiftFromWheele();
         var options = (OptionsPage)game.Gui.Pages["Options"];
         game.Home.GoToOptionsBtn();
         game.Runtime.Advance(1);
         var panel = game.Runtime.FindObjectOfType<DebugOptions>(includeInactive: true)!._panel!;
-        var version = ShippedGameFixture.Screen(options.versionText!.transform.position);
+        var version = ScreenPoint.Of(options.versionText!.transform.position);
 
         game.Runtime.Input.PressPointer(version);
         game.Runtime.Advance(1);
@@ -81,11 +81,11 @@ public class DebugOptionsTests
     [Fact]
     public void Reset_asks_are_you_sure_first_and_only_yes_wipes_the_game()
     {
-        using var game = ShippedGameFixture.Launch(seed: p =>
+        using var game = TestGame.Start(new TestGameSetup { Saves = p =>
         {
             p.SetInt("FirstLunch", 1);
             p.SetInt("availableBones", 20);
-        });
+        } });
         game.Services.TestersPanel = true;
         game.App.OnAcceptGiftFromWheele();
         game.Home.GoToOptionsBtn();
@@ -97,23 +97,23 @@ public class DebugOptionsTests
         var box = debug._panel!.transform.Find("Box")!;
         var question = debug._resetQuestion!;
 
-        game.Tap(box.Find("Reset")!.gameObject);
+        game.Player.Tap(box.Find("Reset")!.gameObject);
         Assert.True(question.activeInHierarchy);
         Assert.Equal("Are you sure?", question.transform.Find("Panel/Title")!.GetComponent<Text>()!.text);
         Assert.Equal(20, game.Prefs.GetInt("availableBones"));
 
-        game.Tap(question.transform.Find("Panel/No")!.gameObject);
+        game.Player.Tap(question.transform.Find("Panel/No")!.gameObject);
         Assert.False(question.activeSelf);
         Assert.Equal(20, game.Prefs.GetInt("availableBones"));
 
-        game.Tap(box.Find("Reset")!.gameObject);
+        game.Player.Tap(box.Find("Reset")!.gameObject);
         game.Runtime.Input.TapKey(KeyCode.Escape);
         game.Runtime.Frames(2);
         Assert.False(question.activeSelf);
         Assert.Equal(20, game.Prefs.GetInt("availableBones"));
 
-        game.Tap(box.Find("Reset")!.gameObject);
-        game.Tap(question.transform.Find("Panel/Yes")!.gameObject);
+        game.Player.Tap(box.Find("Reset")!.gameObject);
+        game.Player.Tap(question.transform.Find("Panel/Yes")!.gameObject);
         Assert.False(game.Prefs.HasKey("availableBones") && game.Prefs.GetInt("availableBones") == 20);
         Assert.NotEqual(1, game.Prefs.GetInt("FirstLunch"));
     }

@@ -6,6 +6,9 @@ namespace PuppyPairs.Tests.Core;
 
 public class PickerWheelTests
 {
+    /// <summary>A spin lasts eight seconds, whatever it lands on.</summary>
+    private const double SpinSeconds = 8;
+
     private static readonly int[] Amounts = [1, 3, 6];
 
     /// <summary>A wheel with one piece per chance (amounts 1, 3, 6, 1, …), a spin button and a short tick.</summary>
@@ -46,7 +49,7 @@ public class PickerWheelTests
         WheelPiece? chosen = null;
         PickerWheel.onSpinEndEvent += p => chosen = p;
         wheel.Spin();
-        core.Runtime.Advance(wheel.spinDuration + 0.1);
+        core.Runtime.Advance(SpinSeconds + 0.1);
         return chosen!;
     }
 
@@ -141,7 +144,7 @@ public class PickerWheelTests
         wheel.Spin();
         Assert.True(wheel.IsSpinning);
         Assert.False(wheel.spinBtn!.interactable);
-        core.Runtime.Advance(wheel.spinDuration + 0.1);
+        core.Runtime.Advance(SpinSeconds + 0.1);
         Assert.Equal((1, 1), (starts, ends));
         Assert.Null(PickerWheel.onSpinStartEvent);
         Assert.Null(PickerWheel.onSpinEndEvent);
@@ -157,7 +160,7 @@ public class PickerWheelTests
         var wheel = Wheel(core, Enumerable.Repeat(1f, 8).ToArray());
         wheel.Spin();
         int ticking = 0;
-        for (int i = 0; i < wheel.spinDuration * 60; i++)
+        for (int i = 0; i < SpinSeconds * 60; i++)
         {
             core.Runtime.Frames();
             if (wheel.audioSource!.isPlaying) ticking++;

@@ -1,4 +1,6 @@
 using PuppyPairs.Core;
+using PuppyPairs.Pet;
+using PuppyPairs.Prizes;
 using PuppyPairs.Ui;
 
 namespace PuppyPairs.Tests.Harness;
@@ -34,6 +36,17 @@ public sealed class TestGame : IDisposable
     public GUIManager Gui => Find<GUIManager>() ?? throw new InvalidOperationException("no page manager in this game");
 
     public T Page<T>(string name) where T : Page => (T)Gui.Pages[name];
+
+    public HomePage Home => Page<HomePage>(PageNames.Home);
+
+    /// <summary>The gift pop-up, shown or not.</summary>
+    public GiftPopup Gift => Find<GiftPopup>(includeInactive: true) ?? throw new InvalidOperationException("no gift pop-up in this game");
+
+    /// <summary>The daily prize wheel, shown or not.</summary>
+    public PickerWheel Wheel => Find<PickerWheel>(includeInactive: true) ?? throw new InvalidOperationException("no prize wheel in this game");
+
+    /// <summary>The first-launch lesson while it lasts.</summary>
+    public FirstLunchManager? Tutorial => Find<FirstLunchManager>(includeInactive: true);
 
     /// <summary>The name of the page on screen (the one being left during a switch).</summary>
     public string? CurrentPage => Gui.currentPage?.name;

@@ -514,7 +514,7 @@ public class GpuPaintingTests : IClassFixture<GpuWindow>
     public void A_first_launch_looks_the_same_on_both()
     {
         if (NoWindow()) return;
-        using var game = PuppyPairs.Tests.Pet.ShippedGameFixture.Launch(answerConsent: false);
+        using var game = TestGame.Start(new TestGameSetup { AnswerConsent = false });
         var results = new List<(string Name, double Mean, int Off)>();
         void Check(string name)
         {
@@ -527,16 +527,16 @@ public class GpuPaintingTests : IClassFixture<GpuWindow>
         game.Runtime.FindObjectOfType<PuppyPairs.Core.ConsentPanel>()!.Answer(false);
         game.Runtime.Advance(1.5);
         Check("welcome gift");
-        game.Tap(game.Gift.giftFront!.gameObject);
+        game.Player.Tap(game.Gift.giftFront!.gameObject);
         game.Runtime.Advance(0.6);
         Check("gift opening");
         game.Runtime.Advance(0.6);
         Check("gift open, rays turning");
-        game.Tap(game.Gift.acceptBtn!);
+        game.Player.Tap(game.Gift.acceptBtn!);
         game.Runtime.Advance(1.0);
         Check("feeding lesson");
         var home = game.Home.m_page!.transform;
-        game.Drag(home.Find("Bowl")!.position, home.Find("DogHolder/DogHit")!.position);
+        game.Player.Swipe(home.Find("Bowl")!.position, home.Find("DogHolder/DogHit")!.position);
         game.Runtime.Advance(0.5);
         Check("dog eating");
 

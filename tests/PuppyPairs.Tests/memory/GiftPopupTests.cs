@@ -7,6 +7,9 @@ namespace PuppyPairs.Tests.Memory;
 
 public class GiftPopupTests
 {
+    /// <summary>A spin lasts eight seconds, whatever it lands on.</summary>
+    private const double SpinSeconds = 8;
+
     /// <summary>Wins a level and lets the celebration run until the gift has just been shown.</summary>
     private static GameScreenFixture GiftAfterWinning(int level, int mistakes = 0)
     {
@@ -191,14 +194,14 @@ public class GiftPopupTests
     [Fact]
     public void After_the_first_launch_gift_was_opened_the_next_gift_shows_closed()
     {
-        using var game = Tests.Pet.ShippedGameFixture.Launch();
+        using var game = TestGame.Start();
         var gift = game.Gift;
         game.Runtime.Frames();
         AssertClosed(gift);
-        game.Tap(gift.giftFront!.gameObject);
+        game.Player.Tap(gift.giftFront!.gameObject);
         game.Runtime.Advance(1.2);
         Assert.Equal("Open", gift.animator!.CurrentState!.name);
-        game.Tap(gift.acceptBtn!);
+        game.Player.Tap(gift.acceptBtn!);
         Assert.False(gift.gameObject.activeSelf);
 
         ShowLevelGiftAndAssertClosed(game.Runtime, game.App, gift);
@@ -207,12 +210,12 @@ public class GiftPopupTests
     [Fact]
     public void After_the_daily_wheel_the_next_gift_shows_closed()
     {
-        using var game = Tests.Pet.ShippedGameFixture.Launch(seed: p => p.SetInt("FirstLunch", 1));
+        using var game = TestGame.Start(new TestGameSetup { Saves = p => p.SetInt("FirstLunch", 1) });
         var gift = game.Gift;
         Assert.True(gift.dailyRewardPopUp!.activeSelf);
         game.Wheel.Spin();
-        game.Runtime.Advance(game.Wheel.spinDuration + 0.7);
-        game.Tap(game.Wheel.acceptBtn!.gameObject);
+        game.Runtime.Advance(SpinSeconds + 0.7);
+        game.Player.Tap(game.Wheel.acceptBtn!.gameObject);
         Assert.False(gift.gameObject.activeSelf);
 
         ShowLevelGiftAndAssertClosed(game.Runtime, game.App, gift);

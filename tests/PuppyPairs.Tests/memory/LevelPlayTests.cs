@@ -7,6 +7,10 @@ namespace PuppyPairs.Tests.Memory;
 
 public class LevelPlayTests
 {
+    /// <summary>The win's celebration lasts six seconds with balloons and the like, 1.6 s with the effects switched off.</summary>
+    private const double Celebration = 6;
+    private const double CelebrationWithoutEffects = 1.6;
+
     private static JsonElement Saved(GameScreenFixture f) => JsonDocument.Parse(f.SavedFile).RootElement;
 
     [Fact]
@@ -24,7 +28,7 @@ public class LevelPlayTests
         Assert.Equal("""{"keys":[1],"values":[0]}""", saved.GetProperty("string").GetProperty("_finishedLevels").GetString());
 
         // The celebration began with the last pair's check, a few tenths before the last tap's pause ended.
-        f.Advance(f.Game.waitForReturn - 0.8);
+        f.Advance(Celebration - 0.8);
         Assert.False(f.Gift.gameObject.activeSelf);
         f.Advance(1.0);
         Assert.True(f.Gift.gameObject.activeSelf);
@@ -46,7 +50,7 @@ public class LevelPlayTests
         Assert.True(f.App.sounds.Single(g => g.desc == "Game State").audioSource.isPlaying);
 
         // The win came with the last pair's check, between 0.35 and 0.6 s before the last pause ended.
-        double wait = balloons ? f.Game.waitForReturn : f.Game.waitForReturnNoBalloons;
+        double wait = balloons ? Celebration : CelebrationWithoutEffects;
         f.Advance(wait - 0.7);
         Assert.False(f.Gift.gameObject.activeSelf);
         f.Advance(0.8);
@@ -210,7 +214,7 @@ public class LevelPlayTests
         using var f = GameScreenFixture.Start();
         f.StartPlaying(1);
         f.WinByTaps();
-        f.Advance(f.Game.waitForReturn + 0.2);
+        f.Advance(Celebration + 0.2);
         Assert.True(f.Gift.gameObject.activeSelf);
 
         f.Runtime.Input.TapKey(KeyCode.Escape);
@@ -234,7 +238,7 @@ public class LevelPlayTests
         using var f = GameScreenFixture.Start(highestLevel: 84);
         f.StartPlaying(84);
         f.WinByTaps();
-        f.Advance(f.Game.waitForReturn + 1);
+        f.Advance(Celebration + 1);
         f.Tap(f.Gift.gameObject);
         f.Advance(0.3);
         Assert.True(f.Gift.btnsPanel!.activeSelf);
@@ -312,7 +316,7 @@ public class LevelPlayTests
         // The won level's gift offers the same two ways on the same sides.
         f.StartPlaying(1);
         f.WinByTaps();
-        f.Advance(f.Game.waitForReturn + 1);
+        f.Advance(Celebration + 1);
         f.Tap(f.Gift.gameObject);
         f.Advance(1.5);
         var giftWays = f.Gift.btnsPanel!.transform.Find("Ways")!;

@@ -9,17 +9,20 @@ namespace PuppyPairs.Tests.Pet;
 /// <summary>The daily prize wheel in the shipped game, started at chosen local times.</summary>
 public class DailyRewardTests
 {
+    /// <summary>A spin lasts eight seconds, whatever it lands on.</summary>
+    private const double SpinSeconds = 8;
+
     private static DateTime At(int day, int hour, int minute, int second = 0) => new(2024, 3, day, hour, minute, second, DateTimeKind.Local);
 
-    private static ShippedGameFixture Start(DateTime now, string? lastLogin, int bones = 4) =>
-        ShippedGameFixture.Launch(now, p =>
+    private static TestGame Start(DateTime now, string? lastLogin, int bones = 4) =>
+        TestGame.Start(new TestGameSetup { Now = now, Saves = p =>
         {
             p.SetInt("FirstLunch", 1);
             p.SetInt("availableBones", bones);
             if (lastLogin != null) p.SetString(App.LAST_LOGIN_KEY, lastLogin);
-        });
+        } });
 
-    private static bool WheelShown(ShippedGameFixture game) =>
+    private static bool WheelShown(TestGame game) =>
         game.App.LoginBonusActive && game.Gift.gameObject.activeSelf && game.Gift.dailyRewardPopUp!.activeSelf && !game.Home.m_page!.activeSelf;
 
     public static TheoryData<DateTime?, DateTime, bool> EightOClock => new()
@@ -83,7 +86,7 @@ public class DailyRewardTests
     [Fact]
     public void No_wheel_before_the_first_launch_tutorial_is_done()
     {
-        using var game = ShippedGameFixture.Launch(At(9, 12, 0));
+        using var game = TestGame.Start(new TestGameSetup { Now = At(9, 12, 0) });
         Assert.True(game.App.IsTutorialActive);
         Assert.False(game.App.LoginBonusActive);
         Assert.False(game.Gift.dailyRewardPopUp!.activeSelf);
@@ -99,11 +102,11 @@ public class DailyRewardTests
         wheel.rand = new FixedDraw(64.0 / 142.0);
         // Off the hub: the wheel's face itself takes the tap.
         var face = wheel.wheelCircle!.transform.position + new Vector3(200, 120, 0);
-        game.Tap(face);
+        game.Player.Tap(face);
         Assert.True(wheel.IsSpinning);
-        game.Runtime.Advance(wheel.spinDuration / 2.0);
-        game.Tap(face);
-        game.Runtime.Advance(wheel.spinDuration / 2.0);
+        game.Runtime.Advance(SpinSeconds / 2.0);
+        game.Player.Tap(face);
+        game.Runtime.Advance(SpinSeconds / 2.0);
         Assert.False(wheel.IsSpinning);
         var app = game.App;
         Assert.Equal(36, app.AvailableBones);
@@ -111,7 +114,7 @@ public class DailyRewardTests
         Assert.False(app.ShowDailyReward);
         Assert.Equal("game_win", app.sounds.Single(s => s.desc == "Game State").audioSource.clip!.name);
         var stored = DateTime.Parse(game.Prefs.GetString(App.LAST_LOGIN_KEY), CultureInfo.CurrentCulture);
-        Assert.InRange(stored, now, now.AddSeconds(wheel.spinDuration + 1));
+        Assert.InRange(stored, now, now.AddSeconds(SpinSeconds + 1));
 
         // Until the bones have been shown the accept does nothing.
         wheel.AcceptGift();
@@ -119,7 +122,7 @@ public class DailyRewardTests
         game.Runtime.Advance(0.7);
         Assert.True(wheel.sixBoneHolder!.activeSelf);
         Assert.True(wheel.acceptBtn!.gameObject.activeInHierarchy);
-        game.Tap(wheel.acceptBtn.gameObject);
+        game.Player.Tap(wheel.acceptBtn.gameObject);
         Assert.False(game.Gift.gameObject.activeSelf);
         Assert.False(app.LoginBonusActive);
         Assert.True(game.Home.m_page!.activeSelf);
@@ -146,7 +149,7 @@ public class DailyRewardTests
             Assert.NotEqual(0f, wheel.wheelCircle!.transform.localEulerAngles.Z % 360f);
             Assert.All(amounts, a => Assert.InRange(Tilt(a), 0f, 0.05f));
         }
-        game.Runtime.Advance(wheel.spinDuration);
+        game.Runtime.Advance(SpinSeconds);
         Assert.False(wheel.IsSpinning);
         Assert.All(amounts, a => Assert.InRange(Tilt(a), 0f, 0.05f));
     }
@@ -162,7 +165,7 @@ public class DailyRewardTests
         // A draw of 0 lands on the first piece: one bone.
         wheel.rand = new FixedDraw(0);
         wheel.Spin();
-        game.Runtime.Advance(wheel.spinDuration + 0.7);
+        game.Runtime.Advance(SpinSeconds + 0.7);
         Assert.Equal(after, game.App.AvailableBones);
         var holder = wheel.oneBoneHolder!.transform;
         Assert.True(holder.gameObject.activeInHierarchy);
@@ -175,13 +178,13 @@ public class DailyRewardTests
     public void A_drag_across_the_wheel_spins_it_and_a_tap_beside_it_opens_nothing_underneath()
     {
         using var game = Start(At(9, 12, 0), null);
-        game.Tap(new Vector3(-480, 880, 0));
+        game.Player.Tap(new Vector3(-480, 880, 0));
         game.Runtime.Advance(1.5);
         Assert.Equal(GiftState.ACTIVE, game.Gift.State);
         Assert.False(game.Wheel.IsSpinning);
 
         var centre = game.Wheel.wheelCircle!.transform.position;
-        game.Drag(centre + new Vector3(250, 150, 0), centre + new Vector3(250, -150, 0), holdSeconds: 0.2f);
+        game.Player.Swipe(centre + new Vector3(250, 150, 0), centre + new Vector3(250, -150, 0), seconds: 0.2f);
         Assert.True(game.Wheel.IsSpinning);
     }
 
@@ -191,7 +194,7 @@ public class DailyRewardTests
         using var game = Start(At(9, 12, 0), null);
         game.App._wheeleDebugMode = true;
         game.Wheel.Spin();
-        game.Runtime.Advance(game.Wheel.spinDuration + 0.1);
+        game.Runtime.Advance(SpinSeconds + 0.1);
         Assert.False(game.Prefs.HasKey(App.LAST_LOGIN_KEY));
     }
     public static TheoryData<string> SecondInputs => new() { "face", "hub", "drag", "card" };
@@ -203,9 +206,9 @@ public class DailyRewardTests
         using var game = Start(At(9, 12, 0), null);
         var wheel = game.Wheel;
         wheel.rand = new FixedDraw(0);
-        game.Tap(wheel.spinBtn!.gameObject);
+        game.Player.Tap(wheel.spinBtn!.gameObject);
         Assert.True(wheel.IsSpinning);
-        game.Runtime.Advance(wheel.spinDuration + 0.7);
+        game.Runtime.Advance(SpinSeconds + 0.7);
         Assert.True(wheel.oneBoneHolder!.activeSelf);
         Assert.Equal(5, game.App.AvailableBones);
 
@@ -213,17 +216,17 @@ public class DailyRewardTests
         var face = centre + new Vector3(200, 120, 0);
         switch (second)
         {
-            case "face": game.Tap(face); break;
-            case "hub": game.Tap(wheel.spinBtn.gameObject); break;
-            case "drag": game.Drag(face, face + new Vector3(0, -300, 0), holdSeconds: 0.2f); break;
+            case "face": game.Player.Tap(face); break;
+            case "hub": game.Player.Tap(wheel.spinBtn.gameObject); break;
+            case "drag": game.Player.Swipe(face, face + new Vector3(0, -300, 0), seconds: 0.2f); break;
             // The card's corner, away from the hub: the face lies under it.
-            case "card": game.Tap(wheel.oneBoneHolder.transform.Find("Card")!.transform.position + new Vector3(280, 220, 0)); break;
+            case "card": game.Player.Tap(wheel.oneBoneHolder.transform.Find("Card")!.transform.position + new Vector3(280, 220, 0)); break;
         }
         Assert.False(wheel.IsSpinning);
         game.Runtime.Advance(1);
         Assert.True(wheel.RewardGranted);
 
-        game.Tap(wheel.acceptBtn!.gameObject);
+        game.Player.Tap(wheel.acceptBtn!.gameObject);
         Assert.False(game.Gift.gameObject.activeSelf);
         Assert.False(game.App.LoginBonusActive);
         Assert.True(game.Home.m_page!.activeSelf);

@@ -237,12 +237,12 @@ public class DogControllerTests
     [Fact]
     public void On_the_real_dog_the_look_around_comes_after_25_seconds_and_then_at_most_once_in_25()
     {
-        using var game = ShippedGameFixture.Launch(seed: p =>
+        using var game = TestGame.Start(new TestGameSetup { Saves = p =>
         {
             p.SetInt("FirstLunch", 1);
             p.SetInt("Fulfillness", 24);
-            p.SetString(PuppyPairs.Core.App.LAST_LOGIN_KEY, ReturningPlayer.LastLogin(ShippedGameFixture.Noon));
-        });
+            p.SetString(PuppyPairs.Core.App.LAST_LOGIN_KEY, ReturningPlayer.LastLogin(TestGameSetup.Noon));
+        } });
         var dog = game.Home.GetComponentInChildren<DogController>(includeInactive: true)!;
         var looks = new List<float>();
         bool looking = false;

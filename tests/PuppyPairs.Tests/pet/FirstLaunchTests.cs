@@ -8,7 +8,7 @@ namespace PuppyPairs.Tests.Pet;
 /// <summary>The shipped game's first launch, played through the pointer from the gift to the daily reward.</summary>
 public class FirstLaunchTests
 {
-    private sealed class Player(ShippedGameFixture game)
+    private sealed class Player(TestGame game)
     {
         public FirstLunchManager Manager { get; } = game.Tutorial!;
         public App App => game.App;
@@ -18,26 +18,26 @@ public class FirstLaunchTests
 
         public void ClaimGift()
         {
-            game.Tap(game.Gift.giftFront!.gameObject);
+            game.Player.Tap(game.Gift.giftFront!.gameObject);
             game.Runtime.Advance(1.2);
-            game.Tap(game.Gift.acceptBtn!);
+            game.Player.Tap(game.Gift.acceptBtn!);
             game.Runtime.Frames(2);
         }
 
         /// <summary>One bone dragged to the dog, then bowl taps until the bowl is empty.</summary>
         public void FeedEveryBone()
         {
-            game.Drag(BowlAt, DogAt);
+            game.Player.Swipe(BowlAt, DogAt);
             while (App.AvailableBones > 0)
             {
                 game.Runtime.Advance(2);
-                game.Tap(BowlAt);
+                game.Player.Tap(BowlAt);
             }
             game.Runtime.Advance(2);
         }
 
         public void Swipe(Vector2 direction) =>
-            game.Drag(DogAt, DogAt + new Vector3(direction * 250, 0), holdSeconds: 0.15f);
+            game.Player.Swipe(DogAt, DogAt + new Vector3(direction * 250, 0), seconds: 0.15f);
 
         /// <summary>Gives the dog time to finish the clip the last gesture started.</summary>
         public void WaitForDog() => game.Runtime.Advance(4);
@@ -55,7 +55,7 @@ public class FirstLaunchTests
     [Fact]
     public void A_first_launch_teaches_feeding_then_the_swipes_and_the_tap_and_ends_with_the_daily_reward()
     {
-        using var game = ShippedGameFixture.Launch();
+        using var game = TestGame.Start();
         var app = game.App;
         var me = new Player(game);
         Assert.True(app.IsTutorialActive);
@@ -73,11 +73,11 @@ public class FirstLaunchTests
         Assert.Equal(4, app.AvailableBones);
 
         // Let go away from the dog: the bone goes back and the lesson waits.
-        game.Drag(me.BowlAt, new Vector3(-420, 700, 0));
+        game.Player.Swipe(me.BowlAt, new Vector3(-420, 700, 0));
         Assert.Equal(4, app.AvailableBones);
         Assert.Equal("Feed", me.Hint);
 
-        game.Drag(me.BowlAt, me.DogAt);
+        game.Player.Swipe(me.BowlAt, me.DogAt);
         Assert.Equal(3, app.AvailableBones);
         Assert.Equal("Idle", me.Hint);
         // No hint over a dog still chewing its bone (1.6 s; a hungry dog eats lying and does not lick).
@@ -93,7 +93,7 @@ public class FirstLaunchTests
 
         for (int left = 2; left >= 0; left--)
         {
-            game.Tap(me.BowlAt);
+            game.Player.Tap(me.BowlAt);
             Assert.Equal(left, app.AvailableBones);
             Assert.Equal("Idle", me.Hint);
             game.Runtime.Advance(2);
@@ -115,7 +115,7 @@ public class FirstLaunchTests
             Assert.Equal(hint, me.Hint);
         }
 
-        game.Tap(me.DogAt);
+        game.Player.Tap(me.DogAt);
         Assert.True(me.Manager.buttons.activeSelf);
         Assert.False(me.Manager.hand!.activeSelf);
         Assert.True(app.IsTutorialActive);
@@ -137,7 +137,7 @@ public class FirstLaunchTests
     [InlineData(70)]
     public void A_slow_child_who_waits_between_the_steps_still_gets_every_hint_and_the_dog_does_nothing_by_itself(double wait)
     {
-        using var game = ShippedGameFixture.Launch();
+        using var game = TestGame.Start();
         var me = new Player(game);
         var dog = game.Home.GetComponentInChildren<DogController>(includeInactive: true)!;
         game.Runtime.Advance(wait);
@@ -156,7 +156,7 @@ public class FirstLaunchTests
             Assert.Equal(hint, me.Hint);
             Assert.Equal(stances[i], dog.GetCurrentAnimationState());
         }
-        game.Tap(me.DogAt);
+        game.Player.Tap(me.DogAt);
         game.Runtime.Advance(1.2);
         Assert.False(me.App.IsTutorialActive);
     }
@@ -164,7 +164,7 @@ public class FirstLaunchTests
     [Fact]
     public void A_tap_before_the_dog_has_lain_down_still_ends_the_tutorial_with_every_gesture_let_through()
     {
-        using var game = ShippedGameFixture.Launch();
+        using var game = TestGame.Start();
         var me = new Player(game);
         me.ClaimGift();
         me.FeedEveryBone();
@@ -175,7 +175,7 @@ public class FirstLaunchTests
         }
         me.Swipe(Player.Lessons[^1].swipe);
         Assert.Equal(Tutorial.CLICK_DOG, me.App.CurrentTutorial);
-        game.Tap(me.DogAt);
+        game.Player.Tap(me.DogAt);
         game.Runtime.Advance(5);
 
         Assert.False(me.App.IsTutorialActive);
@@ -185,7 +185,7 @@ public class FirstLaunchTests
     [Fact]
     public void The_gift_waits_until_a_parent_has_answered_the_advert_question()
     {
-        using var game = ShippedGameFixture.Launch(answerConsent: false);
+        using var game = TestGame.Start(new TestGameSetup { AnswerConsent = false });
         var consent = game.Runtime.FindObjectOfType<ConsentPanel>()!;
         game.Runtime.Advance(FirstLunchManager.CONSENT_WAIT_SECONDS + 1);
         Assert.True(consent.IsOpen);
@@ -200,9 +200,9 @@ public class FirstLaunchTests
     [Fact]
     public void The_second_launch_has_no_tutorial_and_leaves_the_home_page_as_built()
     {
-        using var first = ShippedGameFixture.Launch();
+        using var first = TestGame.Start();
         var normal = first.Home.m_page!.transform.Find("DogHolder")!.localPosition;
-        using var game = first.Relaunch(ShippedGameFixture.Noon, p => p.SetInt("FirstLunch", 1));
+        using var game = first.Relaunch(TestGameSetup.Noon, p => p.SetInt("FirstLunch", 1));
         Assert.Null(game.Tutorial);
         Assert.False(game.App.IsTutorialActive);
         Assert.Equal(Tutorial.NONE, game.App.CurrentTutorial);

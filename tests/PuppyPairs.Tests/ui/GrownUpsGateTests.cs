@@ -27,17 +27,17 @@ public class GrownUpsGateTests
         return data;
     }
 
-    private static ShippedGameFixture Launch(Way way) =>
-        ShippedGameFixture.Launch(seed: p =>
+    private static TestGame Launch(Way way) =>
+        TestGame.Start(new TestGameSetup { Saves = p =>
         {
             p.SetInt("FirstLunch", 1);
-            p.SetString(App.LAST_LOGIN_KEY, ReturningPlayer.LastLogin(ShippedGameFixture.Noon));
-        }, answerConsent: way != Way.Agree);
+            p.SetString(App.LAST_LOGIN_KEY, ReturningPlayer.LastLogin(TestGameSetup.Noon));
+        }, AnswerConsent = way != Way.Agree });
 
-    private static GameObject HomeButton(ShippedGameFixture game, string path) => game.Home.m_page!.transform.Find(path)!.gameObject;
+    private static GameObject HomeButton(TestGame game, string path) => game.Home.m_page!.transform.Find(path)!.gameObject;
 
     /// <summary>Taps the way's button as a child would, going to its screen first.</summary>
-    private static void Reach(ShippedGameFixture game, Way way)
+    private static void Reach(TestGame game, Way way)
     {
         var rt = game.Runtime;
         switch (way)
@@ -72,7 +72,7 @@ public class GrownUpsGateTests
     }
 
     /// <summary>Whether what the way leads to happened: a link asked for, a text shared, the advert choice changed.</summary>
-    private static bool Happened(ShippedGameFixture game, Way way)
+    private static bool Happened(TestGame game, Way way)
     {
         var rt = game.Runtime;
         var links = (RecordingLinkOpener)rt.Services.Links;
