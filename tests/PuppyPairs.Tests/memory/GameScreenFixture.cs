@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Reflection;
 using PuppyPairs.Core;
 using PuppyPairs.Memory;
@@ -18,10 +17,13 @@ internal static class AppLevels
     public static ILevelAssets Level1Assets(this App app) => app.levelSelections[1].LevelAssets;
 }
 
+/// <summary>
+/// The memory game on <see cref="TestGame"/>, started through the host on a save in a folder of
+/// its own, with the steps a child takes through the levels and what a test reads of them.
+/// </summary>
 internal sealed class GameScreenFixture : IDisposable
 {
     private readonly TempFolder _temp = new();
-    private readonly GameSession _session;
 
     private GameScreenFixture(string lang, int highestLevel, bool balloons)
     {
@@ -33,39 +35,29 @@ internal sealed class GameScreenFixture : IDisposable
         File.WriteAllText(_temp.File(Preferences.FileName), "{\"int\":{" + ints + "},\"float\":{},\"string\":{\"isMusicOn\":\"True\"," + ReturningPlayer.LastLoginJson(now) + "}}");
         // A parent answered the advert question on an earlier day, so no form covers the screens.
         File.WriteAllText(_temp.File(LocalConsentService.FILE_NAME), """{"version":1,"personalised":false,"answeredAt":"2024-03-01T10:00:00"}""");
-        _session = GameStart.Start(new HostOptions { Headless = true, DataDir = _temp.Path, Lang = lang, Seed = 11, Now = now });
-        Frames(2);
-        Gui = Runtime.FindObjectOfType<GUIManager>()!;
+        TestGame = TestGame.StartFrom(new HostOptions { Headless = true, DataDir = _temp.Path, Lang = lang, Seed = 11, Now = now });
+        Gui = TestGame.Gui;
     }
 
     public static GameScreenFixture Start(string lang = "en", int highestLevel = 1, bool balloons = true) => new(lang, highestLevel, balloons);
 
-    public GameRuntime Runtime => _session.Runtime;
+    public TestGame TestGame { get; }
+    public Player Player => TestGame.Player;
+    public GameRuntime Runtime => TestGame.Runtime;
     public GUIManager Gui { get; }
     public App App => App.Instance!;
-    public MemoGamePage Game => (MemoGamePage)Gui.Pages["MemoGame"];
-    public LevelChoosePage Map => (LevelChoosePage)Gui.Pages["LevelChoose"];
+    public MemoGamePage Game => (MemoGamePage)Gui.Pages[PageNames.MemoGame];
+    public LevelChoosePage Map => (LevelChoosePage)Gui.Pages[PageNames.LevelChoose];
     public GiftPopup Gift => App._giftPopUp!;
     public string CurrentPage => Gui.currentPage!.name;
     public string SavedFile => File.ReadAllText(_temp.File(Preferences.FileName));
 
-    public void Frames(int count = 1)
-    {
-        for (int i = 0; i < count; i++) _session.Frame(GameSession.FixedStep);
-    }
+    public void Frames(int count = 1) => TestGame.Frames(count);
 
-    public void Advance(double seconds) => Frames(Math.Max(1, (int)Math.Ceiling(seconds * 60 - 1e-6)));
+    public void Advance(double seconds) => TestGame.Advance(seconds);
 
     /// <summary>Steps frames until the condition holds; fails after that much game time.</summary>
-    public void AdvanceUntil(Func<bool> condition, double seconds)
-    {
-        for (int i = 0; i < seconds * 60; i++)
-        {
-            if (condition()) return;
-            Frames();
-        }
-        Assert.True(condition(), $"still waiting after {seconds} s");
-    }
+    public void AdvanceUntil(Func<bool> condition, double seconds) => Player.WaitUntil(condition, seconds);
 
     /// <summary>Asks the current page for another, as its own controls do.</summary>
     public void GoTo(string page)
@@ -76,8 +68,8 @@ internal sealed class GameScreenFixture : IDisposable
 
     public void OpenMap()
     {
-        GoTo("LevelChoose");
-        Assert.Equal("LevelChoose", CurrentPage);
+        GoTo(PageNames.LevelChoose);
+        Assert.Equal(PageNames.LevelChoose, CurrentPage);
     }
 
     public LevelSelection Button(int level) => Map.m_page!.GetComponentsInChildren<LevelSelection>().Single(b => b.LevelNumber == level);
@@ -85,31 +77,16 @@ internal sealed class GameScreenFixture : IDisposable
     /// <summary>From the map: taps the level's button when it is on screen, otherwise presses it as the map's scroll would bring it.</summary>
     public void Play(int level)
     {
-        if (CurrentPage != "LevelChoose") OpenMap();
+        if (CurrentPage != PageNames.LevelChoose) OpenMap();
         var button = Button(level);
-        var at = ScreenOf(button.gameObject);
-        if (at.Y > 100 && at.Y < GameRuntime.CanvasHeight - 300) Tap(at);
+        var at = ScreenPoint.Of(button.gameObject);
+        if (at.Y > 100 && at.Y < GameRuntime.CanvasHeight - 300) Tap(button.gameObject);
         else button.LevelButton!.Press();
         Frames(4);
-        Assert.Equal("MemoGame", CurrentPage);
+        Assert.Equal(PageNames.MemoGame, CurrentPage);
     }
 
-    public static Vector2 ScreenOf(GameObject go)
-    {
-        var p = go.transform.position;
-        return new Vector2(p.X + GameRuntime.CanvasWidth / 2f, p.Y + GameRuntime.CanvasHeight / 2f);
-    }
-
-    public void Tap(Vector2 screen)
-    {
-        Runtime.LetPageSettle();
-        Runtime.Input.PressPointer(screen);
-        Frames();
-        Runtime.Input.ReleasePointer(screen);
-        Frames();
-    }
-
-    public void Tap(GameObject go) => Tap(ScreenOf(go));
+    public void Tap(GameObject go) => Player.Tap(go);
 
     public void TapCard(int index) => Tap(Game.Tiles[index].gameObject);
 
@@ -168,7 +145,7 @@ internal sealed class GameScreenFixture : IDisposable
 
     public void Dispose()
     {
-        _session.Dispose();
+        TestGame.Dispose();
         _temp.Dispose();
     }
 }

@@ -54,10 +54,10 @@ public class LevelMapTests
         var face = button.transform.GetChild(0);
         var rest = face.localPosition;
 
-        f.Runtime.Input.PressPointer(GameScreenFixture.ScreenOf(button.gameObject));
+        f.Runtime.Input.PressPointer(ScreenPoint.Of(button.gameObject));
         f.Frames();
         Assert.Equal(rest, face.localPosition);
-        f.Runtime.Input.ReleasePointer(GameScreenFixture.ScreenOf(button.gameObject));
+        f.Runtime.Input.ReleasePointer(ScreenPoint.Of(button.gameObject));
         f.Frames(4);
         Assert.Equal("LevelChoose", f.CurrentPage);
     }
@@ -71,7 +71,7 @@ public class LevelMapTests
         var button = f.Button(1);
         var face = button.transform.GetChild(0);
         var rest = face.localPosition;
-        var at = GameScreenFixture.ScreenOf(button.gameObject);
+        var at = ScreenPoint.Of(button.gameObject);
 
         f.Runtime.LetPageSettle();
         f.Runtime.Input.PressPointer(at);

@@ -193,14 +193,14 @@ public class LevelPlayTests
         using var f = GameScreenFixture.Start(highestLevel: 84);
         f.Play(84);
         f.Frames(2);
-        f.Tap(new System.Numerics.Vector2(540, 60));
+        f.Player.Tap(new System.Numerics.Vector2(0, -900));
         // The last of 11 waves is edge-on after about 11 x 4 frames.
         while (f.Game.Tiles.Any(t => t.GetState == State.IDLE_REWERS)) f.Frames();
         f.Advance(0.5);
         Assert.False(f.Game.GameStarted);
         Assert.All(f.Game.Tiles, t => Assert.Equal(State.IDLE_AWERS, t.GetState));
 
-        f.Tap(new System.Numerics.Vector2(540, 60));
+        f.Player.Tap(new System.Numerics.Vector2(0, -900));
         Assert.True(f.Game.GameStarted);
         Assert.All(f.Game.Tiles, t => Assert.Equal(State.SHOWING_REWERS, t.GetState));
         f.Advance(0.3);

@@ -20,7 +20,7 @@ public class SettlingPageTests
     }
 
     private static Vector2 PlayButton(GameScreenFixture f) =>
-        GameScreenFixture.ScreenOf(f.Gui.Pages["Home"].m_page!.transform.Find("Buttons/Play")!.gameObject);
+        ScreenPoint.Of(f.Gui.Pages["Home"].m_page!.transform.Find("Buttons/Play")!.gameObject);
 
     [Theory]
     [InlineData(0.10)]
@@ -75,7 +75,7 @@ public class SettlingPageTests
         Assert.Equal("LevelChoose", f.CurrentPage);
         var shownAt = f.Runtime.Service<InputRouter>().Page!.shownAt;
         f.Advance(after - (f.Runtime.Time.time - shownAt));
-        RawTap(f, GameScreenFixture.ScreenOf(f.Button(1).gameObject));
+        RawTap(f, ScreenPoint.Of(f.Button(1).gameObject));
         f.Advance(0.5);
         Assert.Equal(starts ? "MemoGame" : "LevelChoose", f.CurrentPage);
     }
@@ -86,7 +86,7 @@ public class SettlingPageTests
         using var f = GameScreenFixture.Start();
         f.OpenMap();
         f.Runtime.LetPageSettle();
-        var level = GameScreenFixture.ScreenOf(f.Button(1).gameObject);
+        var level = ScreenPoint.Of(f.Button(1).gameObject);
         RawTap(f, level);
         f.Frames(3);
         Assert.Equal("MemoGame", f.CurrentPage);
@@ -115,7 +115,7 @@ public class SettlingPageTests
         var (c, d) = f.Mismatch(a, b);
         foreach (int card in new[] { a, b, c, d })
         {
-            RawTap(f, GameScreenFixture.ScreenOf(f.Game.Tiles[card].gameObject), holdSeconds: 0.04);
+            RawTap(f, ScreenPoint.Of(f.Game.Tiles[card].gameObject), holdSeconds: 0.04);
             f.Advance(0.05);
         }
         // Two mismatched pairs, each taking one mistake of six.
