@@ -9,8 +9,9 @@ public static class SavesFailingScreen
     public const string MessageKey = "^saves_failing";
     /// <summary>Over the pages, pop-ups and the gate, under the short toasts.</summary>
     public const int SortingOrder = 900;
-    private static readonly Vector2 Size = new(900, 110);
-    private const float TopMargin = 40f;
+    // Between the round buttons at the top corners, clear of the pages' own headings.
+    private static readonly Vector2 Size = new(620, 112);
+    private const float TopMargin = 22f;
 
     public static SavesFailingNote Build()
     {
@@ -29,7 +30,7 @@ public static class SavesFailingScreen
         bg.sprite = ArtLibrary.Shared.RoundedRect(Size.X, Size.Y, 40);
         bg.color = UiKit.ToColor(Theme.Ink.WithAlpha(230));
         bg.raycastTarget = false;
-        var label = UiKit.Label(UiKit.Rect("Label", strip.transform, Vector2.Zero, Size - new Vector2(60, 20)), MessageKey,
+        var label = UiKit.Label(UiKit.Rect("Label", strip.transform, Vector2.Zero, Size - new Vector2(44, 14)), MessageKey,
             Theme.FontSmall, Theme.White);
         label.horizontalOverflow = HorizontalWrapMode.Wrap;
         strip.SetActive(false);
