@@ -3,10 +3,12 @@ namespace KillLoop;
 /// <summary>What the kills left behind, counted over the whole loop.</summary>
 public sealed class Tally
 {
+    /// <summary>The file the loop writes.</summary>
+    public string File = "prefs.json";
     public int Saves;
-    /// <summary>No preferences file at all after a kill.</summary>
+    /// <summary>No file at all after a kill.</summary>
     public int Lost;
-    /// <summary>The preferences file half written or mixing two saves.</summary>
+    /// <summary>The file half written or mixing two saves.</summary>
     public int TornMain;
     /// <summary>The backup half written or mixing two saves.</summary>
     public int TornBackup;
@@ -19,6 +21,6 @@ public sealed class Tally
     public int ChildFailures;
 
     public override string ToString() =>
-        $"saves {Saves}, lost {Lost}, torn prefs.json {TornMain}, torn prefs.json.bak {TornBackup}, " +
+        $"saves {Saves}, lost {Lost}, torn {File} {TornMain}, torn {File}.bak {TornBackup}, " +
         $"done saves missing {Stale}, loader found damage {Damaged}, temp files left {TempLeftovers}, child failures {ChildFailures}";
 }

@@ -63,6 +63,9 @@ public static class ConsentFile
         return backup;
     }
 
+    /// <summary>The answer of one file when it is whole and matches its seal, else null; nothing is moved or written.</summary>
+    public static ConsentRecord? TryReadWhole(string path) => TryRead(path, out _);
+
     private static ConsentRecord? TryRead(string path, out string why)
     {
         why = "missing";
