@@ -20,7 +20,7 @@ public class FrameRenderBench
     {
         _runtime = new GameRuntime();
         new GameObject("camera").AddComponent<Camera>();
-        var art = ArtLibrary.Shared;
+        var art = ArtLibrary.Current;
         art.PixelsPerUnit = Width / (float)GameRuntime.CanvasWidth;
         var root = new GameObject("canvas", rect: true);
         root.AddComponent<Canvas>();

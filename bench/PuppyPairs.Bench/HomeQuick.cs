@@ -19,7 +19,7 @@ public static class HomeQuick
             PlayThrough.WriteSave(folder, 1);
             using var session = GameStart.Start(new HostOptions { Headless = true, DataDir = folder, Lang = "en", Now = PlayThrough.Today, Seed = 5 });
             // Art rasterised for the frame's size, as the window does.
-            ArtLibrary.Shared.PixelsPerUnit = 540f / GameRuntime.CanvasWidth;
+            ArtLibrary.Current.PixelsPerUnit = 540f / GameRuntime.CanvasWidth;
             for (int i = 0; i < 240; i++) session.Frame(1f / 60f);
             Time("home", session.Runtime, frames);
         }

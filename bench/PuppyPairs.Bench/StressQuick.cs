@@ -14,7 +14,7 @@ public static class StressQuick
         using var session = GameStart.Start(new HostOptions { Headless = true, Stress = true, Seed = 1 });
         var runtime = session.Runtime;
         var box = Letterbox.Fit(1920, 1080);
-        ArtLibrary.Shared.PixelsPerUnit = box.Width / (float)GameRuntime.CanvasWidth;
+        ArtLibrary.Current.PixelsPerUnit = box.Width / (float)GameRuntime.CanvasWidth;
         var renderer = runtime.Service<FrameRenderer>();
         int frames = seconds * 60;
         var quads = new int[frames];

@@ -8,12 +8,11 @@ namespace PuppyPairs.Desktop;
 /// </summary>
 internal static class StartPicture
 {
-    public static void Draw(StartBackdrop backdrop, SKCanvas canvas, int width, int height)
+    public static void Draw(StartBackdrop backdrop, ArtLibrary art, SKCanvas canvas, int width, int height)
     {
         var c = backdrop.Background;
         canvas.Clear(new SKColor(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a)));
         float scale = width / (float)GameRuntime.CanvasWidth;
-        var art = ArtLibrary.Shared;
         using var paint = new SKPaint();
         var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None);
         foreach (var layer in backdrop.Layers)

@@ -21,9 +21,10 @@ internal static class WindowHost
     public static int Run(GameEntry game, HostOptions options, InputScript? script)
     {
         // The game, its first screen's art and the text engine get ready while the window opens.
-        UseCaches(options, game);
-        _ = Task.Run(WarmUpText);
-        var booting = Task.Run(() => Boot(game, options, script));
+        var runtime = new GameRuntime();
+        UseCaches(options, game, runtime);
+        _ = Task.Run(() => WarmUpText(runtime.TextCache));
+        var booting = Task.Run(() => Boot(game, options, script, runtime));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
@@ -36,12 +37,11 @@ internal static class WindowHost
         Raylib.SetTargetFPS(0);
 
         var presenter = new GpuPresenter();
-        WaitShowingStartPicture(booting, presenter, game.StartPicture);
+        WaitShowingStartPicture(booting, presenter, game.StartPicture, runtime.Art);
         // After the start picture: the icon's art is the first SVG read, and the reader's first use
         // (loading and compiling it) took half a second in front of the first picture.
-        if (game.IconArt != null) SetIcon(game.IconArt);
+        if (game.IconArt != null) SetIcon(runtime.Art, game.IconArt);
         using var session = booting.GetAwaiter().GetResult();
-        var runtime = session.Runtime;
         var audio = OpenAudio(runtime.Audio);
         runtime.Services.Clipboard = new WindowClipboard();
         using var input = new WindowInput(runtime.Input);
@@ -87,7 +87,7 @@ internal static class WindowHost
                 runtime.Changes.Drawn();
                 bool resized = box != drawnBox;
                 drawnBox = box;
-                ArtLibrary.Shared.PixelsPerUnit = box.Width / (float)GameRuntime.CanvasWidth;
+                runtime.Art.PixelsPerUnit = box.Width / (float)GameRuntime.CanvasWidth;
                 shown = presenter.Present(runtime, box, resized || firstFrame || now - presented >= RepaintAfter);
                 if (shown) presented = now;
                 else Raylib.PollInputEvents();
@@ -140,7 +140,7 @@ internal static class WindowHost
     }
 
     /// <summary>Keeps the window showing the start picture, and answering, until the game is built.</summary>
-    private static void WaitShowingStartPicture(Task booting, GpuPresenter presenter, StartBackdrop? picture)
+    private static void WaitShowingStartPicture(Task booting, GpuPresenter presenter, StartBackdrop? picture, ArtLibrary art)
     {
         var shown = default(Letterbox);
         while (!booting.IsCompleted && !Raylib.WindowShouldClose())
@@ -150,7 +150,7 @@ internal static class WindowHost
             {
                 try
                 {
-                    presenter.ShowStartPicture((canvas, width, height) => StartPicture.Draw(picture, canvas, width, height), box);
+                    presenter.ShowStartPicture((canvas, width, height) => StartPicture.Draw(picture, art, canvas, width, height), box);
                 }
                 catch (Exception e) when (e is IOException or InvalidDataException)
                 {
@@ -170,11 +170,11 @@ internal static class WindowHost
 
     private const int IconSize = 64;
 
-    private static unsafe void SetIcon(string art)
+    private static unsafe void SetIcon(ArtLibrary library, string art)
     {
         try
         {
-            var rgba = ArtLibrary.Shared.RasterRgba(art, IconSize, IconSize);
+            var rgba = library.RasterRgba(art, IconSize, IconSize);
             if (rgba == null) return;
             fixed (byte* p = rgba)
             {
@@ -190,11 +190,11 @@ internal static class WindowHost
     }
 
     /// <summary>Loads every script's font and the shaper once, off the main thread.</summary>
-    private static void WarmUpText()
+    private static void WarmUpText(TextCache texts)
     {
         try
         {
-            TextCache.Shared.GetLayout("Puppy Pairs Ďž Щ شكرا ขอบคุณ 고마워 谢谢", new TextStyle(), 0.5f);
+            texts.GetLayout("Puppy Pairs Ďž Щ شكرا ขอบคุณ 고마워 谢谢", new TextStyle(), 0.5f);
         }
         catch (Exception e)
         {
@@ -202,28 +202,29 @@ internal static class WindowHost
         }
     }
 
-    private static GameSession Boot(GameEntry game, HostOptions options, InputScript? script)
+    private static GameSession Boot(GameEntry game, HostOptions options, InputScript? script, GameRuntime runtime)
     {
-        var session = GameBootstrap.Start(options, script, game.ScreensFor(options));
+        var session = GameBootstrap.Start(options, script, game.ScreensFor(options), runtime);
         // Recording a throwaway frame at the window's first size rasterises the art and shapes the
         // texts; painting it is the GPU's job later.
         var box = Letterbox.Fit(DefaultWidth, DefaultHeight);
-        ArtLibrary.Shared.PixelsPerUnit = box.Width / (float)GameRuntime.CanvasWidth;
+        runtime.Art.PixelsPerUnit = box.Width / (float)GameRuntime.CanvasWidth;
         session.Runtime.Service<FrameRenderer>().Record(box.Width, box.Height);
         StartupMemory.Release();
         return session;
     }
 
     /// <summary>Rasters and synthesised sounds are kept in the data folder, so a second start makes none again.</summary>
-    private static void UseCaches(HostOptions options, GameEntry game)
+    private static void UseCaches(HostOptions options, GameEntry game, GameRuntime runtime)
     {
         try
         {
             var data = DataFolder.Resolve(options.DataDir);
             data.RealFolder("cache");
-            ArtLibrary.Shared.CacheFolder = data.PathFor("cache/art");
-            SoundCache.Shared = new SoundCache(data.PathFor("cache/sounds"));
-            new CachePruner(ArtLibrary.Shared.CacheFolder, Path.Combine(ArtLibrary.Shared.AssetsFolder, "art"), SoundCache.Shared.Folder,
+            var art = runtime.Art;
+            art.CacheFolder = data.PathFor("cache/art");
+            var sounds = runtime.SoundCache = new SoundCache(data.PathFor("cache/sounds"));
+            new CachePruner(art.CacheFolder, Path.Combine(art.AssetsFolder, "art"), sounds.Folder,
                 game.SoundCodeVersion).PruneLater(CachePruner.StartDelay);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)

@@ -119,7 +119,7 @@ public sealed class BannerView
         Sprite? sprite;
         try
         {
-            sprite = ArtLibrary.Shared.TryGetSprite(_service.AssetPicture);
+            sprite = ArtLibrary.Current.TryGetSprite(_service.AssetPicture);
         }
         catch (Exception e)
         {

@@ -19,9 +19,6 @@ public sealed class SoundCache
 
     public SoundCache(string folder) => Folder = folder;
 
-    /// <summary>The cache the game's sound bank uses; null (tests, headless runs) keeps none.</summary>
-    public static SoundCache? Shared { get; set; }
-
     public string Folder { get; }
 
     /// <summary>Sounds read from the folder and sounds written to it (for tests).</summary>

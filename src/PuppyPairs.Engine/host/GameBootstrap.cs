@@ -9,13 +9,16 @@ public static class GameBootstrap
 
     /// <summary>
     /// Starts a game. <paramref name="buildScreens"/> builds the first screen set: the game's own,
-    /// handed in by its launcher, or a small one in tests.
+    /// handed in by its launcher, or a small one in tests. A host that readied a runtime's caches
+    /// while its window opened hands in that <paramref name="runtime"/>; else a new one is made.
     /// </summary>
-    public static GameSession Start(HostOptions options, InputScript? script, Action<GameRuntime> buildScreens)
+    public static GameSession Start(HostOptions options, InputScript? script, Action<GameRuntime> buildScreens, GameRuntime? runtime = null)
     {
         var services = CreateServices(options);
         if (!options.Headless && !options.FixedStep) services.Clock.FollowSystemClock();
-        var runtime = new GameRuntime { Services = services };
+        runtime ??= new GameRuntime();
+        runtime.MakeCurrent();
+        runtime.Services = services;
         runtime.Service<ArtKeeper>();
         runtime.Scenes.Register(FirstScreenSet, buildScreens);
         runtime.Scenes.LoadNow(FirstScreenSet);

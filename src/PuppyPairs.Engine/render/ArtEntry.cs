@@ -24,9 +24,11 @@ internal sealed class ArtEntry : IDisposable
     /// </summary>
     /// <param name="loadPicture">Reads the picture again (from its file) after <see cref="Release"/> dropped it.</param>
     /// <param name="picture">The picture when it is already read; null reads it when first needed.</param>
+    /// <param name="sharedPath">The art file whose picture and rasters are borrowed from <see cref="SharedArt"/>; null owns them.</param>
     public ArtEntry(ArtLibrary library, string name, Func<SKPicture> loadPicture, SKRect bounds, SKPicture? picture = null,
-        CachedArt? cache = null)
+        CachedArt? cache = null, string? sharedPath = null)
     {
+        _sharedPath = sharedPath;
         _library = library;
         _loadPicture = loadPicture;
         _picture = picture;
@@ -37,8 +39,10 @@ internal sealed class ArtEntry : IDisposable
         float scale = _scale = library.RasterScale;
         _libraryVersion = library.Version;
         var (w, h) = RasterSize(scale);
-        Texture = new Texture2D(w, h, () => RasterFor(scale), name, library.Uses);
+        Texture = new Texture2D(w, h, () => RasterFor(scale), name, library.Uses, sharedPath == null ? null : SharedArt.Return);
     }
+
+    private readonly string? _sharedPath;
 
     /// <summary>Art drawn in code: its picture cannot be read again, so it is kept for good.</summary>
     public ArtEntry(ArtLibrary library, string name, SKPicture picture, SKRect bounds)
@@ -89,7 +93,7 @@ internal sealed class ArtEntry : IDisposable
         }
         if (_reloadable && _picture != null)
         {
-            _picture.Dispose();
+            DropPicture(_picture);
             _picture = null;
         }
         return bytes;
@@ -169,6 +173,15 @@ internal sealed class ArtEntry : IDisposable
     }
 
     private SKImage Rasterise(float scale)
+        => _sharedPath == null ? Draw(scale) : SharedArt.Raster(_sharedPath, scale, () => Draw(scale));
+
+    private void DropPicture(SKPicture picture)
+    {
+        if (_sharedPath != null) SharedArt.Return(picture);
+        else picture.Dispose();
+    }
+
+    private SKImage Draw(float scale)
     {
         var (w, h) = RasterSize(scale);
         var bitmap = new SKBitmap(DrawableImages.Info(w, h));
@@ -187,6 +200,7 @@ internal sealed class ArtEntry : IDisposable
     public void Dispose()
     {
         Texture.Dispose();
-        _picture?.Dispose();
+        if (_picture != null) DropPicture(_picture);
+        _picture = null;
     }
 }

@@ -19,10 +19,10 @@ public sealed class ArtKeeper : IRuntimeService
     private GameRuntime? _runtime;
     private float _sinceSweep;
 
-    /// <summary>The library whose art is kept; the shared one unless a test gives its own.</summary>
+    /// <summary>The library whose art is kept; its runtime's unless a test gives its own.</summary>
     public ArtLibrary Library
     {
-        get => _library ??= ArtLibrary.Shared;
+        get => _library ??= _runtime?.Art ?? ArtLibrary.Current;
         set => _library = value;
     }
 

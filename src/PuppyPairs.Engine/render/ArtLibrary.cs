@@ -17,8 +17,8 @@ public sealed class ArtLibrary : IDisposable
     /// <summary>Scale changes smaller than this fraction keep the current rasters.</summary>
     public const float RerasterThreshold = 0.2f;
 
-    private static readonly Lazy<ArtLibrary> _shared = new(() => new ArtLibrary(FindAssetsFolder(AppContext.BaseDirectory)
-        ?? throw new DirectoryNotFoundException("No assets folder at or above " + AppContext.BaseDirectory)));
+    private static readonly Lazy<string> _shippedFolder = new(() => FindAssetsFolder(AppContext.BaseDirectory)
+        ?? throw new DirectoryNotFoundException("No assets folder at or above " + AppContext.BaseDirectory));
 
     private readonly Dictionary<string, ArtEntry> _svgs = new(StringComparer.Ordinal);
     private readonly Dictionary<(int Kind, float A, float B, float C), ArtEntry> _shapes = new();
@@ -33,11 +33,11 @@ public sealed class ArtLibrary : IDisposable
         RasterScale = DefaultScale;
     }
 
-    /// <summary>The library over the assets folder next to the running program.</summary>
-    public static ArtLibrary Shared => StandIn ?? _shared.Value;
+    /// <summary>The current game's library (see <see cref="GameRuntime.Art"/>).</summary>
+    public static ArtLibrary Current => GameRuntime.Current.Art;
 
-    /// <summary>A library the game uses in place of the shared one while set (tests of a fresh start on a raster cache).</summary>
-    internal static ArtLibrary? StandIn { get; set; }
+    /// <summary>The assets folder next to the running program.</summary>
+    public static string ShippedFolder => _shippedFolder.Value;
 
     public string AssetsFolder { get; }
 
@@ -246,12 +246,14 @@ public sealed class ArtLibrary : IDisposable
             {
             }
         }
-        Func<SKPicture> reload = () => ParsePicture(path).Picture;
         if (cache == null || fingerprint == null)
         {
-            var (picture, bounds) = ParsePicture(path);
-            return new ArtEntry(this, key, reload, bounds, picture);
+            // Without a raster cache the art is the same for every game of the process: borrowed.
+            var full = Path.GetFullPath(path);
+            var (picture, bounds) = SharedArt.Picture(full, () => ParsePicture(full));
+            return new ArtEntry(this, key, () => SharedArt.Picture(full, () => ParsePicture(full)).Picture, bounds, picture, sharedPath: full);
         }
+        Func<SKPicture> reload = () => ParsePicture(path).Picture;
         // With the art's size from the cache, the picture itself is read only if a raster must be drawn.
         if (cache.TryPeekBounds(key, fingerprint, RasterScale, out var known, out bool rasterCached))
             return new ArtEntry(this, key, reload, known, null, new CachedArt(cache, key, fingerprint, known)) { RasterCached = rasterCached };

@@ -9,9 +9,16 @@ namespace PuppyPairs.Engine.Render;
 /// </summary>
 public static class GraphicRaycaster
 {
-    private static readonly List<GameObject> Roots = new();
-    private static readonly List<int> Keys = new();
-    private static readonly List<Graphic> Scratch = new();
+    // Scratch lists per thread: games side by side may look under their pointers at once.
+    [ThreadStatic] private static List<GameObject>? _roots;
+    [ThreadStatic] private static List<int>? _keys;
+    [ThreadStatic] private static List<Graphic>? _scratch;
+
+    private static List<GameObject> Roots => _roots ??= new();
+
+    private static List<int> Keys => _keys ??= new();
+
+    private static List<Graphic> Scratch => _scratch ??= new();
 
     /// <summary>Fills <paramref name="results"/> with the hit graphics, topmost first.</summary>
     /// <param name="canvasPoint">The point in canvas units (origin at the centre, y up).</param>

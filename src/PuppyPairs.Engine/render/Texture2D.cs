@@ -24,8 +24,11 @@ public sealed class Texture2D : IDisposable
     /// <summary>A texture of a known size whose pixels are made the first time they are drawn.</summary>
     /// <param name="uses">When given, every use of the pixels is stamped with its count, so pixels
     /// left unused can be dropped (<see cref="Unload"/>) and made again when next drawn.</param>
-    internal Texture2D(int width, int height, Func<SKImage> make, string name = "", UseClock? uses = null)
+    /// <param name="free">Lets go of pixels this texture no longer draws (lent ones go back to their
+    /// lender); by default they are disposed.</param>
+    internal Texture2D(int width, int height, Func<SKImage> make, string name = "", UseClock? uses = null, Action<SKImage>? free = null)
     {
+        _free = free;
         _width = width;
         _height = height;
         _make = make;
@@ -35,6 +38,14 @@ public sealed class Texture2D : IDisposable
     }
 
     private readonly UseClock? _uses;
+    private readonly Action<SKImage>? _free;
+
+    private void Free(SKImage? image)
+    {
+        if (image == null) return;
+        if (_free != null) _free(image);
+        else image.Dispose();
+    }
 
     /// <summary>The use clock's count when the pixels were last asked for.</summary>
     internal int LastUsed { get; private set; }
@@ -137,7 +148,7 @@ public sealed class Texture2D : IDisposable
             _remake = null;
         }
         Version++;
-        old?.Dispose();
+        Free(old);
     }
 
     /// <summary>Drops the pixels; new ones of the given size are made when next drawn.</summary>
@@ -154,7 +165,7 @@ public sealed class Texture2D : IDisposable
             _remake = make;
         }
         Version++;
-        old?.Dispose();
+        Free(old);
     }
 
     /// <summary>
@@ -174,7 +185,7 @@ public sealed class Texture2D : IDisposable
             _make = make;
             _remake = make;
         }
-        old.Dispose();
+        Free(old);
         return true;
     }
 
@@ -197,7 +208,7 @@ public sealed class Texture2D : IDisposable
             _remake = null;
         }
         Interlocked.Increment(ref _disposals);
-        old?.Dispose();
+        Free(old);
     }
 
     public override string ToString() => name;

@@ -10,7 +10,11 @@ public sealed class GameRuntime : IDisposable
     public const int CanvasHeight = 1920;
     public static readonly Rect CanvasRect = new(-CanvasWidth / 2f, -CanvasHeight / 2f, CanvasWidth, CanvasHeight);
 
-    private static GameRuntime? _current;
+    // The runtime code on this thread or async flow works in: the one being stepped on this thread,
+    // else the one last created or stepped on this flow. Two games in one process (tests running
+    // side by side) never see each other's.
+    [ThreadStatic] private static GameRuntime? _stepping;
+    private static readonly AsyncLocal<GameRuntime?> _ambient = new();
 
     private readonly List<GameObject> _roots = new();
     private readonly List<Component> _components = new();
@@ -22,23 +26,86 @@ public sealed class GameRuntime : IDisposable
     private readonly Dictionary<Type, IRuntimeService> _services = new();
     private bool _componentsDirty;
 
-    /// <summary>One game per process: starting a new one ends the previous one, whose objects then read as gone.</summary>
+    /// <summary>A new game, current on this thread and async flow from now on; other games in the process run on.</summary>
     public GameRuntime()
     {
-        _current?.Dispose();
-        _current = this;
+        _ambient.Value = this;
         _phases = new List<Action>[Enum.GetValues<RuntimePhase>().Length];
         for (int i = 0; i < _phases.Length; i++) _phases[i] = new List<Action>();
         Routines = new RoutineScheduler(this);
         Scenes = new SceneSets(this);
     }
 
-    /// <summary>The game that is running on this process (the last one created).</summary>
-    public static GameRuntime Current => _current ?? throw new InvalidOperationException("No game runtime is running");
+    /// <summary>The game this code runs in: the one being stepped, else the last one created or stepped on this flow.</summary>
+    public static GameRuntime Current => Ambient is { IsDisposed: false } runtime ? runtime : throw new InvalidOperationException("No game runtime is running");
 
-    public static bool HasCurrent => _current != null && !_current.IsDisposed;
+    public static bool HasCurrent => Ambient is { IsDisposed: false };
+
+    private static GameRuntime? Ambient => _stepping ?? _ambient.Value;
+
+    /// <summary>Makes this game the current one of the calling thread's flow (a host that built it on another thread).</summary>
+    public void MakeCurrent() => _ambient.Value = this;
+
+    // Makes this the current runtime for the code it runs now, on this thread, and of the caller's flow after.
+    private Scope Enter()
+    {
+        var outer = _stepping;
+        _stepping = this;
+        _ambient.Value = this;
+        return new Scope(outer);
+    }
+
+    private readonly struct Scope(GameRuntime? outer) : IDisposable
+    {
+        public void Dispose() => _stepping = outer;
+    }
+
+    private object?[] _locals = Array.Empty<object?>();
+    private static int _localSlots;
+
+    internal static int NewLocalSlot() => Interlocked.Increment(ref _localSlots) - 1;
+
+    /// <summary>A value <see cref="RuntimeLocal{T}"/> keeps for this runtime.</summary>
+    internal object? GetLocal(int slot) => slot < _locals.Length ? _locals[slot] : null;
+
+    internal void SetLocal(int slot, object? value)
+    {
+        if (slot >= _locals.Length) Array.Resize(ref _locals, Math.Max(slot + 1, _locals.Length * 2));
+        _locals[slot] = value;
+    }
+
+    private ArtLibrary? _art;
+    private TextCache? _textCache;
+    private FontLibrary? _fonts;
+
+    /// <summary>This game's art at its window's scale; by default over the shipped assets, made on first use.</summary>
+    public ArtLibrary Art
+    {
+        get => _art ?? Interlocked.CompareExchange(ref _art, new ArtLibrary(ArtLibrary.ShippedFolder), null) ?? _art;
+        init => _art = value;
+    }
+
+    /// <summary>This game's laid out and drawn texts.</summary>
+    public TextCache TextCache
+    {
+        get => _textCache ?? Interlocked.CompareExchange(ref _textCache, new TextCache(), null) ?? _textCache;
+        init => _textCache = value;
+    }
+
+    /// <summary>The fonts texts are set in; by default the shipped ones, which every game of the process reads.</summary>
+    public FontLibrary Fonts
+    {
+        get => _fonts ?? FontLibrary.Shipped;
+        init => _fonts = value;
+    }
+
+    /// <summary>Where made sounds are kept between runs; null keeps none.</summary>
+    public SoundCache? SoundCache { get; set; }
 
     public GameTime Time { get; } = new();
+
+    /// <summary>Bumped by every move of any transform of this game, so cached world matrices know to rebuild.</summary>
+    internal int TransformVersion;
 
     public InputState Input { get; } = new();
 
@@ -106,7 +173,7 @@ public sealed class GameRuntime : IDisposable
     /// <summary>One frame: input, starts, updates, routines, animation, late updates, layout, end of frame.</summary>
     public void Step(float deltaSeconds)
     {
-        _current = this;
+        using var scope = Enter();
         Time.Advance(deltaSeconds);
         _platform?.Clock.Advance(Time.deltaTime);
         Input.BeginFrame();
@@ -121,7 +188,11 @@ public sealed class GameRuntime : IDisposable
     }
 
     /// <summary>Brings UI layout up to date outside the frame loop (after building a screen).</summary>
-    public void ForceLayout() => RunPhase(RuntimePhase.Layout);
+    public void ForceLayout()
+    {
+        using var scope = Enter();
+        RunPhase(RuntimePhase.Layout);
+    }
 
     private void EndFrame()
     {
@@ -435,7 +506,7 @@ public sealed class GameRuntime : IDisposable
     /// <summary>The host reports going to the background (true) or coming back (false).</summary>
     public void SetPaused(bool pause)
     {
-        _current = this;
+        using var scope = Enter();
         IsPaused = pause;
         foreach (var c in _components.ToArray())
             if ((c.hooks & ComponentHooks.Pause) != 0 && !c.IsDestroyed && c.gameObject.activeInHierarchy)
@@ -461,6 +532,7 @@ public sealed class GameRuntime : IDisposable
     /// <summary>The host closes the game: components hear it, then services flush.</summary>
     public void Shutdown()
     {
+        using var scope = Enter();
         foreach (var c in _components.ToArray())
             if ((c.hooks & ComponentHooks.Quit) != 0 && !c.IsDestroyed)
                 Guard(c, static x => x.OnApplicationQuit());
@@ -472,7 +544,7 @@ public sealed class GameRuntime : IDisposable
     {
         if (IsDisposed) return;
         IsDisposed = true;
-        if (_current == this) _current = null;
+        if (_ambient.Value == this) _ambient.Value = null;
         var disposed = Disposed;
         Disposed = null;
         disposed?.Invoke();

@@ -17,9 +17,6 @@ public class Transform : Component
     private Matrix3x2 _world;
     private int _worldVersion = -1;
 
-    /// <summary>Bumped on every change anywhere, so cached world matrices know when to rebuild.</summary>
-    internal static int version;
-
     internal Transform(GameObject owner) : base(owner.runtime)
     {
         AttachTo(owner);
@@ -166,10 +163,10 @@ public class Transform : Component
     {
         get
         {
-            if (_worldVersion == version) return _world;
+            if (_worldVersion == runtime.TransformVersion) return _world;
             var local = LocalMatrix;
             _world = _parent == null ? local : local * _parent.WorldMatrix;
-            _worldVersion = version;
+            _worldVersion = runtime.TransformVersion;
             return _world;
         }
     }
@@ -210,7 +207,7 @@ public class Transform : Component
 
     protected void Touch()
     {
-        version++;
+        runtime.TransformVersion++;
         runtime.Changes.Mark();
     }
 }

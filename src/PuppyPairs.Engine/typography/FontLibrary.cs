@@ -87,8 +87,15 @@ public sealed class FontLibrary
         _boldFallbacks = _fallbacks.Select(BoldOf).Concat(_fallbacks).Distinct().ToArray();
     }
 
-    /// <summary>The library over the game's assets folder (see <see cref="AssetPaths"/>), opened on first use.</summary>
-    public static FontLibrary Shared => _shared.Value;
+    /// <summary>
+    /// The library over the game's assets folder (see <see cref="AssetPaths"/>), opened on first use.
+    /// Every game of the process reads it: after it is opened its fonts only load their faces once
+    /// (under a lock) and shaping reads them, so sharing it is safe and keeps start-up as it is.
+    /// </summary>
+    public static FontLibrary Shipped => _shared.Value;
+
+    /// <summary>The current game's fonts, else the shipped ones.</summary>
+    public static FontLibrary Current => GameRuntime.HasCurrent ? GameRuntime.Current.Fonts : Shipped;
 
     public string Folder { get; }
 

@@ -12,8 +12,6 @@ public sealed class TextCache : IDisposable
     public const long DefaultByteBudget = 64L * 1024 * 1024;
     private const int LayoutCapacity = 1024;
 
-    private static readonly Lazy<TextCache> _shared = new(() => new TextCache());
-
     private readonly object _gate = new();
     private readonly LruCache<TextCacheKey, SKBitmap> _bitmaps;
     private readonly LruCache<TextCacheKey, TextLayout> _layouts = new(LayoutCapacity);
@@ -26,7 +24,8 @@ public sealed class TextCache : IDisposable
     /// <summary>Raised when a bitmap leaves the cache, just before it is disposed.</summary>
     public event Action<TextCacheKey, SKBitmap>? Dropped;
 
-    public static TextCache Shared => _shared.Value;
+    /// <summary>The current game's texts (see <see cref="GameRuntime.TextCache"/>).</summary>
+    public static TextCache Current => GameRuntime.Current.TextCache;
 
     public long ByteBudget
     {

@@ -47,5 +47,5 @@ public readonly record struct TextStyle
 
     public TextDirection Direction { get; init; } = TextDirection.Auto;
 
-    internal Font ResolvedFont => Font ?? FontLibrary.Shared.Default;
+    internal Font ResolvedFont => Font ?? FontLibrary.Current.Default;
 }

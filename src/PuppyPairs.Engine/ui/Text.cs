@@ -66,7 +66,7 @@ public class Text : Graphic
 
     /// <summary>Width of the text on one line (hard breaks kept), in canvas units.</summary>
     public override float preferredWidth
-        => string.IsNullOrEmpty(text) ? 0 : TextCache.Shared.GetLayout(text, Style(fontSize, 0), 1f).PreferredWidth;
+        => string.IsNullOrEmpty(text) ? 0 : TextCache.Current.GetLayout(text, Style(fontSize, 0), 1f).PreferredWidth;
 
     /// <summary>Height of the text wrapped at the rectangle's width (when wrapping), in canvas units.</summary>
     public override float preferredHeight
@@ -75,7 +75,7 @@ public class Text : Graphic
         {
             if (string.IsNullOrEmpty(text)) return 0;
             float box = horizontalOverflow == HorizontalWrapMode.Wrap ? rect.width : 0;
-            return TextCache.Shared.GetLayout(text, Style(fontSize, box), 1f).PreferredHeight;
+            return TextCache.Current.GetLayout(text, Style(fontSize, box), 1f).PreferredHeight;
         }
     }
 
@@ -129,7 +129,7 @@ public class Text : Graphic
         _sizeUsed = size;
         var style = Style(size, boxWidth);
         var shown = text;
-        var layout = TextCache.Shared.GetLayout(shown, style, scale);
+        var layout = TextCache.Current.GetLayout(shown, style, scale);
         float lineHeight = LineHeight(size) * scale;
         // Without a rectangle (a world text) the text is placed about the object's origin and never cut.
         if (verticalOverflow == VerticalWrapMode.Truncate && rectTransform != null && layout.Lines.Count > 1)
@@ -139,7 +139,7 @@ public class Text : Graphic
             {
                 var last = layout.Lines[keep - 1];
                 shown = text.Substring(0, last.TextStart + last.TextLength);
-                layout = TextCache.Shared.GetLayout(shown, style, scale);
+                layout = TextCache.Current.GetLayout(shown, style, scale);
             }
         }
 
@@ -178,7 +178,7 @@ public class Text : Graphic
 
     private bool Fits(int size, Rect r, float boxWidth, float scale)
     {
-        var layout = TextCache.Shared.GetLayout(text, Style(size, boxWidth), scale);
+        var layout = TextCache.Current.GetLayout(text, Style(size, boxWidth), scale);
         if (layout.Lines.Count == 0) return true;
         float height = BlockHeight(layout, LineHeight(size) * scale);
         float width = 0;
@@ -189,7 +189,7 @@ public class Text : Graphic
 
     private float LineHeight(int size)
     {
-        var f = font ?? FontLibrary.Shared.Default;
+        var f = font ?? FontLibrary.Current.Default;
         if (fontStyle == FontStyle.Bold) f = f.Library.BoldOf(f);
         return (f.Ascent + f.Descent) * size;
     }

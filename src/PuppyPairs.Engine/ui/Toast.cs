@@ -55,7 +55,7 @@ public sealed class Toast : IRuntimeService
         rt.sizeDelta = new Vector2(880, 150);
         rt.anchoredPosition = new Vector2(0, 260);
         var bg = _root.AddComponent<Image>();
-        bg.sprite = ArtLibrary.Shared.RoundedRect(880, 150, 48);
+        bg.sprite = ArtLibrary.Current.RoundedRect(880, 150, 48);
         bg.type = ImageType.Simple;
         bg.color = new Color(0.24f, 0.17f, 0.36f, 0.92f);
         bg.raycastTarget = false;

@@ -175,7 +175,7 @@ public static class EffectsContent
     private static SpriteRenderer Layer(GameObject particle, string art)
     {
         var go = new GameObject(art, parent: particle.transform);
-        var sprite = ArtLibrary.Shared.GetSprite(PopperTemplates.ArtFolder + art);
+        var sprite = ArtLibrary.Current.GetSprite(PopperTemplates.ArtFolder + art);
         go.transform.localScale = new Vector3(1f / sprite.size.X, 1f / sprite.size.Y, 1f);
         var renderer = go.AddComponent<SpriteRenderer>();
         renderer.sprite = sprite;

@@ -66,7 +66,7 @@ public static class GiftContent
         gift.dailyRewardPopUp.SetActive(false);
         WheelContent.Build(gift.dailyRewardPopUp.transform);
 
-        var art = ArtLibrary.Shared;
+        var art = ArtLibrary.Current;
         gift.normalGift = new GiftSprites(art.GetSprite(Theme.GiftTopArt), art.GetSprite(Theme.GiftBackArt), art.GetSprite(Theme.GiftFrontArt), art.GetSprite(Theme.GiftRaysArt));
         gift.specialGift = new GiftSprites(art.GetSprite(Theme.GiftTopSpecialArt), art.GetSprite(Theme.GiftBackSpecialArt), art.GetSprite(Theme.GiftFrontSpecialArt), art.GetSprite(Theme.GiftRaysArt));
 
@@ -88,7 +88,7 @@ public static class GiftContent
     {
         var holder = UiKit.Fill($"Bones {count}", parent);
         var pile = UiKit.Rect("Pile", holder.transform, new Vector2(0, 40), new Vector2(480, 360));
-        if (ArtLibrary.Shared.Exists(BonesArt(count)))
+        if (ArtLibrary.Current.Exists(BonesArt(count)))
         {
             UiKit.Picture(pile, BonesArt(count)).raycastTarget = false;
         }
@@ -114,7 +114,7 @@ public static class GiftContent
     private static Prizes.Prizes PrizeHolder(Transform parent, string part, string titleKey)
     {
         var holder = UiKit.Fill(part, parent);
-        if (ArtLibrary.Shared.Exists(PrizeHolderArt))
+        if (ArtLibrary.Current.Exists(PrizeHolderArt))
             UiKit.Picture(UiKit.Rect("Cushion", holder.transform, new Vector2(0, -60), new Vector2(480, 360)), PrizeHolderArt).raycastTarget = false;
         var disc = UiKit.Rect("Frame", holder.transform, new Vector2(0, 60), new Vector2(320, 320));
         UiKit.Picture(disc, Theme.PanelPlainArt, UiKit.Border(Theme.PanelPlainInsets)).raycastTarget = false;

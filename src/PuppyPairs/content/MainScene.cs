@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using PuppyPairs.Core;
 using PuppyPairs.Ui;
@@ -13,15 +14,20 @@ public static class MainScene
 {
     public const string TranslationFile = "i18n/translations.csv";
 
-    // Clips are immutable, so one bank serves every load of the scene (a restart rebuilds the rest).
-    private static readonly Lazy<SoundBank> Bank = new(() => new SoundBank(musicInBackground: true));
+    // Clips are immutable, so one bank serves every load of the scene (a restart rebuilds the rest),
+    // and every game of the process that keeps its sounds in the same folder (or none).
+    private static readonly ConcurrentDictionary<string, Lazy<SoundBank>> Banks = new();
+
+    private static SoundBank BankFor(SoundCache? cache)
+        => Banks.GetOrAdd(cache?.Folder ?? "", _ => new Lazy<SoundBank>(() => new SoundBank(musicInBackground: true, cache))).Value;
 
     public static void Build(GameRuntime runtime)
     {
         // The sounds are made while the art is read and rasterised: together they are most of start-up.
-        var bank = Task.Run(() => Bank.Value);
+        var soundCache = runtime.SoundCache;
+        var bank = Task.Run(() => BankFor(soundCache));
         // Prizes' art is read when a prize is first shown (the gift, the wardrobe), not at start.
-        ArtLibrary.Shared.Preload(PageArt().Concat(HomeScreen.Art()));
+        ArtLibrary.Current.Preload(PageArt().Concat(HomeScreen.Art()));
         var camera = new GameObject(runtime, "Main Camera").AddComponent<Camera>();
         camera.backgroundColor = UiKit.ToColor(Theme.SkyLight);
         CreateLanguageManager();
@@ -32,7 +38,7 @@ public static class MainScene
         FocusRingContent.Build();
         SavesFailingScreen.Build();
         var sounds = bank.GetAwaiter().GetResult();
-        GameCoreContent.CreateApp(sounds, ArtLibrary.Shared,
+        GameCoreContent.CreateApp(sounds, ArtLibrary.Current,
             app =>
             {
                 WheelContent.Wire(app, sounds, (Pet.HomePage)pages.currentPage!, gift);
@@ -68,7 +74,7 @@ public static class MainScene
         var i18n = go.AddComponent<I18N>();
         i18n._languageFile = new TextAsset(TranslationFile, AssetPaths.ReadText(TranslationFile));
         i18n._useCustomFonts = true;
-        i18n._langFonts = LanguageFonts.Entries(FontLibrary.Shared);
+        i18n._langFonts = LanguageFonts.Entries(FontLibrary.Current);
         go.SetActive(true);
         return I18N.instance ?? i18n;
     }
@@ -91,7 +97,7 @@ public static class MainScene
         var home = HomeScreen.Build(holder, gift);
         var flowers = home.flowers;
         PromoContent.Build(ui.transform, home.m_page!.transform);
-        MapScreen.Build(ScreenKit.PageObject(holder, PageNames.LevelChoose), LevelArtSets.All(ArtLibrary.Shared));
+        MapScreen.Build(ScreenKit.PageObject(holder, PageNames.LevelChoose), LevelArtSets.All(ArtLibrary.Current));
         GameScreen.Build(ScreenKit.PageObject(holder, PageNames.MemoGame), gift);
         OptionsScreen.Build(ScreenKit.PageObject(holder, PageNames.Options), flowers);
 

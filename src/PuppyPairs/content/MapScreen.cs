@@ -100,8 +100,8 @@ public static class MapScreen
         var landscape = land.AddComponent<Image>();
         landscape.raycastTarget = false;
         // Until a group has a landscape of its own it shows its art set's background.
-        landscape.sprite = ArtLibrary.Shared.Exists(MapLayout.GroupArt(group))
-            ? ArtLibrary.Shared.GetSprite(MapLayout.GroupArt(group))
+        landscape.sprite = ArtLibrary.Current.Exists(MapLayout.GroupArt(group))
+            ? ArtLibrary.Current.GetSprite(MapLayout.GroupArt(group))
             : set.background.GetComponent<SpriteRenderer>()?.sprite;
 
         var path = UiKit.Fill("Path", land.transform);

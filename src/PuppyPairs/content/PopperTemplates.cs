@@ -148,7 +148,7 @@ public static class PopperTemplates
         return animator;
     }
 
-    private static Sprite Art(string name) => ArtLibrary.Shared.GetSprite(ArtFolder + name);
+    private static Sprite Art(string name) => ArtLibrary.Current.GetSprite(ArtFolder + name);
 
     /// <summary>Every picture the poppers use, to read ahead of the first celebration.</summary>
     public static IEnumerable<string> AllArt()

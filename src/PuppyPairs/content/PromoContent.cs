@@ -67,7 +67,7 @@ public static class PromoContent
         var ids = settings.PromoAppIds();
         var banners = new List<Banners>();
         for (int i = 0; i < BuiltInBannerArt.Length && i < ids.Count; i++)
-            banners.Add(new Banners(ArtLibrary.Shared.GetSprite(BuiltInBannerArt[i]).texture, settings.MarketLink(ids[i])));
+            banners.Add(new Banners(ArtLibrary.Current.GetSprite(BuiltInBannerArt[i]).texture, settings.MarketLink(ids[i])));
         return banners;
     }
 

@@ -27,7 +27,7 @@ public static class SavesFailingScreen
         rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 1f);
         rt.anchoredPosition = new Vector2(0, -TopMargin - Size.Y / 2);
         var bg = strip.AddComponent<Image>();
-        bg.sprite = ArtLibrary.Shared.RoundedRect(Size.X, Size.Y, 40);
+        bg.sprite = ArtLibrary.Current.RoundedRect(Size.X, Size.Y, 40);
         bg.color = UiKit.ToColor(Theme.Ink.WithAlpha(230));
         bg.raycastTarget = false;
         var label = UiKit.Label(UiKit.Rect("Label", strip.transform, Vector2.Zero, Size - new Vector2(44, 14)), MessageKey,

@@ -27,7 +27,7 @@ public static class StressScreen
     /// <summary>Builds the screen set (the host's builder when --stress is given).</summary>
     public static void Build(GameRuntime runtime)
     {
-        ArtLibrary.Shared.Preload(Art());
+        ArtLibrary.Current.Preload(Art());
         var camera = new GameObject(runtime, "Main Camera").AddComponent<Camera>();
         camera.backgroundColor = UiKit.ToColor(Theme.SkyLight);
         var ui = new GameObject(runtime, "UI", rect: true);
@@ -59,7 +59,7 @@ public static class StressScreen
         int cell = (int)MathF.Min((BoardSize.X - Spacing * (Columns - 1)) / Columns, (BoardSize.Y - Spacing * (Rows - 1)) / Rows);
         grid.cellSize = new Vector2(cell, cell);
 
-        var art = ArtLibrary.Shared;
+        var art = ArtLibrary.Current;
         var back = art.GetSprite(ArtSet + "card_back");
         int pairs = Cards / 2;
         for (int i = 0; i < Cards; i++)

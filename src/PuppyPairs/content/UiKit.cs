@@ -34,7 +34,7 @@ public static class UiKit
     public static Image Picture(GameObject go, string art, Vector4 border = default)
     {
         var image = go.AddComponent<Image>();
-        image.sprite = ArtLibrary.Shared.GetSprite(art, border);
+        image.sprite = ArtLibrary.Current.GetSprite(art, border);
         if (border != default) image.type = ImageType.Sliced;
         return image;
     }
@@ -114,7 +114,7 @@ public static class UiKit
     {
         string Art(Theme.ButtonState s) => round ? Theme.RoundButtonArt(colour, s) : Theme.ButtonArt(colour, s);
         var border = round ? default : Border(Theme.ButtonInsets);
-        var art = ArtLibrary.Shared;
+        var art = ArtLibrary.Current;
         var image = Picture(go, Art(Theme.ButtonState.Normal), border);
         var button = go.AddComponent<Button>();
         button.targetGraphic = image;

@@ -62,7 +62,7 @@ public static class WheelContent
         wheel.pieceMaxSize = new Vector2(200, 260);
         wheel.wheelPieces = Pieces.Select(p => new WheelPiece
         {
-            Icon = ArtLibrary.Shared.GetSprite(PieceArt(p.amount)),
+            Icon = ArtLibrary.Current.GetSprite(PieceArt(p.amount)),
             Amount = p.amount,
             Chance = p.chance,
         }).ToArray();

@@ -11,7 +11,14 @@ public sealed class AdsManager : Component
     public event EventHandler<AdsStateEventArgs>? OnAdsStateChanged;
 
     private static readonly object padlock = new();
-    private static AdsManager? instance;
+    // One per game: each runtime of the process finds its own.
+    private static readonly RuntimeLocal<AdsManager> instanceSlot = new();
+
+    private static AdsManager? instance
+    {
+        get => instanceSlot.Value;
+        set { if (GameRuntime.HasCurrent) instanceSlot.Value = value; }
+    }
 
     [NotCopied] private BannerView? bannerView;
     [NotCopied] private bool isHidden;

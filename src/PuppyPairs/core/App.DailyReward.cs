@@ -36,7 +36,6 @@ public sealed partial class App
         // Added afresh so a second check in one run cannot credit one spin twice.
         PickerWheel.onSpinEndEvent -= OnSpinLoginRewardWheele;
         PickerWheel.onSpinEndEvent += OnSpinLoginRewardWheele;
-        runtime.Disposed += () => PickerWheel.onSpinEndEvent -= OnSpinLoginRewardWheele;
         Log.Info("Daily Reward");
         ShowDailyReward = true;
         if (sounds.Count > DAILY_REWARD_SOUND_GROUP)

@@ -49,7 +49,14 @@ public sealed partial class App : Component
     public event Event? OnGameMistakesCountChanged;
     public event SoundChangedEvent? OnSoundVolumeChanged;
 
-    private static App? _instance;
+    // One per game: each runtime of the process finds its own.
+    private static readonly RuntimeLocal<App> _instanceSlot = new();
+
+    private static App? _instance
+    {
+        get => _instanceSlot.Value;
+        set { if (GameRuntime.HasCurrent) _instanceSlot.Value = value; }
+    }
     private static readonly object _lock = new();
 
     // Content: set on the object before it is shown.

@@ -32,8 +32,21 @@ public sealed class PickerWheel : Component
     public float wheelSize = 1f;
     public WheelPiece[] wheelPieces = [];
 
-    public static Action? onSpinStartEvent;
-    public static Action<WheelPiece>? onSpinEndEvent;
+    // Kept per game: a spin in one runtime is never heard by another, nor keeps it alive.
+    private static readonly RuntimeLocal<Action> SpinStart = new();
+    private static readonly RuntimeLocal<Action<WheelPiece>> SpinEnd = new();
+
+    public static Action? onSpinStartEvent
+    {
+        get => SpinStart.Value;
+        set => SpinStart.Value = value;
+    }
+
+    public static Action<WheelPiece>? onSpinEndEvent
+    {
+        get => SpinEnd.Value;
+        set => SpinEnd.Value = value;
+    }
 
     public Vector2 pieceMinSize = new(81f, 146f);
     public Vector2 pieceMaxSize = new(144f, 213f);
@@ -81,8 +94,6 @@ public sealed class PickerWheel : Component
             _volumeSubscribed = true;
         }
         onSpinEndEvent += GetRewardAnimation;
-        // The lists are static: a closed run must not keep this wheel, nor hear the next run's spin.
-        runtime.Disposed += () => onSpinEndEvent -= GetRewardAnimation;
         acceptBtn?.onClick.AddListener(AcceptGift);
     }
 

@@ -24,8 +24,6 @@ public sealed class UmpManager : Component
     {
         ConsentUpdate();
         OptionsPage.OnRodoBtnCall += ShowFormOnDemand;
-        // A disposed runtime never destroys its objects; the static event must not keep this one.
-        runtime.Disposed += () => OptionsPage.OnRodoBtnCall -= ShowFormOnDemand;
     }
 
     protected internal override void OnDestroy() => OptionsPage.OnRodoBtnCall -= ShowFormOnDemand;

@@ -13,28 +13,53 @@ public sealed class I18N : Component
     public delegate void FontChange(I18NFonts? newFont);
 
     private static readonly LanguageCode _defaultLang = LanguageCode.EN;
-    private static I18N? _instance;
+    // One per game: each runtime of the process finds its own.
+    private static readonly RuntimeLocal<I18N> _instanceSlot = new();
 
-    // Handlers are kept with the runtime they were added in, so disposing a runtime releases its
-    // components' handlers even when they never heard a destroy.
-    private static readonly List<(GameRuntime? owner, LanguageChange handler)> _languageHandlers = new();
-    private static readonly List<(GameRuntime? owner, FontChange handler)> _fontHandlers = new();
-    private static readonly ConditionalWeakTable<GameRuntime, object> _watched = new();
+    private static I18N? _instance
+    {
+        get => _instanceSlot.Value;
+        set { if (GameRuntime.HasCurrent) _instanceSlot.Value = value; }
+    }
+
+    // Handlers are kept with the runtime they were added in: a change of language reaches only its
+    // own game's texts, and disposing a runtime releases its components' handlers even when they
+    // never heard a destroy. Handlers added with no game running hear every game.
+    private sealed class Handlers
+    {
+        public readonly List<LanguageChange> Language = new();
+        public readonly List<FontChange> Font = new();
+        public int Count => Language.Count + Font.Count;
+    }
+
+    private static readonly ConditionalWeakTable<GameRuntime, Handlers> _handlers = new();
+    private static readonly Handlers _unowned = new();
 
     public static event LanguageChange? OnLanguageChanged
     {
-        add => Subscribe(_languageHandlers, value);
-        remove => Unsubscribe(_languageHandlers, value);
+        add => Subscribe(h => h.Language, value);
+        remove => Unsubscribe(h => h.Language, value);
     }
 
     public static event FontChange? OnFontChanged
     {
-        add => Subscribe(_fontHandlers, value);
-        remove => Unsubscribe(_fontHandlers, value);
+        add => Subscribe(h => h.Font, value);
+        remove => Unsubscribe(h => h.Font, value);
     }
 
     /// <summary>Handlers still subscribed, over every runtime (for leak checks).</summary>
-    internal static int HandlerCount => _languageHandlers.Count + _fontHandlers.Count;
+    internal static int HandlerCount
+    {
+        get
+        {
+            lock (_unowned)
+            {
+                int count = _unowned.Count;
+                foreach (var (_, handlers) in _handlers) count += handlers.Count;
+                return count;
+            }
+        }
+    }
 
     public const string GAME_LANG = "game_language";
 
@@ -123,13 +148,13 @@ public sealed class I18N : Component
             Log.Error(string.Format("Language {0} not recognized! Using default language.", langCode));
         }
         GameRuntime.Current.Services.Preferences.SetString(GAME_LANG, _gameLang.ToString());
-        foreach (var (_, handler) in _languageHandlers.ToArray()) handler(_gameLang);
+        foreach (var handler in HandlersOf(runtime, h => h.Language)) handler(_gameLang);
         _currentCustomFont = null;
         if (_useCustomFonts)
         {
             foreach (var f in _langFonts)
                 if (f.lang == _gameLang) { _currentCustomFont = f; break; }
-            foreach (var (_, handler) in _fontHandlers.ToArray()) handler(_currentCustomFont);
+            foreach (var handler in HandlersOf(runtime, h => h.Font)) handler(_currentCustomFont);
         }
     }
 
@@ -206,35 +231,60 @@ public sealed class I18N : Component
         return result;
     }
 
-    private static void Subscribe<T>(List<(GameRuntime? owner, T handler)> list, T? handler) where T : Delegate
+    private static void Subscribe<T>(Func<Handlers, List<T>> list, T? handler) where T : Delegate
     {
         if (handler == null) return;
         var owner = GameRuntime.HasCurrent ? GameRuntime.Current : null;
-        if (owner != null && !_watched.TryGetValue(owner, out _))
+        lock (_unowned)
         {
-            _watched.Add(owner, owner);
-            owner.Disposed += () => Release(owner);
+            if (owner == null)
+            {
+                list(_unowned).Add(handler);
+                return;
+            }
+            if (!_handlers.TryGetValue(owner, out var handlers))
+            {
+                _handlers.Add(owner, handlers = new Handlers());
+                owner.Disposed += () => Release(owner);
+            }
+            list(handlers).Add(handler);
         }
-        list.Add((owner, handler));
     }
 
     // As a multicast delegate does: the last subscription of that handler goes.
-    private static void Unsubscribe<T>(List<(GameRuntime? owner, T handler)> list, T? handler) where T : Delegate
+    private static void Unsubscribe<T>(Func<Handlers, List<T>> list, T? handler) where T : Delegate
     {
         if (handler == null) return;
-        for (int i = list.Count - 1; i >= 0; i--)
+        lock (_unowned)
         {
-            if (!list[i].handler.Equals(handler)) continue;
-            list.RemoveAt(i);
-            return;
+            var owner = GameRuntime.HasCurrent ? GameRuntime.Current : null;
+            if (owner != null && _handlers.TryGetValue(owner, out var handlers) && RemoveLast(list(handlers), handler)) return;
+            RemoveLast(list(_unowned), handler);
+        }
+    }
+
+    private static bool RemoveLast<T>(List<T> list, T handler) where T : Delegate
+    {
+        int i = list.LastIndexOf(handler);
+        if (i < 0) return false;
+        list.RemoveAt(i);
+        return true;
+    }
+
+    // The game's own handlers, then those added with no game running; a copy, as handlers may unsubscribe.
+    private static T[] HandlersOf<T>(GameRuntime runtime, Func<Handlers, List<T>> list)
+    {
+        lock (_unowned)
+        {
+            var own = _handlers.TryGetValue(runtime, out var handlers) ? list(handlers) : new List<T>();
+            return own.Concat(list(_unowned)).ToArray();
         }
     }
 
     /// <summary>Drops everything a disposed runtime left subscribed, and the manager if it lived there.</summary>
     private static void Release(GameRuntime runtime)
     {
-        _languageHandlers.RemoveAll(s => s.owner == runtime);
-        _fontHandlers.RemoveAll(s => s.owner == runtime);
-        if (_instance != null && _instance.runtime == runtime) _instance = null;
+        lock (_unowned) _handlers.Remove(runtime);
+        _instanceSlot.Set(runtime, null);
     }
 }

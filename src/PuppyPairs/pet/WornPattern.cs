@@ -35,7 +35,7 @@ public sealed class WornPattern : Component
         _baked = true;
         var rt = image.rectTransform;
         var old = _bakedSprite;
-        image.sprite = _bakedSprite = PatternedArt.Compose(ArtLibrary.Shared, shapeArt, overlayArt, texture, tileHeight, tint, rt.sizeDelta,
+        image.sprite = _bakedSprite = PatternedArt.Compose(ArtLibrary.Current, shapeArt, overlayArt, texture, tileHeight, tint, rt.sizeDelta,
             new Vector2(0.5f, 0.5f), name);
         // Only the picture this component baked is let go (a copy of it bakes its own): its pixels, and its GPU copy.
         old?.texture.Dispose();

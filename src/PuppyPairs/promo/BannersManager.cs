@@ -25,7 +25,14 @@ public sealed partial class BannersManager : Component
     public event Action? OnBannersToViewUpdated;
 
     private static readonly object _lock = new();
-    private static BannersManager? _instance;
+    // One per game: each runtime of the process finds its own.
+    private static readonly RuntimeLocal<BannersManager> _instanceSlot = new();
+
+    private static BannersManager? _instance
+    {
+        get => _instanceSlot.Value;
+        set { if (GameRuntime.HasCurrent) _instanceSlot.Value = value; }
+    }
 
     // Content: set on the object before it is shown.
     public List<GameObject> _moreAppsBtns = new();

@@ -14,7 +14,14 @@ public sealed class OptionsPage : Page
     public const float QUORIN_BTN_ENTRY_HEIGHT = 250f;
     public const float QUORIN_BTN_HEIGHT = 200f;
 
-    public static event Action? OnRodoBtnCall;
+    // Kept per game, so a closed run's consent manager is neither called nor kept alive.
+    private static readonly RuntimeLocal<Action> RodoBtnCall = new();
+
+    public static event Action? OnRodoBtnCall
+    {
+        add => RodoBtnCall.Value += value;
+        remove => RodoBtnCall.Value -= value;
+    }
 
     public RectTransform? _quorinBtn;
     public Toggle? musicToggle;
@@ -36,7 +43,7 @@ public sealed class OptionsPage : Page
     {
         balloonsToggle?.onValueChanged.AddListener(_ => SetSpawnBalloons());
         _privatcyPolicyBtn?.onClick.AddListener(OpenQuorinWeb);
-        _rodoBtn?.onClick.AddListener(() => GateKeeper.For(runtime).Ask(() => OnRodoBtnCall?.Invoke()));
+        _rodoBtn?.onClick.AddListener(() => GateKeeper.For(runtime).Ask(() => RodoBtnCall.Get(runtime)?.Invoke()));
         _ads = AdsManager.Instance;
         if (_ads != null) _ads.OnAdsStateChanged += AdsStateChangedHandler;
     }

@@ -6,7 +6,14 @@ namespace PuppyPairs.Ui;
 public sealed class Tween : Component
 {
     private static readonly object _lock = new();
-    private static Tween? _instance;
+    // One per game: each runtime of the process finds its own.
+    private static readonly RuntimeLocal<Tween> _instanceSlot = new();
+
+    private static Tween? _instance
+    {
+        get => _instanceSlot.Value;
+        set { if (GameRuntime.HasCurrent) _instanceSlot.Value = value; }
+    }
 
     public event Action? OnUpdate;
 

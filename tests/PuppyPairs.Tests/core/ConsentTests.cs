@@ -170,9 +170,9 @@ public class ConsentTests
 
     private static void OptionsPageRaise()
     {
-        // The options page's consent button raises the static event; the manager listens to it.
-        var rodo = typeof(OptionsPage).GetField("OnRodoBtnCall", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
-        ((Action?)rodo.GetValue(null))?.Invoke();
+        // The options page's consent button raises the game's event; the manager listens to it.
+        var rodo = typeof(OptionsPage).GetField("RodoBtnCall", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
+        ((RuntimeLocal<Action>)rodo.GetValue(null)!).Value?.Invoke();
     }
 
     /// <summary>The game's panel in a test: it answers as told when presented.</summary>

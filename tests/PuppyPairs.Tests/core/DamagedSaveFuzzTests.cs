@@ -63,7 +63,7 @@ public sealed class DamagedSaveFuzzTests : IDisposable
     {
         using var log = Log.Capture();
         var options = new HostOptions { Headless = true, DataDir = _temp.Path, Now = Now };
-        using var session = GameStart.Start(options, buildScreens: _ => GameCoreContent.CreateApp(Bank.Value, ArtLibrary.Shared));
+        using var session = GameStart.Start(options, buildScreens: _ => GameCoreContent.CreateApp(Bank.Value, ArtLibrary.Current));
         session.Frame(GameSession.FixedStep);
         var app = App.Instance ?? throw new Exception("no App");
         var prefs = session.Runtime.Services.Preferences;
@@ -141,7 +141,7 @@ public sealed class DamagedSaveFuzzTests : IDisposable
             using (Log.Capture())
             {
                 var options = new HostOptions { Headless = true, DataDir = _temp.Path, Now = Now };
-                using var session = GameStart.Start(options, buildScreens: _ => GameCoreContent.CreateApp(Bank.Value, ArtLibrary.Shared));
+                using var session = GameStart.Start(options, buildScreens: _ => GameCoreContent.CreateApp(Bank.Value, ArtLibrary.Current));
                 session.Frame(GameSession.FixedStep);
                 var prefs = session.Runtime.Services.Preferences;
                 foreach (var (key, value) in last)

@@ -13,7 +13,7 @@ public class GameCoreContentTests
     public void The_app_wakes_with_the_sound_table_the_prize_catalogue_and_a_material_per_part()
     {
         using var rt = new GameRuntime();
-        var app = GameCoreContent.CreateApp(Bank.Value, ArtLibrary.Shared);
+        var app = GameCoreContent.CreateApp(Bank.Value, ArtLibrary.Current);
         rt.Frames();
 
         Assert.Same(app, App.Instance);
@@ -43,7 +43,7 @@ public class GameCoreContentTests
     public void The_reminder_shows_the_shipped_icon_file_not_a_mobile_icon_name()
     {
         using var rt = new GameRuntime();
-        var app = GameCoreContent.CreateApp(Bank.Value, ArtLibrary.Shared);
+        var app = GameCoreContent.CreateApp(Bank.Value, ArtLibrary.Current);
         rt.Frames();
         var scheduler = Assert.IsType<DesktopNotificationScheduler>(app.manager);
         var icon = scheduler.IconPath!;
@@ -56,7 +56,7 @@ public class GameCoreContentTests
     public void Both_art_sets_have_sixteen_icons_and_a_hidden_background_template()
     {
         using var rt = new GameRuntime();
-        foreach (var set in LevelArtSets.All(ArtLibrary.Shared))
+        foreach (var set in LevelArtSets.All(ArtLibrary.Current))
         {
             Assert.Equal(LevelArtSets.IconCount, set.Icons.Count);
             Assert.Equal(LevelArtSets.IconCount, set.Icons.Distinct().Count());

@@ -69,7 +69,7 @@ internal sealed class GameCoreFixture : IDisposable
     /// <summary>Registers the catalogue's 84 levels as the map does, each with a button object of its own.</summary>
     public GameCoreFixture WithLevels(params int[] special)
     {
-        var garden = LevelArtSets.Garden(ArtLibrary.Shared);
+        var garden = LevelArtSets.Garden(ArtLibrary.Current);
         for (int major = 0; major < 12; major++)
         for (int minor = 1; minor <= 7; minor++)
         {

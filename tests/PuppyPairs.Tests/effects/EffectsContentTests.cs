@@ -11,7 +11,7 @@ public class EffectsContentTests
     public void Every_art_sets_poppers_drift_away_from_their_row_of_slots_into_the_board()
     {
         using var runtime = new GameRuntime();
-        foreach (var set in LevelArtSets.All(ArtLibrary.Shared))
+        foreach (var set in LevelArtSets.All(ArtLibrary.Current))
         {
             Assert.NotEmpty(set.Balloons);
             bool rising = set.PoppersSpawner == PoppersSpawner.BOTTOM;

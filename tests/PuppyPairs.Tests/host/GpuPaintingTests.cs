@@ -95,7 +95,7 @@ public class GpuPaintingTests : IClassFixture<GpuWindow>
         if (NoWindow()) return;
         using var scene = new RenderScene();
         scene.Camera.backgroundColor = new Color(0.2f, 0.5f, 0.8f);
-        var art = ArtLibrary.Shared;
+        var art = ArtLibrary.Current;
         var panel = scene.Image("panel", new Rect(-500, -900, 1000, 1800), new Color(1f, 0.95f, 0.85f));
         panel.sprite = art.GetSprite("ui/panel_plain", new Vector4(60, 60, 60, 60));
         panel.type = ImageType.Sliced;
@@ -181,7 +181,7 @@ public class GpuPaintingTests : IClassFixture<GpuWindow>
         if (NoWindow()) return;
         using var scene = new RenderScene();
         var card = scene.Image("card", new Rect(-230, 150, 173, 231), Color.white);
-        card.sprite = ArtLibrary.Shared.GetSprite("ui/card_face");
+        card.sprite = ArtLibrary.Current.GetSprite("ui/card_face");
         var score = scene.Rect("score", new Rect(-250, -300, 500, 200)).AddComponent<PuppyPairs.Engine.Ui.Text>();
         score.text = "Score 0";
         score.fontSize = 90;

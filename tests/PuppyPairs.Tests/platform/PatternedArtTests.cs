@@ -18,7 +18,8 @@ public class PatternedArtTests
         red.Erase(new SKColor(255, 0, 0));
         var pattern = Texture2D.FromBitmap(red, "red");
 
-        var sprite = PatternedArt.Compose(ArtLibrary.Shared, "art/dog/body_shape.svg", "art/dog/body.svg", pattern, 50f, Color.white,
+        using var art = new ArtLibrary(ArtLibrary.ShippedFolder);
+        var sprite = PatternedArt.Compose(art, "art/dog/body_shape.svg", "art/dog/body.svg", pattern, 50f, Color.white,
             new Vector2(380, 230), new Vector2(0.5f, 0.5f), "body");
 
         Assert.Equal(new Vector2(380, 230), sprite.size);
@@ -46,7 +47,8 @@ public class PatternedArtTests
     [Fact]
     public void Without_a_pattern_only_the_overlay_is_baked()
     {
-        var sprite = PatternedArt.Compose(ArtLibrary.Shared, "art/dog/body_shape.svg", "art/dog/body.svg", null, 50f, Color.white,
+        using var art = new ArtLibrary(ArtLibrary.ShippedFolder);
+        var sprite = PatternedArt.Compose(art, "art/dog/body_shape.svg", "art/dog/body.svg", null, 50f, Color.white,
             new Vector2(380, 230), new Vector2(0.5f, 0.5f), "body");
         Assert.Equal(0, Pixel(sprite, 190, 110).Alpha);
     }

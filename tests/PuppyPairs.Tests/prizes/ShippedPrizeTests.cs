@@ -9,7 +9,7 @@ public class ShippedPrizeTests
     public void The_four_worn_defaults_are_owned_and_seen_from_the_first_start()
     {
         using var rt = new GameRuntime { Services = PlatformServices.Headless() };
-        var store = GameCoreContent.CreateTextureStore(ArtLibrary.Shared);
+        var store = GameCoreContent.CreateTextureStore(ArtLibrary.Current);
         store.Init();
         rt.Frames();
         var defaults = store.GetAll().Where(p => p.GetIsDefault()).ToList();

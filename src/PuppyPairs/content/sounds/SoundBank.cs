@@ -25,7 +25,7 @@ public sealed class SoundBank
     private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
 
     /// <param name="musicInBackground">Build the tunes on a worker thread instead of before returning.</param>
-    public SoundBank(bool musicInBackground = false) : this(musicInBackground, SoundCache.Shared) { }
+    public SoundBank(bool musicInBackground = false) : this(musicInBackground, GameRuntime.HasCurrent ? GameRuntime.Current.SoundCache : null) { }
 
     /// <param name="musicInBackground">Build the tunes on a worker thread instead of before returning.</param>
     /// <param name="cache">Where sounds are kept between runs; null makes every one at start.</param>

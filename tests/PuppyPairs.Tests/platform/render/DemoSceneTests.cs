@@ -14,7 +14,7 @@ public class DemoSceneTests
     public void The_demo_screen_draws_art_and_a_text_in_every_script()
     {
         using var scene = new RenderScene();
-        var art = ArtLibrary.Shared;
+        var art = ArtLibrary.Current;
         var background = scene.Image("background", new Rect(-540, -960, 1080, 1920), Color.white);
         background.sprite = art.GetSprite("levels/set1/background");
         var bar = scene.Image("top bar", new Rect(-540, 700, 1080, 260), Color.white);

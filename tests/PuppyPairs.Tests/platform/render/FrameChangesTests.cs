@@ -94,7 +94,7 @@ public class FrameChangesTests
             case "size": t.sizeDelta = new Vector2(300, 100); break;
             case "colour": f.Picture.color = Color.red; break;
             case "tint": f.Picture.tintColor = Color.gray; break;
-            case "sprite": f.Picture.sprite = ArtLibrary.Shared.Circle(40); break;
+            case "sprite": f.Picture.sprite = ArtLibrary.Current.Circle(40); break;
             case "fill": f.Picture.fillAmount = 0.5f; break;
             case "text": f.Label.text = "Bark"; break;
             case "font size": f.Label.fontSize = 60; break;

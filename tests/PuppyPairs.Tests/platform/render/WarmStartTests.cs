@@ -13,11 +13,7 @@ public sealed class WarmStartTests : IDisposable
 {
     private readonly TempFolder _temp = new();
 
-    public void Dispose()
-    {
-        ArtLibrary.StandIn = null;
-        _temp.Dispose();
-    }
+    public void Dispose() => _temp.Dispose();
 
     private readonly record struct Run(int Parses, int CacheHits, int SizedCopies, bool AskedAboutAdverts);
 
@@ -25,30 +21,22 @@ public sealed class WarmStartTests : IDisposable
     // as a 540 x 960 window draws them.
     private Run Start(bool returningPlayer)
     {
-        using var art = new ArtLibrary(ArtLibrary.Shared.AssetsFolder) { CacheFolder = _temp.File("cache/art") };
-        ArtLibrary.StandIn = art;
-        try
+        using var art = new ArtLibrary(ArtLibrary.ShippedFolder) { CacheFolder = _temp.File("cache/art") };
+        var services = PlatformServices.Headless(now: new DateTime(2024, 3, 9, 12, 0, 0, DateTimeKind.Local));
+        if (returningPlayer) ReturningPlayer.Seed(services);
+        using var runtime = new GameRuntime { Services = services, Art = art };
+        runtime.Scenes.Register(0, MainScene.Build);
+        runtime.Scenes.LoadNow(0);
+        var renderer = runtime.Service<FrameRenderer>();
+        int sized = 0;
+        for (int i = 0; i < 60; i++)
         {
-            var services = PlatformServices.Headless(now: new DateTime(2024, 3, 9, 12, 0, 0, DateTimeKind.Local));
-            if (returningPlayer) ReturningPlayer.Seed(services);
-            using var runtime = new GameRuntime { Services = services };
-            runtime.Scenes.Register(0, MainScene.Build);
-            runtime.Scenes.LoadNow(0);
-            var renderer = runtime.Service<FrameRenderer>();
-            int sized = 0;
-            for (int i = 0; i < 60; i++)
-            {
-                runtime.Frames();
-                renderer.Record(540, 960);
-                sized = Math.Max(sized, renderer.DerivedImages);
-            }
-            bool asked = runtime.FindObjectOfType<ConsentPanel>()?.gameObject.activeInHierarchy == true;
-            return new Run(art.Parses, art.Cache!.Hits, sized, asked);
+            runtime.Frames();
+            renderer.Record(540, 960);
+            sized = Math.Max(sized, renderer.DerivedImages);
         }
-        finally
-        {
-            ArtLibrary.StandIn = null;
-        }
+        bool asked = runtime.FindObjectOfType<ConsentPanel>()?.gameObject.activeInHierarchy == true;
+        return new Run(art.Parses, art.Cache!.Hits, sized, asked);
     }
 
     [Theory]

@@ -7,7 +7,7 @@ internal static class TextSamples
 {
     public const string ArabicLevel = "المستوى 12/84 OK";
 
-    public static FontLibrary Fonts => FontLibrary.Shared;
+    public static FontLibrary Fonts => FontLibrary.Current;
 
     public static TextStyle Style(float size = 40, string font = FontLibrary.Regular) => new(Fonts.Get(font), size)
     {
