@@ -2,6 +2,7 @@ using PuppyPairs.Content;
 
 namespace PuppyPairs.Tests.Host;
 
+[Collection(Platform.LogFileCollection.Name)]
 public class GameBootstrapTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("pp-boot-").FullName;

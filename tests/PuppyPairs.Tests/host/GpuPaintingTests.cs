@@ -11,6 +11,7 @@ namespace PuppyPairs.Tests.Host;
 /// The window draws frames with the GPU, screenshots and tests with Skia, both from one draw list:
 /// the two pictures of a scene must agree but for edge smoothing and rounding.
 /// </summary>
+[Collection(ProcessWideCollection.Name)]
 public class GpuPaintingTests : IClassFixture<GpuWindow>
 {
     private const int Width = 540, Height = 960;

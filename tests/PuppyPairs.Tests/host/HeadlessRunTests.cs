@@ -3,6 +3,7 @@ using SkiaSharp;
 
 namespace PuppyPairs.Tests.Host;
 
+[Collection(ProcessWideCollection.Name)]
 public class HeadlessRunTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("pp-headless-").FullName;

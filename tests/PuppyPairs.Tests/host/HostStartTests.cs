@@ -1,6 +1,7 @@
 
 namespace PuppyPairs.Tests.Host;
 
+[Collection(ProcessWideCollection.Name)]
 public class HostStartTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("pp-start-").FullName;

@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 
 namespace PuppyPairs.Tests.Host;
 
+[Collection(ProcessWideCollection.Name)]
 public class RuntimeReleaseTests
 {
     // A separate frame so no local of the test keeps the session reachable.

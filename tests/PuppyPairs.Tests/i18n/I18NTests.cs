@@ -3,6 +3,7 @@ using Quorin;
 
 namespace PuppyPairs.Tests.I18n;
 
+[Collection(ProcessWideCollection.Name)]
 public class I18NTests
 {
     private static I18N Make(string file, string lang = "en", bool customFonts = false, List<I18NFonts>? fonts = null)

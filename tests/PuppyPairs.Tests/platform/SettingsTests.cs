@@ -1,6 +1,7 @@
 
 namespace PuppyPairs.Tests.Platform;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class SettingsTests : IDisposable
 {
     private readonly TempFolder _temp = new();
