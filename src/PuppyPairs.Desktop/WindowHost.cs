@@ -21,10 +21,13 @@ internal static class WindowHost
     public static int Run(GameEntry game, HostOptions options, InputScript? script)
     {
         // The game, its first screen's art and the text engine get ready while the window opens.
-        var runtime = new GameRuntime();
-        UseCaches(options, game, runtime);
-        _ = Task.Run(() => WarmUpText(runtime.TextCache));
-        var booting = Task.Run(() => Boot(game, options, script, runtime));
+        // The game's caches are made here, so the start picture draws from the same art; the game
+        // itself is made on the pool while the window opens.
+        var art = new ArtLibrary(ArtLibrary.ShippedFolder);
+        var texts = new TextCache();
+        var sounds = UseCaches(options, game, art);
+        _ = Task.Run(() => WarmUpText(texts));
+        var booting = Task.Run(() => Boot(game, options, script, new GameRuntime { Art = art, TextCache = texts, SoundCache = sounds }));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
@@ -37,11 +40,13 @@ internal static class WindowHost
         Raylib.SetTargetFPS(0);
 
         var presenter = new GpuPresenter();
-        WaitShowingStartPicture(booting, presenter, game.StartPicture, runtime.Art);
+        WaitShowingStartPicture(booting, presenter, game.StartPicture, art);
         // After the start picture: the icon's art is the first SVG read, and the reader's first use
         // (loading and compiling it) took half a second in front of the first picture.
-        if (game.IconArt != null) SetIcon(runtime.Art, game.IconArt);
+        if (game.IconArt != null) SetIcon(art, game.IconArt);
         using var session = booting.GetAwaiter().GetResult();
+        var runtime = session.Runtime;
+        runtime.MakeCurrent();
         var audio = OpenAudio(runtime.Audio);
         runtime.Services.Clipboard = new WindowClipboard();
         using var input = new WindowInput(runtime.Input);
@@ -215,21 +220,22 @@ internal static class WindowHost
     }
 
     /// <summary>Rasters and synthesised sounds are kept in the data folder, so a second start makes none again.</summary>
-    private static void UseCaches(HostOptions options, GameEntry game, GameRuntime runtime)
+    private static SoundCache? UseCaches(HostOptions options, GameEntry game, ArtLibrary art)
     {
         try
         {
             var data = DataFolder.Resolve(options.DataDir);
             data.RealFolder("cache");
-            var art = runtime.Art;
             art.CacheFolder = data.PathFor("cache/art");
-            var sounds = runtime.SoundCache = new SoundCache(data.PathFor("cache/sounds"));
+            var sounds = new SoundCache(data.PathFor("cache/sounds"));
             new CachePruner(art.CacheFolder, Path.Combine(art.AssetsFolder, "art"), sounds.Folder,
                 game.SoundCodeVersion).PruneLater(CachePruner.StartDelay);
+            return sounds;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Log.Warning("No cache in the data folder: {0}", e.Message);
+            return null;
         }
     }
 

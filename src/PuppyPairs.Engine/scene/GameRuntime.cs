@@ -37,11 +37,12 @@ public sealed class GameRuntime : IDisposable
     }
 
     /// <summary>The game this code runs in: the one being stepped, else the last one created or stepped on this flow.</summary>
-    public static GameRuntime Current => Ambient is { IsDisposed: false } runtime ? runtime : throw new InvalidOperationException("No game runtime is running");
+    public static GameRuntime Current => _stepping ?? CurrentOfFlow();
 
-    public static bool HasCurrent => Ambient is { IsDisposed: false };
+    public static bool HasCurrent => (_stepping ?? _ambient.Value) is { IsDisposed: false };
 
-    private static GameRuntime? Ambient => _stepping ?? _ambient.Value;
+    private static GameRuntime CurrentOfFlow()
+        => _ambient.Value is { IsDisposed: false } runtime ? runtime : throw new InvalidOperationException("No game runtime is running");
 
     /// <summary>Makes this game the current one of the calling thread's flow (a host that built it on another thread).</summary>
     public void MakeCurrent() => _ambient.Value = this;
