@@ -4,6 +4,7 @@ using PuppyPairs.Tests.Platform;
 namespace PuppyPairs.Tests.Core;
 
 /// <summary>The parent's advert answer is kept like the saves: a damaged file gives way to its backup, so the question does not come back.</summary>
+[Collection(ProcessWideCollection.Name)]
 public sealed class ConsentBackupTests : IDisposable
 {
     private static readonly DateTime Now = new(2024, 3, 9, 12, 0, 0, DateTimeKind.Local);

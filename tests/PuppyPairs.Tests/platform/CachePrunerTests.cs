@@ -5,6 +5,7 @@ namespace PuppyPairs.Tests.Platform;
 /// Cache files no build reads again are removed; this build's files, anything not the caches' own,
 /// links, folders and files another instance may be at work on stay.
 /// </summary>
+[Collection(ProcessWideCollection.Name)]
 public sealed class CachePrunerTests : IDisposable
 {
     private const string Svg = """

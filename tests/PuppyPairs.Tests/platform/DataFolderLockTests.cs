@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace PuppyPairs.Tests.Platform;
 
 /// <summary>One game per data folder: a second start, in this process or another, says so in one line and touches nothing.</summary>
+[Collection(ProcessWideCollection.Name)]
 public sealed class DataFolderLockTests : IDisposable
 {
     private readonly TempFolder _temp = new();

@@ -2,6 +2,7 @@ using System.Diagnostics;
 
 namespace PuppyPairs.Tests.Platform;
 
+[Collection(ProcessWideCollection.Name)]
 public class LinkOpenerTests
 {
     private readonly List<ProcessStartInfo> _started = new();

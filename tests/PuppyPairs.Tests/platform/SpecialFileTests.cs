@@ -8,6 +8,7 @@ namespace PuppyPairs.Tests.Platform;
 /// Files that are not files: a pipe, a device, a folder or a giant at any name the game reads in its
 /// data folder. The start never blocks, never reads without end, and the game goes on.
 /// </summary>
+[Collection(ProcessWideCollection.Name)]
 public sealed class SpecialFileTests : IDisposable
 {
     private readonly TempFolder _temp = new();
