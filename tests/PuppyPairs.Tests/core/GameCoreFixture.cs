@@ -21,23 +21,16 @@ internal sealed class GameCoreFixture : IDisposable
     public const float ClickLength = 0.5f;
     public const float BarkLength = 0.5f;
 
-    private GameCoreFixture(PlatformServices services, Action<App>? configure, bool firstFrame)
+    private GameCoreFixture(TestGame game, App app, Dictionary<PrizeObj, Material> materials)
     {
-        Services = services;
-        Runtime = new GameRuntime { Services = services };
-        var go = new GameObject("App");
-        go.SetActive(false);
-        App = go.AddComponent<App>();
-        App.sounds = TestSounds(go.transform);
-        App._textures = TestTextures(out var materials);
+        Game = game;
+        App = app;
         Materials = materials;
-        configure?.Invoke(App);
-        go.SetActive(true);
-        if (firstFrame) Runtime.Frames();
     }
 
-    public GameRuntime Runtime { get; }
-    public PlatformServices Services { get; }
+    public TestGame Game { get; }
+    public GameRuntime Runtime => Game.Runtime;
+    public PlatformServices Services => Game.Services;
     public App App { get; }
     public Dictionary<PrizeObj, Material> Materials { get; }
     public Preferences Prefs => Services.Preferences;
@@ -46,9 +39,9 @@ internal sealed class GameCoreFixture : IDisposable
     /// <summary>A new app on the given saved state; <paramref name="seed"/> writes preferences before it wakes.</summary>
     public static GameCoreFixture Launch(Action<Preferences>? seed = null, Action<App>? configure = null, bool firstFrame = true)
     {
-        var services = PlatformServices.Headless(now: StartTime);
-        seed?.Invoke(services.Preferences);
-        return new GameCoreFixture(services, configure, firstFrame);
+        var screens = new AppScreen(configure);
+        var game = TestGame.Start(screens.Setup(firstFrame) with { Now = StartTime, Saves = seed });
+        return new GameCoreFixture(game, screens.App!, screens.Materials!);
     }
 
     /// <summary>A player who has finished the first-launch tutorial.</summary>
@@ -62,8 +55,30 @@ internal sealed class GameCoreFixture : IDisposable
     /// <summary>Closes this run and starts the app again on the same preferences.</summary>
     public GameCoreFixture Relaunch(Action<App>? configure = null)
     {
-        Runtime.Dispose();
-        return new GameCoreFixture(Services, configure, firstFrame: true);
+        var screens = new AppScreen(configure);
+        var game = Game.Relaunch(setup: screens.Setup(firstFrame: true));
+        return new GameCoreFixture(game, screens.App!, screens.Materials!);
+    }
+
+    /// <summary>The app alone as the one screen: test sounds and textures, then whatever the test configures before it wakes.</summary>
+    private sealed class AppScreen(Action<App>? configure)
+    {
+        public App? App { get; private set; }
+        public Dictionary<PrizeObj, Material>? Materials { get; private set; }
+
+        public TestGameSetup Setup(bool firstFrame) => new() { Screens = Build, StartFrames = firstFrame ? 1 : 0, AnswerConsent = false };
+
+        private void Build(GameRuntime runtime)
+        {
+            var go = new GameObject(runtime, "App");
+            go.SetActive(false);
+            App = go.AddComponent<App>();
+            App.sounds = TestSounds(go.transform);
+            App._textures = TestTextures(out var materials);
+            Materials = materials;
+            configure?.Invoke(App);
+            go.SetActive(true);
+        }
     }
 
     /// <summary>Registers the catalogue's 84 levels as the map does, each with a button object of its own.</summary>
@@ -91,7 +106,7 @@ internal sealed class GameCoreFixture : IDisposable
 
     public Sounds Group(string desc) => App.sounds.Single(s => s.desc == desc);
 
-    public void Dispose() => Runtime.Dispose();
+    public void Dispose() => Game.Dispose();
 
     public static AudioClip Tone(string name, float seconds) =>
         new(name, new float[(int)(seconds * AudioClip.DefaultSampleRate)]);

@@ -106,7 +106,7 @@ public class GestureTests
     {
         using var f = PetFixture.Launch(fulfillness: 5, bones: 3);
         var seen = Record(f);
-        var at = PetFixture.Screen(new Vector2(x, y));
+        var at = ScreenPoint.Of(new Vector2(x, y));
         f.Runtime.Input.PressPointer(at);
         f.Runtime.Input.ReleasePointer(at);
         f.Runtime.Frames(3);
@@ -133,16 +133,16 @@ public class GestureTests
     {
         using var f = PetFixture.Launch(bones: 3);
         var hover = f.Bowl.boneHover!;
-        f.Runtime.Input.PressPointer(PetFixture.Screen(PetFixture.BowlAt));
+        f.Runtime.Input.PressPointer(ScreenPoint.Of(PetFixture.BowlAt));
         f.Runtime.Frames();
-        f.Runtime.Input.SetPointer(PetFixture.Screen(new Vector2(-200, 400)));
+        f.Runtime.Input.SetPointer(ScreenPoint.Of(new Vector2(-200, 400)));
         f.Runtime.Frames(2);
         Assert.True(hover.activeSelf);
         Assert.Equal(new Vector2(-200, 400), new Vector2(hover.transform.position.X, hover.transform.position.Y));
         Assert.Equal(2, f.Bowl.bones.Count(b => b.activeSelf));
 
         f.Runtime.Advance(0.5);
-        f.Runtime.Input.ReleasePointer(PetFixture.Screen(new Vector2(-200, 400)));
+        f.Runtime.Input.ReleasePointer(ScreenPoint.Of(new Vector2(-200, 400)));
         f.Runtime.Frames();
         Assert.Equal(3, f.Bowl.bones.Count(b => b.activeSelf));
         f.Runtime.Frames(5);

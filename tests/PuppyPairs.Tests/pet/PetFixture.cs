@@ -100,22 +100,8 @@ internal sealed class PetFixture : IDisposable
 
     public AudioSource FeedingVoice => Core.Group("Feeding").audioSource;
 
-    public static Vector2 Screen(Vector2 world) => new(world.X + GameRuntime.CanvasWidth / 2f, world.Y + GameRuntime.CanvasHeight / 2f);
-
-    /// <summary>Presses at one world point, holds for the given time and releases at another.</summary>
-    public void Drag(Vector2 from, Vector2 to, float holdSeconds = 0.1f)
-    {
-        Runtime.Input.PressPointer(Screen(from));
-        Runtime.Frames();
-        int frames = Math.Max(1, (int)MathF.Round(holdSeconds / Headless.Frame) - 1);
-        for (int i = 1; i <= frames; i++)
-        {
-            Runtime.Input.SetPointer(Screen(Vector2.Lerp(from, to, i / (float)frames)));
-            Runtime.Frames();
-        }
-        Runtime.Input.ReleasePointer(Screen(to));
-        Runtime.Frames();
-    }
+    /// <summary>Presses at one world point, holds for the given time (the frame the finger went down on included) and releases at another.</summary>
+    public void Drag(Vector2 from, Vector2 to, float holdSeconds = 0.1f) => Core.Game.Player.Swipe(from, to, holdSeconds - Headless.Frame);
 
     public string? VoiceClip => DogVoice.clip?.name;
 
