@@ -68,7 +68,7 @@ internal sealed class EffectsBoard : IDisposable
     /// <summary>A finger down at a canvas point (origin at the centre) for one frame, then lifted.</summary>
     public void Tap(Vector3 canvasPoint)
     {
-        var screen = new Vector2(canvasPoint.X + GameRuntime.CanvasWidth / 2f, canvasPoint.Y + GameRuntime.CanvasHeight / 2f);
+        var screen = Harness.ScreenPoint.Of(canvasPoint);
         Runtime.Input.PressPointer(screen);
         Runtime.Frames();
         Runtime.Input.ReleasePointer(screen);

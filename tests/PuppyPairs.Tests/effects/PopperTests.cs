@@ -190,8 +190,7 @@ public class PopperTests
         a.speed = b.speed = Vector3.Zero;
         b.transform.position = a.transform.position;
 
-        board.Runtime.Input.PressPointer(new Vector2(a.GetComponent<CircleCollider2D>()!.WorldBounds.center.X + 540,
-            a.GetComponent<CircleCollider2D>()!.WorldBounds.center.Y + 960));
+        board.Runtime.Input.PressPointer(ScreenPoint.Of(a.GetComponent<CircleCollider2D>()!.WorldBounds.center));
         board.Runtime.Frames();
 
         Assert.True(a.clicked);

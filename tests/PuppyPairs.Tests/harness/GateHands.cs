@@ -9,16 +9,10 @@ public static class GateHands
 {
     public static GrownUpsGate Gate(this GameRuntime runtime) => GateKeeper.For(runtime).Gate!;
 
-    public static Vector2 ScreenPoint(GameObject go)
-    {
-        var p = go.transform.position;
-        return new Vector2(p.X + GameRuntime.CanvasWidth / 2f, p.Y + GameRuntime.CanvasHeight / 2f);
-    }
-
     public static void TapOn(this GameRuntime runtime, GameObject go)
     {
         runtime.LetPageSettle();
-        var at = ScreenPoint(go);
+        var at = Harness.ScreenPoint.Of(go);
         runtime.Input.PressPointer(at);
         runtime.Frames();
         runtime.Input.ReleasePointer(at);

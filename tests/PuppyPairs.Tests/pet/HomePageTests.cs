@@ -34,8 +34,7 @@ public class HomePageTests
 
         public void Click(string path)
         {
-            var p = Home.m_page!.transform.Find(path)!.position;
-            var screen = new Vector2(p.X + GameRuntime.CanvasWidth / 2f, p.Y + GameRuntime.CanvasHeight / 2f);
+            var screen = ScreenPoint.Of(Home.m_page!.transform.Find(path)!.position);
             Runtime.LetPageSettle();
             Runtime.Input.PressPointer(screen);
             Runtime.Frames();
@@ -169,7 +168,7 @@ public class HomePageTests
         int taps = 0;
         s.App.OnDogClick += () => taps++;
         var dog = s.Home.m_page!.transform.Find("DogHolder/DogHit")!.position;
-        var screen = new Vector2(dog.X + GameRuntime.CanvasWidth / 2f, dog.Y + GameRuntime.CanvasHeight / 2f);
+        var screen = ScreenPoint.Of(dog);
         void Tap()
         {
             s.Runtime.LetPageSettle();

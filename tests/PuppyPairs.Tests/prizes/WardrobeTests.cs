@@ -199,8 +199,7 @@ public class WardrobeTests
 
     private static void TapTile(Room r, WardrobeItem tile)
     {
-        var p = tile.transform.position;
-        var screen = new System.Numerics.Vector2(p.X + GameRuntime.CanvasWidth / 2f, p.Y + GameRuntime.CanvasHeight / 2f);
+        var screen = ScreenPoint.Of(tile.gameObject);
         r.F.Runtime.Input.PressPointer(screen);
         r.F.Runtime.Frames();
         r.F.Runtime.Input.ReleasePointer(screen);

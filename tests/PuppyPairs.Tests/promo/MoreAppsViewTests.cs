@@ -37,11 +37,7 @@ public class MoreAppsViewTests
             Runtime.ForceLayout();
         }
 
-        public Vector2 ScreenPoint(GameObject go)
-        {
-            var p = go.transform.position;
-            return new Vector2(p.X + GameRuntime.CanvasWidth / 2f, p.Y + GameRuntime.CanvasHeight / 2f);
-        }
+        public Vector2 ScreenPoint(GameObject go) => Harness.ScreenPoint.Of(go);
 
         public void Dispose()
         {
@@ -151,7 +147,7 @@ public class MoreAppsViewTests
     {
         using var scene = new Scene();
         scene.Open();
-        var at = new Vector2(x + GameRuntime.CanvasWidth / 2f, y + GameRuntime.CanvasHeight / 2f);
+        var at = Harness.ScreenPoint.Of(new Vector2(x, y));
         scene.Runtime.Input.PressPointer(at);
         scene.Runtime.Frames();
         scene.Runtime.Input.ReleasePointer(at);

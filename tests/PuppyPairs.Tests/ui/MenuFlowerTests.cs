@@ -38,14 +38,7 @@ public class MenuFlowerTests
             Start = Flower.transform.localPosition;
         }
 
-        public Vector2 ScreenPoint
-        {
-            get
-            {
-                var p = Flower.transform.position;
-                return new Vector2(p.X + GameRuntime.CanvasWidth / 2f, p.Y + GameRuntime.CanvasHeight / 2f);
-            }
-        }
+        public Vector2 ScreenPoint => Harness.ScreenPoint.Of(Flower.gameObject);
 
         public void Dispose() => F.Dispose();
     }

@@ -188,8 +188,7 @@ public class OptionsPageTests
         var button = s.Page._privatcyPolicyBtn!;
         var label = button.transform.Find("Label")!;
         float y = label.localPosition.Y;
-        var p = button.transform.position;
-        var screen = new Vector2(p.X + GameRuntime.CanvasWidth / 2f, p.Y + GameRuntime.CanvasHeight / 2f);
+        var screen = ScreenPoint.Of(button.gameObject);
 
         s.F.Runtime.Input.PressPointer(screen);
         s.F.Runtime.Frames();

@@ -70,7 +70,7 @@ public class PartialRedrawTests
 
         void Tap(Vector2 canvasPoint)
         {
-            var screen = canvasPoint + new Vector2(GameRuntime.CanvasWidth / 2f, GameRuntime.CanvasHeight / 2f);
+            var screen = ScreenPoint.Of(canvasPoint);
             rt.Input.PressPointer(screen);
             rt.Input.ReleasePointer(screen);
         }

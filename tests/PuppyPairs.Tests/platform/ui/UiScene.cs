@@ -25,7 +25,7 @@ internal sealed class UiScene : IDisposable
 
     public EventSystem Events { get; }
 
-    public static Vector2 Screen(Vector2 canvasPoint) => canvasPoint + new Vector2(GameRuntime.CanvasWidth / 2f, GameRuntime.CanvasHeight / 2f);
+    public static Vector2 Screen(Vector2 canvasPoint) => ScreenPoint.Of(canvasPoint);
 
     /// <summary>A UI object centred on a point of its parent's rectangle.</summary>
     public GameObject Rect(string name, Vector2 centre, Vector2 size, Transform? parent = null)
