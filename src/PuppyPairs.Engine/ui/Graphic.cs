@@ -26,17 +26,16 @@ public abstract class Graphic : Component, IColorTarget
     [NotCopied] private Coroutine? _fade;
     [NotCopied] internal bool drawFailureReported;
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> OwnDrawing = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> Declared = new();
 
     /// <summary>
-    /// Whether every change to how this graphic looks goes through a property that marks it (see
-    /// <see cref="Component.SetVisual"/>). The graphics here do; one that draws in its own way from
-    /// plain fields is not trusted to, and keeps frames coming while it is shown, unless it says so
-    /// by overriding this and calling <see cref="Component.MarkChanged"/> itself.
+    /// Whether every change to how this graphic looks marks the frame, as the class that declares
+    /// its drawing says with <see cref="TracksChangesAttribute"/>. One that does not say so keeps
+    /// frames coming while it is shown.
     /// </summary>
-    protected internal virtual bool TracksChanges => !OwnDrawing.GetOrAdd(GetType(), static t =>
+    protected internal bool TracksChanges => Declared.GetOrAdd(GetType(), static t =>
         t.GetMethod(nameof(OnDraw), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
-            .DeclaringType!.Namespace != typeof(Graphic).Namespace);
+            .DeclaringType!.IsDefined(typeof(TracksChangesAttribute), inherit: false));
 
     /// <summary>The rectangle drawn into, in local space; empty without a RectTransform.</summary>
     public Rect rect => rectTransform?.rect ?? default;

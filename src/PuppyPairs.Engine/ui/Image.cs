@@ -3,6 +3,7 @@ using System.Numerics;
 namespace PuppyPairs.Engine.Ui;
 
 /// <summary>A sprite in a UI rectangle; without a sprite, a flat rectangle of its colour.</summary>
+[TracksChanges]
 public class Image : Graphic
 {
     public Sprite? sprite { get => _sprite; set => SetVisual(ref _sprite, value); }

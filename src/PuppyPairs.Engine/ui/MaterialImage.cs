@@ -4,6 +4,7 @@ namespace PuppyPairs.Engine.Ui;
 /// Shows a material's main texture in a UI rectangle, read when drawn, so whatever sets the
 /// material's texture (a won prize, the chosen coat) shows at once everywhere the material is used.
 /// </summary>
+[TracksChanges]
 public class MaterialImage : Graphic
 {
     public Material? material;

@@ -1,6 +1,7 @@
 namespace PuppyPairs.Engine.Ui;
 
 /// <summary>A texture (a downloaded banner, a render) in a UI rectangle.</summary>
+[TracksChanges]
 public class RawImage : Graphic
 {
     public Texture2D? texture { get => _texture; set => SetVisual(ref _texture, value); }

@@ -10,6 +10,7 @@ namespace PuppyPairs.Engine.Ui;
 /// text does not jump when a glyph with tall marks appears. On an object without a RectTransform the
 /// text is placed about the origin by its alignment.
 /// </summary>
+[TracksChanges]
 public class Text : Graphic
 {
     public string text { get => _text; set => SetVisual(ref _text, value); }

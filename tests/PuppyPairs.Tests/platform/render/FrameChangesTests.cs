@@ -17,17 +17,43 @@ public class FrameChangesTests
             => context.FillRect(rect, color with { a = phase });
     }
 
-    // Draws in its own way but says when it changes.
+    // Draws in its own way, from game code, but says when it changes.
+    [TracksChanges]
     private sealed class Gauge : Graphic
     {
         private float _level;
 
         public float level { get => _level; set => SetVisual(ref _level, value); }
 
-        protected internal override bool TracksChanges => true;
-
         protected internal override void OnDraw(RenderContext context, Color color)
             => context.FillRect(new Rect(rect.x, rect.y, rect.width * _level, rect.height), color);
+    }
+
+    // A picture that draws its own glow from a plain field over what the image draws.
+    private sealed class Glow : Image
+    {
+        public float strength = 0.5f;
+
+        protected internal override void OnDraw(RenderContext context, Color color)
+        {
+            base.OnDraw(context, color);
+            context.FillRect(rect, color with { a = strength });
+        }
+    }
+
+    // The same glow, set only through a property that marks the frame, and saying so.
+    [TracksChanges]
+    private sealed class MarkedGlow : Image
+    {
+        private float _strength = 0.5f;
+
+        public float strength { get => _strength; set => SetVisual(ref _strength, value); }
+
+        protected internal override void OnDraw(RenderContext context, Color color)
+        {
+            base.OnDraw(context, color);
+            context.FillRect(rect, color with { a = _strength });
+        }
     }
 
     private sealed class Fixture : IDisposable
@@ -182,5 +208,17 @@ public class FrameChangesTests
         SceneObject.Destroy(sparkle.gameObject);
         f.FramesDrawn(2);
         Assert.Equal(0, f.FramesDrawn(10));
+    }
+
+    [Theory]
+    [InlineData(false, 10)]
+    [InlineData(true, 0)]
+    public void A_graphic_that_draws_in_its_own_way_is_trusted_only_when_its_class_says_so(bool declared, int framesWhileStill)
+    {
+        using var f = new Fixture();
+        var shown = f.Ui.Rect("glow", Vector2.Zero, new Vector2(10, 10));
+        if (declared) shown.AddComponent<MarkedGlow>(); else shown.AddComponent<Glow>();
+        f.FramesDrawn(1);
+        Assert.Equal(framesWhileStill, f.FramesDrawn(10));
     }
 }
