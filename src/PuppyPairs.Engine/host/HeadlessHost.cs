@@ -13,10 +13,22 @@ public static class HeadlessHost
         while (session.FrameCount < frames && !session.Runtime.QuitRequested)
             session.Frame(GameSession.FixedStep);
 
+        var code = ExitCodes.Ok;
         if (session.Options.ScreenshotPath is string path)
-            HeadlessScreenshot.Save(session.Runtime, path);
+        {
+            try
+            {
+                HeadlessScreenshot.Save(session.Runtime, path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A full disk: one line, not a trace; the run still closes as it should.
+                Log.Error("Screenshot could not be saved to {0}: {1}", path, e.Message);
+                code = ExitCodes.Failed;
+            }
+        }
         session.Close();
-        return ExitCodes.Ok;
+        return code;
     }
 
     public static int FrameBudget(HostOptions options, InputScript? script)

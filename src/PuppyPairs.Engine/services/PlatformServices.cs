@@ -75,14 +75,30 @@ public sealed class PlatformServices : IDisposable
             var settings = Settings.Load();
             ILinkOpener links = headless ? new RecordingLinkOpener(settings) : new LinkOpener(settings);
             IWebClient web = headless ? new FakeWebClient() : new WebClient();
-            return new PlatformServices(data, new Preferences(data), settings, links, web,
+            var services = new PlatformServices(data, new Preferences(data), settings, links, web,
                 GameClock.StartingAt(options.Now), new RandomSource(options.Seed), options.Lang) { _ownsLogFile = true, _folderLock = folderLock };
+            services.Preferences.FolderMadeAgain = services.LockFolderAgain;
+            return services;
         }
         catch
         {
             folderLock.Dispose();
             throw;
         }
+    }
+
+    // The lock was on the folder that was deleted: the one made in its place is locked anew.
+    private void LockFolderAgain()
+    {
+        if (Data == null) return;
+        var again = DataFolderLock.TryAcquire(Data.Root);
+        if (again == null)
+        {
+            Log.Error("The data folder {0} was made again and another copy of the game holds it now", Data.Root);
+            return;
+        }
+        _folderLock?.Dispose();
+        _folderLock = again;
     }
 
     /// <summary>The files written whole beside a backup in the data folder.</summary>

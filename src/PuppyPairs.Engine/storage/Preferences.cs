@@ -194,7 +194,11 @@ public sealed class Preferences
             return;
         Log.Warning("The data folder {0} is gone; making it again", dir);
         Directory.CreateDirectory(dir);
+        FolderMadeAgain?.Invoke();
     }
+
+    /// <summary>Called when the data folder was gone and has been made again (the lock on the old one went with it).</summary>
+    public Action? FolderMadeAgain { get; set; }
 
     private bool TryGet(string key, PreferenceType type, out PreferenceValue value)
     {

@@ -69,6 +69,18 @@ public sealed class DataFolderLockTests : IDisposable
     }
 
     [Fact]
+    public void A_data_folder_made_again_after_it_was_deleted_is_locked_again()
+    {
+        using var first = GameStart.Start(new HostOptions { Headless = true, DataDir = _temp.Path }, buildScreens: _ => { });
+        using var log = Log.Capture();
+        Directory.Delete(_temp.Path, recursive: true);
+        first.Runtime.Services.Preferences.SetInt("LastLevel", 3);
+        first.Runtime.Services.Preferences.Flush();
+        Assert.True(File.Exists(_temp.File(Preferences.FileName)));
+        Assert.Equal(ExitCodes.Failed, Prepare(headless: true).code);
+    }
+
+    [Fact]
     public void A_headless_run_without_a_folder_takes_no_lock_and_two_runtimes_share_nothing()
     {
         using var a = GameStart.Start(new HostOptions { Headless = true }, buildScreens: _ => { });
