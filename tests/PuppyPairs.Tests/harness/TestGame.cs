@@ -55,8 +55,11 @@ public sealed class TestGame : IDisposable
     public string[] ShownPages => Gui.Pages.Where(p => p.Value.gameObject.activeSelf).Select(p => p.Key).ToArray();
 
     /// <summary>Starts the game on in-memory saves and lets it run its first frames.</summary>
-    public static TestGame Start(TestGameSetup? setup = null) =>
-        Boot(PlatformServices.Headless(now: (setup ?? new()).Now, seed: (setup ?? new()).Seed, lang: (setup ?? new()).Lang), setup ?? new());
+    public static TestGame Start(TestGameSetup? setup = null)
+    {
+        setup ??= new TestGameSetup();
+        return Boot(PlatformServices.Headless(now: setup.Now, seed: setup.Seed, lang: setup.Lang, web: setup.Web), setup);
+    }
 
     /// <summary>
     /// Starts the game as the headless host does (its saves and log in <paramref name="options"/>'

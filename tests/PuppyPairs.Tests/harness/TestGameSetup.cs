@@ -15,6 +15,9 @@ public sealed record TestGameSetup
     /// <summary>The seed of the game's random draws; null draws differently every run.</summary>
     public int? Seed { get; init; } = 0;
 
+    /// <summary>What the game's web requests reach; a fake that answers nothing when null.</summary>
+    public IWebClient? Web { get; init; }
+
     /// <summary>Written to the in-memory preferences before the screens are built.</summary>
     public Action<Preferences>? Saves { get; init; }
 

@@ -63,7 +63,8 @@ public class TranslationKeyUseTests
 
     private static HashSet<string> KeysUnder(Type owner)
     {
-        using var rt = Boot();
+        using var game = Boot();
+        var rt = game.Runtime;
         var root = rt.FindObjectsOfType<Component>(includeInactive: true).First(c => c.GetType() == owner).transform.parent!;
         return rt.FindObjectsOfType<I18NText>(includeInactive: true)
             .Where(t => IsUnder(t.transform, root))
@@ -78,19 +79,14 @@ public class TranslationKeyUseTests
         return false;
     }
 
-    private static GameRuntime Boot()
-    {
-        var rt = new GameRuntime { Services = PlatformServices.Headless() };
-        rt.Scenes.Register(0, MainScene.Build);
-        rt.Scenes.LoadNow(0);
-        rt.Frames(4);
-        return rt;
-    }
+    /// <summary>The shipped screens after their first frames, the first start's advert question still up.</summary>
+    private static TestGame Boot() => TestGame.Start(new TestGameSetup { AnswerConsent = false });
 
     /// <summary>The keys the built screens carry (hidden panels too), and those the game's code reads by name.</summary>
     private static HashSet<string> UsedKeys()
     {
-        using var rt = Boot();
+        using var game = Boot();
+        var rt = game.Runtime;
         var keys = new HashSet<string>();
         foreach (var t in rt.FindObjectsOfType<I18NText>(includeInactive: true)) keys.Add(KeyOf(t.key));
         foreach (var t in rt.FindObjectsOfType<I18NTextMesh>(includeInactive: true)) keys.Add(KeyOf(t.key));

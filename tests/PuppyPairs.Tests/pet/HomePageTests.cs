@@ -13,20 +13,14 @@ public class HomePageTests
     {
         public Scene()
         {
-            Runtime = new GameRuntime { Services = PlatformServices.Headless() };
-            ReturningPlayer.Seed(Runtime.Services);
-            Runtime.Services.Preferences.SetInt("Fulfillness", 10);
-            Runtime.Scenes.Register(0, MainScene.Build);
-            Runtime.Scenes.LoadNow(0);
-            Runtime.Frames(4);
-            // A first start asks for advert consent over every page.
-            Runtime.FindObjectOfType<ConsentPanel>()?.Answer(false);
-            Runtime.Frames();
-            Gui = Runtime.FindObjectOfType<GUIManager>()!;
-            Home = (HomePage)Gui.Pages["Home"];
+            // A first start asks for advert consent over every page; the game answers it.
+            Game = TestGame.Start(new TestGameSetup { Returning = true, Saves = p => p.SetInt("Fulfillness", 10) });
+            Gui = Game.Gui;
+            Home = Game.Home;
         }
 
-        public GameRuntime Runtime { get; }
+        public TestGame Game { get; }
+        public GameRuntime Runtime => Game.Runtime;
         public GUIManager Gui { get; }
         public HomePage Home { get; }
         public App App => App.Instance!;
@@ -34,15 +28,11 @@ public class HomePageTests
 
         public void Click(string path)
         {
-            var screen = ScreenPoint.Of(Home.m_page!.transform.Find(path)!.position);
-            Runtime.LetPageSettle();
-            Runtime.Input.PressPointer(screen);
-            Runtime.Frames();
-            Runtime.Input.ReleasePointer(screen);
-            Runtime.Frames(2);
+            Game.Player.Tap(Home.m_page!.transform.Find(path)!.gameObject);
+            Game.Frames();
         }
 
-        public void Dispose() => Runtime.Dispose();
+        public void Dispose() => Game.Dispose();
     }
 
     [Theory]

@@ -24,12 +24,9 @@ public class PromoContentTests
     public void The_shipped_game_has_a_more_apps_button_that_opens_the_panel_and_fetches_the_banners_again_on_return()
     {
         var web = new FakeWebClient();
-        var services = PlatformServices.Headless(web: web);
-        ReturningPlayer.Seed(services);
-        using var rt = new GameRuntime { Services = services };
-        rt.Scenes.Register(0, MainScene.Build);
-        rt.Scenes.LoadNow(0);
-        rt.Frames(3);
+        using var game = TestGame.Start(new TestGameSetup { Web = web, Returning = true, AnswerConsent = false, StartFrames = 3 });
+        var rt = game.Runtime;
+        var services = game.Services;
         SettleBanners(rt);
         var manager = BannersManager.Instance!;
         Assert.Equal(new[] { PromoContent.ShareButtonName }, manager._share.Select(b => b.name));
