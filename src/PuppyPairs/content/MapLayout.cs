@@ -75,6 +75,35 @@ public static class MapLayout
     /// <summary>The button centre of a level number (1 to 84).</summary>
     public static Vector2 ButtonPosition(int levelNumber) => ButtonPositions[LevelIndex(levelNumber)];
 
+    /// <summary>How far the paw over the level to play sits from its button's centre: just clear of the button.</summary>
+    public const float MarkerDistance = 180f;
+
+    /// <summary>
+    /// Where the paw stands beside a level's button: across the road rather than along it, where the
+    /// neighbouring buttons lie, on the side with more room, so it never hides behind the next level.
+    /// </summary>
+    public static Vector2 MarkerOffset(int levelNumber)
+    {
+        var at = ButtonPosition(levelNumber);
+        var before = levelNumber > 1 ? ButtonPosition(levelNumber - 1) : 2 * at - ButtonPosition(levelNumber + 1);
+        var after = levelNumber < LevelCount ? ButtonPosition(levelNumber + 1) : 2 * at - before;
+        var along = Vector2.Normalize(after - before);
+        var across = new Vector2(-along.Y, along.X);
+        return Room(levelNumber, at + across * MarkerDistance) >= Room(levelNumber, at - across * MarkerDistance)
+            ? across * MarkerDistance
+            : -across * MarkerDistance;
+    }
+
+    // The distance from a point to the nearest other button, less the way it would stick out of the map.
+    private static float Room(int levelNumber, Vector2 point)
+    {
+        float nearest = float.MaxValue;
+        for (int level = Math.Max(1, levelNumber - 3); level <= Math.Min(LevelCount, levelNumber + 3); level++)
+            if (level != levelNumber) nearest = Math.Min(nearest, Vector2.Distance(point, ButtonPosition(level)));
+        float outside = Math.Max(0, 80 - point.X) + Math.Max(0, point.X - (Width - 80));
+        return nearest - 4 * outside;
+    }
+
     /// <summary>The group (0 to 11) a level number belongs to.</summary>
     public static int Group(int levelNumber) => LevelIndex(levelNumber) / LevelsPerGroup;
 

@@ -18,6 +18,7 @@ public static class MapScreen
     public const int LevelsPerGroup = 7;
     public const float GroupHeight = 1600f;
     public const float ButtonSize = 230f;
+    public const float MarkerSize = 110f;
     /// <summary>Where SnapTo puts the level last played, measured from the top of the view.</summary>
     public const float SnapBelowTop = -1260f;
     public const float SkyHeight = 420f;
@@ -136,8 +137,8 @@ public static class MapScreen
         UiKit.Picture(UiKit.Fill("Completed", go.transform), Theme.LevelDoneArt);
         UiKit.Picture(UiKit.Fill("Here", go.transform), face);
         var number = ScreenKit.Number(UiKit.Rect("Number", go.transform, new Vector2(0, -8), new Vector2(160, 110)), 76, Theme.White);
-        var marker = UiKit.Rect("Marker", go.transform, new Vector2(0, 170), new Vector2(110, 110));
-        UiKit.Picture(UiKit.Fill("Paw", marker.transform), Theme.PawArt).raycastTarget = false;
+        var marker = UiKit.Rect("Marker", go.transform, MapLayout.MarkerOffset(level), new Vector2(MarkerSize, MarkerSize));
+        UiKit.Picture(UiKit.Rect("Paw", marker.transform, Vector2.Zero, new Vector2(MarkerSize, MarkerSize)), Theme.PawArt).raycastTarget = false;
 
         var selection = go.AddComponent<LevelSelection>();
         selection.levelMajor = group;
@@ -162,7 +163,7 @@ public static class MapScreen
             .Curve("Completed", AnimatedProperty.Active, AnimationCurve.Constant(0, 1, 0))
             .Curve("Here", AnimatedProperty.Active, AnimationCurve.Constant(0, 1, 1))
             .Curve("Marker", AnimatedProperty.Active, AnimationCurve.Constant(0, 1, 1))
-            .Curve("Marker", AnimatedProperty.PositionY, new AnimationCurve(new Keyframe(0, 165), new Keyframe(0.5f, 195), new Keyframe(1, 165)))
+            .Curve("Marker/Paw", AnimatedProperty.PositionY, new AnimationCurve(new Keyframe(0, -12), new Keyframe(0.5f, 12), new Keyframe(1, -12)))
             .Curve("", AnimatedProperty.Interactable, AnimationCurve.Constant(0, 1, 1));
         var hereState = controller.AddState(AnimatorTriggers.LevelHere, here);
         var completed = controller.AddState(AnimatorTriggers.LevelCompleted, ScreenKit.Hold(AnimatorTriggers.LevelCompleted,

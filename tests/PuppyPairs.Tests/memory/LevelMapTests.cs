@@ -27,6 +27,46 @@ public class LevelMapTests
         Assert.Equal(84, f.App.levelSelections.Count);
     }
 
+    private static (System.Numerics.Vector2 min, System.Numerics.Vector2 max) Box(GameObject go, float grow = 0)
+    {
+        Span<System.Numerics.Vector2> c = stackalloc System.Numerics.Vector2[4];
+        go.rectTransform!.GetWorldCorners(c);
+        var g = new System.Numerics.Vector2(grow);
+        return (System.Numerics.Vector2.Min(c[0], c[2]) - g, System.Numerics.Vector2.Max(c[0], c[2]) + g);
+    }
+
+    private static bool Overlap((System.Numerics.Vector2 min, System.Numerics.Vector2 max) a, (System.Numerics.Vector2 min, System.Numerics.Vector2 max) b) =>
+        a.min.X < b.max.X && b.min.X < a.max.X && a.min.Y < b.max.Y && b.min.Y < a.max.Y;
+
+    [Theory]
+    [InlineData("en", 2)]
+    [InlineData("ar", 2)]
+    [InlineData("ar", 4)]
+    [InlineData("th", 84)]
+    public void The_paw_marks_the_level_to_play_beside_its_button_and_under_no_other_on_any_landscape(string lang, int highest)
+    {
+        using var f = GameScreenFixture.Start(lang, highestLevel: highest);
+        f.OpenMap();
+        f.Frames();
+        var shown = f.Button(highest).transform.Find("Marker/Paw")!.gameObject;
+        Assert.True(shown.activeInHierarchy);
+
+        // Every level's paw, wherever it bobs: round art, so centres and radii tell what covers what.
+        var buttons = Enumerable.Range(1, 84).Select(l => f.Button(l).gameObject).ToList();
+        static System.Numerics.Vector2 Centre(GameObject go) { var b = Box(go); return (b.min + b.max) / 2; }
+        float buttonRadius = PuppyPairs.Content.MapScreen.ButtonSize / 2, pawRadius = PuppyPairs.Content.MapScreen.MarkerSize / 2 + 12;
+        for (int level = 1; level <= 84; level++)
+        {
+            var paw = Centre(buttons[level - 1].transform.Find("Marker")!.gameObject);
+            float own = System.Numerics.Vector2.Distance(paw, Centre(buttons[level - 1]));
+            Assert.InRange(own, buttonRadius + pawRadius - 24, buttonRadius + pawRadius + 24);
+            for (int other = 1; other <= 84; other++)
+                if (other != level)
+                    Assert.True(System.Numerics.Vector2.Distance(paw, Centre(buttons[other - 1])) > buttonRadius + pawRadius, $"paw of {level} under button {other}");
+            Assert.InRange(paw.X, -GameRuntime.CanvasWidth / 2f + pawRadius, GameRuntime.CanvasWidth / 2f - pawRadius);
+        }
+    }
+
     [Fact]
     public void A_win_shows_on_the_map_when_the_player_comes_back_and_the_music_starts_again()
     {
