@@ -71,6 +71,31 @@ public sealed class Font
         }
     }
 
+    /// <summary>
+    /// Top of the line box text in this font is laid out and fitted in, per unit of font size: the Latin
+    /// face's whatever the script, so a text of one role comes out the same size in every language.
+    /// Glyphs that reach past it (Arabic tails, stacked Thai marks) grow the text's block instead.
+    /// </summary>
+    public float BoxAscent => LatinFace.Ascent;
+
+    /// <summary>Bottom of the line box, per unit of font size: the Latin face's (see <see cref="BoxAscent"/>).</summary>
+    public float BoxDescent => LatinFace.Descent;
+
+    /// <summary>
+    /// From one baseline to the next, per unit of font size, before line spacing: the Latin face's, or
+    /// three quarters of this font's own when that is more, so tall marks keep clear of the line above.
+    /// </summary>
+    public float LinePitch
+    {
+        get
+        {
+            var latin = LatinFace;
+            return Math.Max(latin.Ascent + latin.Descent + latin.LineGap, 0.75f * (Ascent + Descent + LineGap));
+        }
+    }
+
+    private Font LatinFace => IsBold ? Library.BoldOf(Library.Default) : Library.Default;
+
     internal SKShaper Shaper
     {
         get

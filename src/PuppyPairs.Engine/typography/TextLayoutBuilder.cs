@@ -290,9 +290,9 @@ internal sealed class TextLayoutBuilder
 
     private TextLayout Place()
     {
-        var ascent = _primary.Ascent * _size;
-        var lineHeight = (_primary.Ascent + _primary.Descent) * _size;
-        var pitch = (lineHeight + _primary.LineGap * _size) * _style.LineSpacing;
+        var ascent = _primary.BoxAscent * _size;
+        var lineHeight = (_primary.BoxAscent + _primary.BoxDescent) * _size;
+        var pitch = _primary.LinePitch * _size * _style.LineSpacing;
         var advanceWidth = 0f;
         foreach (var line in _lines)
         {

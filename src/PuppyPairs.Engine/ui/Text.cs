@@ -181,7 +181,8 @@ public class Text : Graphic
     {
         var layout = TextCache.Current.GetLayout(text, Style(size, boxWidth), scale);
         if (layout.Lines.Count == 0) return true;
-        float height = BlockHeight(layout, LineHeight(size) * scale);
+        // What is drawn must fit: the line boxes, and any glyph reaching past them.
+        float height = Math.Max(BlockHeight(layout, LineHeight(size) * scale), layout.ContentHeight);
         float width = 0;
         for (int i = 0; i < layout.Lines.Count; i++) width = Math.Max(width, layout.Lines[i].Width);
         const float slack = 0.5f;
@@ -192,7 +193,7 @@ public class Text : Graphic
     {
         var f = font ?? FontLibrary.Current.Default;
         if (fontStyle == FontStyle.Bold) f = f.Library.BoldOf(f);
-        return (f.Ascent + f.Descent) * size;
+        return (f.BoxAscent + f.BoxDescent) * size;
     }
 
     private static float BlockHeight(TextLayout layout, float lineHeight)

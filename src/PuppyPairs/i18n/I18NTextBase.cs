@@ -14,6 +14,7 @@ public abstract class I18NTextBase<TText> : Component where TText : Text
     [NotCopied] protected Font? _defaultFont;
     [NotCopied] protected float _defaultLineSpacing;
     [NotCopied] protected int _defaultFontSize;
+    [NotCopied] private int _defaultMinSize, _defaultMaxSize;
     [NotCopied] protected TextAnchor _defaultAlignment;
     public bool _dontOverwrite;
     public string[] _params = Array.Empty<string>();
@@ -69,6 +70,8 @@ public abstract class I18NTextBase<TText> : Component where TText : Text
         _defaultFont = _text.font;
         _defaultLineSpacing = _text.lineSpacing;
         _defaultFontSize = _text.fontSize;
+        _defaultMinSize = _text.resizeTextMinSize;
+        _defaultMaxSize = _text.resizeTextMaxSize;
         _defaultAlignment = _text.alignment;
         _key = _text.text ?? "";
         _initialized = true;
@@ -114,6 +117,14 @@ public abstract class I18NTextBase<TText> : Component where TText : Text
         if (!IsDestroyed) _changeFont(newFont);
     }
 
+    // The best-fit bounds move with the size: a fitted text would otherwise grow back to the old size.
+    private void SizeBy(int percent)
+    {
+        _text!.fontSize = _defaultFontSize + _defaultFontSize * percent / 100;
+        _text.resizeTextMinSize = _defaultMinSize + _defaultMinSize * percent / 100;
+        _text.resizeTextMaxSize = _defaultMaxSize + _defaultMaxSize * percent / 100;
+    }
+
     private void _changeFont(I18NFonts? f)
     {
         if (_dontOverwrite || _text == null) return;
@@ -122,14 +133,14 @@ public abstract class I18NTextBase<TText> : Component where TText : Text
             _text.font = _defaultFont;
             FontApplied(_defaultFont);
             _text.lineSpacing = _defaultLineSpacing;
-            _text.fontSize = _defaultFontSize;
+            SizeBy(0);
             _text.alignment = _defaultAlignment;
             return;
         }
         _text.font = f.font ?? _defaultFont;
         FontApplied(_text.font);
         if (f.customLineSpacing) _text.lineSpacing = f.lineSpacing;
-        if (f.customFontSizeOffset) _text.fontSize = _defaultFontSize + _defaultFontSize * f.fontSizeOffsetPercent / 100;
+        SizeBy(f.customFontSizeOffset ? f.fontSizeOffsetPercent : 0);
         if (f.customAlignment) Align(f.alignment);
     }
 }
