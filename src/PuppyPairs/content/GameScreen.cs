@@ -113,6 +113,9 @@ public static class GameScreen
         (game.musicButton, game.targetMusicGraphic) = SetButton("Music", bar.transform, new Vector2(420, 10), null, game.ChangeMusicState);
         game.musicOn = Glyph(game.musicButton.transform, "On", Theme.IconMusicOn);
         game.musicOff = Glyph(game.musicButton.transform, "Off", Theme.IconMusicOff);
+        // Right-to-left readers find the way back at the right, pointing right.
+        game.returnButton.transform.Find("Icon")!.gameObject.AddComponent<I18NFlip>();
+        bar.AddComponent<I18NMirror>();
     }
 
     /// <summary>A button in the art set's look: the page gives it the set's sprites when a level loads.</summary>
@@ -173,6 +176,9 @@ public static class GameScreen
         bar.animation = AnimationCurve.EaseInOut(0, 0, 1, 1);
         bar.colors = [UiKit.ToColor(Theme.MistakesFull), UiKit.ToColor(Theme.MistakesHalf), UiKit.ToColor(Theme.MistakesLow)];
         game.bar = bar;
+        // The bar fills from the reader's side, the count of mistakes at its start.
+        block.AddComponent<I18NMirror>();
+        hud.gameObject.AddComponent<I18NMirror>();
     }
 
     private static Vector4 SliderBorder => UiKit.Border(Theme.SliderInsets);

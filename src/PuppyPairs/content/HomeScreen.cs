@@ -213,7 +213,10 @@ public static class HomeScreen
         // Left free for the more-apps button.
         UiKit.Rect("MoreAppsSlot", buttons.transform, MoreAppsAt, new Vector2(Theme.RoundButtonSize, Theme.RoundButtonSize));
 
+        // Right-to-left readers get the buttons the other way round; the dog and its garden stay put.
+        buttons.AddComponent<I18NMirror>();
         var fitting = UiKit.IconButton("FittingRoom", parent, FittingRoomAt, Theme.IconWardrobe, page.OpenFittingRoom, Theme.ButtonColour.Accent);
+        fitting.gameObject.AddComponent<I18NSideSwap>();
         var badge = UiKit.Rect("NewPrizes", fitting.transform, new Vector2(58, 58), new Vector2(84, 84));
         UiKit.Picture(badge, Theme.BadgeNewArt).raycastTarget = false;
         var count = new GameObject("Count", rect: true, parent: badge.transform);

@@ -34,7 +34,9 @@ public static class OptionsScreen
         page.flowersPosition = MenuFlowers.PagePosition;
         MenuFlowers.AddInput(go);
 
-        ScreenParts.Sinking(UiKit.IconButton("Back", content.transform, ScreenParts.BackButtonAt, Theme.IconBack, page.Return));
+        var back = ScreenParts.Sinking(UiKit.IconButton("Back", content.transform, ScreenParts.BackButtonAt, Theme.IconBack, page.Return));
+        back.gameObject.AddComponent<I18NSideSwap>();
+        back.transform.Find("Icon")!.gameObject.AddComponent<I18NFlip>();
         ScreenParts.TitleRibbon(content.transform, "^options_title", 650);
 
         // The grown-ups' two buttons stand one above the other: side by side, their long names
@@ -70,6 +72,7 @@ public static class OptionsScreen
         }
         // Testers' level field: in the empty corner across from the back button, clear of the panel and the version line.
         page.input = LevelField(content.transform, new Vector2(GameRuntime.CanvasWidth / 2f - Theme.ScreenMargin - LevelFieldSize.X / 2, ScreenParts.BackButtonAt.Y));
+        page.input.gameObject.AddComponent<I18NSideSwap>();
 
         var maker = UiKit.Rect("Maker", content.transform, Vector2.Zero, new Vector2(GameRuntime.CanvasWidth, OptionsPage.QUORIN_BTN_HEIGHT));
         var makerRect = maker.rectTransform!;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PuppyPairs.Prizes;
 using PuppyPairs.Ui;
+using Quorin;
 
 namespace PuppyPairs.Content;
 
@@ -54,6 +55,7 @@ public static class WardrobeScreen
             buttons[i] = PartButton(categories.transform, new Vector2(-345 + 230 * i, -70), Parts[i].part, Parts[i].label, Parts[i].icon);
         buttons[0].option!.gameObject.AddComponent<FocusStart>().always = true;
         wardrobe._textureBtns = buttons;
+        categories.AddComponent<I18NMirror>();
 
         var items = UiKit.Fill("Items", panel);
         items.SetActive(false);
@@ -68,6 +70,11 @@ public static class WardrobeScreen
         wardrobe._emptyLine = UiKit.Label(UiKit.Rect("Empty", items.transform, new Vector2(0, -30), new Vector2(700, 200)), "^wardrobe_empty",
             Theme.FontBody, Theme.Ink).gameObject;
         wardrobe._itemTemplate = Tile(root.transform);
+        // Right-to-left readers start at the right: the list, its arrows and the way back change sides.
+        items.AddComponent<I18NMirror>();
+        panel.gameObject.AddComponent<I18NMirror>();
+        foreach (var arrow in new[] { "Back", "Previous", "Next" })
+            items.transform.Find(arrow + "/Icon")!.gameObject.AddComponent<I18NFlip>();
         return wardrobe;
     }
 

@@ -140,6 +140,7 @@ public sealed class Wardrobe : Component
             _scrollRect.StopMovement();
             _scrollRect.content.anchoredPosition = Vector2.Zero;
         }
+        bool rightToLeft = Quorin.I18N.instance is { } i18n && Quorin.I18NMirror.IsRightToLeft(i18n.gameLang);
         for (int i = 0; i < prizes.Count; i++)
         {
             var prize = prizes[i];
@@ -155,6 +156,8 @@ public sealed class Wardrobe : Component
             var toggle = item.GetToggle();
             if (toggle != null && _toggleGroup != null) toggle.group = _toggleGroup;
             _instantiatedWardrobeItems.Add(tile);
+            // Right to left, the list starts at the right: each tile goes before the ones already there.
+            if (rightToLeft) tile.transform.SetAsFirstSibling();
         }
         if (_toggleGroup != null) _toggleGroup.allowSwitchOff = false;
         _emptyLine?.SetActive(prizes.Count == 0);
@@ -162,7 +165,16 @@ public sealed class Wardrobe : Component
         _categories?.SetActive(false);
         _items?.SetActive(true);
         runtime.ForceLayout();
+        if (rightToLeft) ShowListEnd();
         RefreshVisibleItems();
+    }
+
+    /// <summary>Scrolls the list to its right end, where a right-to-left list starts.</summary>
+    private void ShowListEnd()
+    {
+        if (_scrollRect?.content is not { } content) return;
+        var view = _scrollRect.viewport ?? (RectTransform)_scrollRect.transform;
+        SetContentX(Math.Min(0, view.rect.width - content.rect.width));
     }
 
     public void CheckUnseenPrizesCount()
