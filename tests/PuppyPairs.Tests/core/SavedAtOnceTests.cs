@@ -45,7 +45,7 @@ public sealed class SavedAtOnceTests : IDisposable
                 Assert.Equal((4, 7), (onDisk.GetInt("availableBones"), onDisk.GetInt("Fulfillness")));
                 break;
             case "starve (debug)":
-                Assert.Equal(App.MIN_FULFILLNESS, onDisk.GetInt("Fulfillness"));
+                Assert.Equal(-2, onDisk.GetInt("Fulfillness")); // the hungriest a dog can be
                 break;
             default:
                 Assert.Contains($"\"prizeId\":\"{prize}\"", onDisk.GetString(TextureDB.CHOSEN_TEXTURES_KEY));

@@ -168,7 +168,7 @@ public class OptionsPageTests
         var ads = AdsContent.CreateAdsManager();
         s.F.Runtime.Frames(5);
         s.Enter();
-        Assert.Equal(OptionsPage.QUORIN_BTN_ENTRY_HEIGHT, s.MakerHeight);
+        Assert.Equal(250f, s.MakerHeight);
 
         s.Page.adsToggle!.isOn = false;
         Assert.False(ads.AreAdsActive);
