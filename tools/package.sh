@@ -52,6 +52,9 @@ publish() {
   fi
 }
 
+# The single-file program keeps its dependency list inside; the copyright file reads the build's copy.
+deps_of() { echo "$work/artifacts-$1/obj/PuppyPairs.Desktop/release_$1/puppy-pairs.deps.json"; }
+
 rids=(linux-x64)
 [ "$what" = all ] && rids+=(win-x64 osx-arm64 osx-x64)
 say "publishing ${rids[*]} (version $version)"
@@ -89,12 +92,12 @@ stage_linux() {
   install -D -m 644 assets/art/start/icon.svg "$prefix/share/icons/hicolor/scalable/apps/$app_id.svg"
   mkdir -p "$prefix/share/man/man6"
   gzip -9n <tools/packaging/puppy-pairs.6 >"$prefix/share/man/man6/puppy-pairs.6.gz"
-  "${meta[@]}" copyright "$lib" "$doc/third-party" >"$doc/copyright"
+  "${meta[@]}" copyright "$lib" "$doc/third-party" "$(deps_of linux-x64)" >"$doc/copyright"
   cp "$work/changelog.gz" "$doc/"
   # Plain files for everything but the two programs.
   find "$prefix" -type d -exec chmod 755 {} +
   find "$prefix" -type f -exec chmod 644 {} +
-  chmod 755 "$lib/puppy-pairs" "$lib/createdump"
+  chmod 755 "$lib/puppy-pairs"
 }
 
 say "debian package"
@@ -159,7 +162,7 @@ if [ "$what" = all ]; then
   win=$work/win/puppy-pairs-$version
   mkdir -p "$win"
   cp -a "$work/publish/win-x64/." "$win/"
-  "${meta[@]}" copyright "$win" "$win/third-party" >"$win/COPYRIGHT.txt"
+  "${meta[@]}" copyright "$win" "$win/third-party" "$(deps_of win-x64)" >"$win/COPYRIGHT.txt"
   zip_folder "$work/win" "puppy-pairs-$version" "$dist/puppy-pairs-$version-win-x64.zip"
 
   "${meta[@]}" icns "$work/puppy-pairs.icns" "$icons/128.png" "$icons/256.png" "$icons/512.png"
@@ -170,8 +173,9 @@ if [ "$what" = all ]; then
     # The game finds its assets beside its program, so they go in MacOS/ with it.
     cp -a "$work/publish/$rid/." "$app/Contents/MacOS/"
     "${meta[@]}" plist "$app_id" >"$app/Contents/Info.plist"
+    python3 -c 'import plistlib, sys; plistlib.load(open(sys.argv[1], "rb"))' "$app/Contents/Info.plist"
     cp "$work/puppy-pairs.icns" "$app/Contents/Resources/"
-    "${meta[@]}" copyright "$app/Contents/MacOS" "$app/Contents/Resources/third-party" >"$app/Contents/Resources/COPYRIGHT.txt"
+    "${meta[@]}" copyright "$app/Contents/MacOS" "$app/Contents/Resources/third-party" "$(deps_of "$rid")" >"$app/Contents/Resources/COPYRIGHT.txt"
     chmod 755 "$app/Contents/MacOS/puppy-pairs"
     zip_folder "$work/$rid" "Puppy Pairs.app" "$dist/puppy-pairs-$version-$rid.zip"
   done

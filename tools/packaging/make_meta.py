@@ -4,7 +4,7 @@ software-centre entry, the copyright file, the macOS bundle's Info.plist and ico
 
     make_meta.py desktop   APP_ID                         > APP_ID.desktop
     make_meta.py metainfo  APP_ID SCREENSHOT_BASE_URL     > APP_ID.metainfo.xml
-    make_meta.py copyright PUBLISH_DIR NOTICES_DIR        > copyright
+    make_meta.py copyright PUBLISH_DIR NOTICES_DIR [DEPS_JSON] > copyright
     make_meta.py plist     APP_ID                         > Info.plist
     make_meta.py icns      OUT.icns PNG_128 PNG_256 PNG_512
     make_meta.py release   (prints "VERSION DATE" of the changelog's newest entry)
@@ -244,14 +244,17 @@ def licence_text(name):
     return "\n".join(" " + (l if l.strip() else ".") for l in body)
 
 
-def copyright_file(publish_dir, notices_dir):
-    deps_path = glob.glob(os.path.join(publish_dir, "*.deps.json"))
-    if len(deps_path) != 1:
+def copyright_file(publish_dir, notices_dir, deps_file=None):
+    deps_path = [deps_file] if deps_file else glob.glob(os.path.join(publish_dir, "*.deps.json"))
+    if len(deps_path) != 1 or not os.path.isfile(deps_path[0]):
         fail("expected one .deps.json in " + publish_dir)
     deps = json.load(open(deps_path[0], encoding="utf-8"))
     # The last target is the runtime-specific one, which names the native files too.
     targets = list(deps["targets"].values())[-1]
     shipped = set(os.listdir(publish_dir))
+    # A single-file program holds the assemblies: what its dependency list names is in it.
+    for entry in targets.values():
+        shipped.update(os.path.basename(p) for p in entry.get("runtime", {}))
     game = {f for f in shipped if f.startswith(("puppy-pairs", "PuppyPairs")) or f in ("assets", "COPYRIGHT.txt", "third-party")}
     paragraphs, used = [], {"proprietary"}
 
@@ -319,7 +322,9 @@ def copyright_file(publish_dir, notices_dir):
             f"Upstream-Contact: {DEVELOPER} <puppy-pairs@example.org>",
             f"Source: {HOMEPAGE}",
             "Comment: Paths are relative to the game's folder (/usr/lib/puppy-pairs in the",
-            " Debian package). Third-party notices are in the folder third-party beside this file."]
+            " Debian package). The program file puppy-pairs is the .NET runtime's host with the",
+            " assemblies (.dll) named below bundled inside it; the native libraries lie beside it.",
+            " Third-party notices are in the folder third-party beside this file."]
     ours = ["Files: *", f"Copyright: 2027 {DEVELOPER}", "License: proprietary"]
     licences = []
     for name in ["proprietary"] + sorted(used - {"proprietary"}):
@@ -373,8 +378,8 @@ def main(args):
         sys.stdout.write(desktop(rest[0]))
     elif verb == "metainfo" and len(rest) == 2:
         sys.stdout.write(metainfo(rest[0], rest[1]))
-    elif verb == "copyright" and len(rest) == 2:
-        sys.stdout.write(copyright_file(rest[0], rest[1]))
+    elif verb == "copyright" and len(rest) in (2, 3):
+        sys.stdout.write(copyright_file(*rest))
     elif verb == "plist" and len(rest) == 1:
         sys.stdout.write(plist(rest[0]))
     elif verb == "icns" and len(rest) == 4:
