@@ -84,11 +84,13 @@ internal sealed class GpuPresenter : IDisposable
 
     private int _stillFrames;
 
-    /// <summary>A frame went by without drawing.</summary>
-    public void Idle()
+    /// <summary>Frames (or a sleep as long as so many frames) went by without drawing.</summary>
+    public void Idle(int frames = 1)
     {
+        bool wasSettled = Settled;
+        _stillFrames = (int)Math.Min(1 << 30, (long)_stillFrames + Math.Max(1, frames));
         // A picture that stays still needs no kept frame: under software GL it is our memory.
-        if (++_stillFrames == KeptFrameStillFor) ReleaseKept();
+        if (!wasSettled && Settled) ReleaseKept();
     }
 
     /// <summary>The frame kept for drawing in part, if one is held (for tests).</summary>

@@ -18,6 +18,12 @@ internal static class WindowHost
     /// </summary>
     private const double RepaintAfter = 5.0;
 
+    /// <summary>
+    /// After input the loop keeps its frame pace this long before it may sleep again, so a burst of
+    /// moves and presses is answered frame by frame.
+    /// </summary>
+    private const double AwakeAfterInput = 0.25;
+
     public static int Run(GameEntry game, HostOptions options, InputScript? script)
     {
         // The game, its first screen's art and the text engine get ready while the window opens.
@@ -57,12 +63,16 @@ internal static class WindowHost
         double last = 0, due = 0, presented = 0;
         var meter = options.ReportFps ? new FrameRateMeter() : null;
         using var stop = StopSignal.Listen();
+        // A still screen sleeps until input or the next thing due; not in runs paced by frames.
+        using var waker = options.FixedStep || options.Frames != null || script != null ? null : WindowWaker.TryOpen();
+        double inputAt = 0;
 
         while (!Raylib.WindowShouldClose() && !session.ShouldClose && !stop.Asked)
         {
             bool shown = false;
             box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             input.Poll(box);
+            if (runtime.Input.HasQueuedEvents || runtime.Input.PointerHeld) inputAt = clock.Elapsed.TotalSeconds;
             if (input.FullScreenAsked) Raylib.ToggleBorderlessWindowed();
 
             // A window that never had focus (a bare X server) is not "in the background".
@@ -103,6 +113,18 @@ internal static class WindowHost
                 shown = presenter.Present(runtime, box, always: true);
                 presented = now;
             }
+            else if (waker != null && now - inputAt >= AwakeAfterInput && QuietFor(runtime, now - presented) is double quiet && quiet > 1.5 / fps)
+            {
+                // Nothing moves and nothing is due for a while: sleep on the window's events until then.
+                double slept = waker.WaitForEvents(quiet);
+                presenter.Idle((int)(slept * fps) + 1);
+                // The stretch slept counts on the game's clocks; the frame that follows steps only its own share.
+                double rest = Math.Max(0, slept - 1.0 / fps);
+                runtime.Rest(rest);
+                session.Rested(rest);
+                last += rest;
+                due = clock.Elapsed.TotalSeconds - 1.0 / fps;
+            }
             else
             {
                 // Drawing is what polls the window's events; a frame that does not draw polls itself.
@@ -142,6 +164,15 @@ internal static class WindowHost
         presenter.Dispose();
         Raylib.CloseWindow();
         return ExitCodes.Ok;
+    }
+
+    /// <summary>Wall seconds until the game next has something to do, at most until the still picture is shown again.</summary>
+    private static double QuietFor(GameRuntime runtime, double sincePresented)
+    {
+        double quiet = runtime.QuietUntil() - runtime.Time.timeAsDouble;
+        float scale = runtime.Time.timeScale;
+        quiet = scale > 0 ? quiet / scale : double.PositiveInfinity;
+        return Math.Min(quiet, Math.Max(0, RepaintAfter - sincePresented));
     }
 
     /// <summary>Keeps the window showing the start picture, and answering, until the game is built.</summary>

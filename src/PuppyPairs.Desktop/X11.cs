@@ -54,6 +54,69 @@ internal static unsafe partial class X11
     [LibraryImport(Lib)]
     public static partial int XSync(IntPtr display, int discard);
 
+    [LibraryImport(Lib)]
+    public static partial int XFlush(IntPtr display);
+
+    [LibraryImport(Lib)]
+    public static partial int XSendEvent(IntPtr display, IntPtr window, int propagate, long eventMask, void* eventSend);
+
+    [LibraryImport(Lib, StringMarshalling = StringMarshalling.Utf8)]
+    public static partial IntPtr XInternAtom(IntPtr display, string name, int onlyIfExists);
+
+    [LibraryImport(Lib)]
+    public static partial int XQueryTree(IntPtr display, IntPtr window, out IntPtr root, out IntPtr parent, out IntPtr* children, out uint count);
+
+    [LibraryImport(Lib)]
+    public static partial int XGetWindowProperty(IntPtr display, IntPtr window, IntPtr property, long offset, long length, int delete,
+        IntPtr requestedType, out IntPtr actualType, out int actualFormat, out ulong items, out ulong bytesAfter, out byte* data);
+
+    [LibraryImport(Lib)]
+    public static partial int XFree(void* data);
+
+    /// <summary>A window of ours (its _NET_WM_PID is this process), searched a few levels down from the root; zero if none.</summary>
+    public static IntPtr FindWindowOfProcess(IntPtr display, int pid)
+    {
+        var pidAtom = XInternAtom(display, "_NET_WM_PID", 1);
+        if (pidAtom == IntPtr.Zero) return IntPtr.Zero;
+        return Find(display, XDefaultRootWindow(display), pidAtom, pid, depth: 3);
+    }
+
+    private static IntPtr Find(IntPtr display, IntPtr window, IntPtr pidAtom, int pid, int depth)
+    {
+        if (XQueryTree(display, window, out _, out _, out var children, out uint count) == 0) return IntPtr.Zero;
+        try
+        {
+            for (uint i = 0; i < count; i++)
+                if (PidOf(display, children[i], pidAtom) == pid) return children[i];
+            if (depth > 1)
+                for (uint i = 0; i < count; i++)
+                {
+                    var found = Find(display, children[i], pidAtom, pid, depth - 1);
+                    if (found != IntPtr.Zero) return found;
+                }
+            return IntPtr.Zero;
+        }
+        finally
+        {
+            if (children != null) XFree(children);
+        }
+    }
+
+    private static long PidOf(IntPtr display, IntPtr window, IntPtr pidAtom)
+    {
+        if (XGetWindowProperty(display, window, pidAtom, 0, 1, 0, IntPtr.Zero, out _, out int format, out ulong items, out _, out byte* data) != 0)
+            return -1;
+        try
+        {
+            // Format 32 comes as C longs.
+            return format == 32 && items > 0 && data != null ? *(long*)data : -1;
+        }
+        finally
+        {
+            if (data != null) XFree(data);
+        }
+    }
+
     /// <summary>Whether an X server answers at DISPLAY; a missing libX11 counts as no.</summary>
     public static bool CanOpenDisplay()
     {

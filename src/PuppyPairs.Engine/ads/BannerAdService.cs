@@ -30,6 +30,8 @@ public sealed class BannerAdService : IRuntimeService
     {
         _runtime = runtime;
         runtime.OnPhase(RuntimePhase.BeforeUpdate, Poll);
+        // A download in flight is looked at every frame.
+        runtime.OnDue(() => _due.Count > 0 || _loading.Count > 0 ? runtime.Time.timeAsDouble : double.PositiveInfinity);
     }
 
     /// <summary>Gets the service ready; <paramref name="onDone"/> runs in the next frame.</summary>

@@ -16,9 +16,15 @@ public sealed class AnimationClip(string name, float length, bool loop = false)
 
     public IReadOnlyList<AnimationEvent> events => _events;
 
+    private bool? _still;
+
+    /// <summary>Holds one pose throughout and calls nothing: playing it on, looped or not, changes nothing.</summary>
+    public bool IsStill => _still ??= _events.Count == 0 && _curves.TrueForAll(static c => c.curve.IsConstant);
+
     public AnimationClip Curve(string path, AnimatedProperty property, AnimationCurve curve)
     {
         _curves.Add(new CurveBinding(path, property, curve));
+        _still = null;
         return this;
     }
 
@@ -26,6 +32,7 @@ public sealed class AnimationClip(string name, float length, bool loop = false)
     {
         _events.Add(new AnimationEvent(time, functionName, stringParameter));
         _events.Sort((a, b) => a.time.CompareTo(b.time));
+        _still = false;
         return this;
     }
 }

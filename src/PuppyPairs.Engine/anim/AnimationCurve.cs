@@ -17,6 +17,9 @@ public sealed class AnimationCurve
 
     public int length => _keys.Length;
 
+    /// <summary>The same value everywhere: every key holds it, flat.</summary>
+    public bool IsConstant => Array.TrueForAll(_keys, k => k.value == _keys[0].value && k.inTangent == 0 && k.outTangent == 0);
+
     public static AnimationCurve Linear(float t0, float v0, float t1, float v1)
     {
         float slope = t1 == t0 ? 0 : (v1 - v0) / (t1 - t0);

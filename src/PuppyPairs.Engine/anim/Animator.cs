@@ -34,19 +34,53 @@ public sealed class Animator : Component
 
     public AnimatorState? CurrentState => _state;
 
+    /// <summary>
+    /// Whether the next frame can move anything: a clip playing or fading, a transition ready, or
+    /// parameters set since the last frame. A clip that has come to its end and stays is at rest.
+    /// </summary>
+    internal bool IsAnimating
+    {
+        get
+        {
+            if (!isActiveAndEnabled || runtimeAnimatorController == null) return false;
+            if (_state == null) return runtimeAnimatorController.entry != null;
+            if (_parametersSet || _firstFrame || _fadeNeedsStart || (_fadeDuration > 0 && _fadeTime < _fadeDuration)) return true;
+            if (_clip != null && !_clip.IsStill && speed * _state.speed != 0 && (_clip.loop || _time < _clip.length)) return true;
+            foreach (var t in runtimeAnimatorController.anyStateTransitions)
+                if (t.target != _state && Holds(t)) return true;
+            foreach (var t in _state.transitions)
+                if (Holds(t)) return true;
+            return false;
+        }
+    }
+
+    [NotCopied] private bool _parametersSet;
+
     public string CurrentClipName => _clip?.name ?? "";
 
-    public void SetTrigger(string name) => _triggers.Add(name);
+    public void SetTrigger(string name)
+    {
+        _triggers.Add(name);
+        _parametersSet = true;
+    }
 
     public void ResetTrigger(string name) => _triggers.Remove(name);
 
     public bool IsTriggerSet(string name) => _triggers.Contains(name);
 
-    public void SetFloat(string name, float value) => _floats[name] = value;
+    public void SetFloat(string name, float value)
+    {
+        _floats[name] = value;
+        _parametersSet = true;
+    }
 
     public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
 
-    public void SetBool(string name, bool value) => _bools[name] = value;
+    public void SetBool(string name, bool value)
+    {
+        _bools[name] = value;
+        _parametersSet = true;
+    }
 
     public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
 
@@ -102,6 +136,7 @@ public sealed class Animator : Component
     internal void Advance(float dt)
     {
         if (!isActiveAndEnabled || runtimeAnimatorController == null) return;
+        _parametersSet = false;
         if (_state == null)
         {
             if (runtimeAnimatorController.entry == null) return;

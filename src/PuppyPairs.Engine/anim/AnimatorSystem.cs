@@ -5,11 +5,21 @@ public sealed class AnimatorSystem : IRuntimeService
 {
     private readonly List<Animator> _animators = new();
 
-    public void Attach(GameRuntime runtime) => runtime.OnPhase(RuntimePhase.Animation, () =>
+    public void Attach(GameRuntime runtime)
     {
-        float dt = runtime.Time.deltaTime;
-        for (int i = 0; i < _animators.Count; i++) _animators[i].Advance(dt);
-    });
+        runtime.OnPhase(RuntimePhase.Animation, () =>
+        {
+            float dt = runtime.Time.deltaTime;
+            for (int i = 0; i < _animators.Count; i++) _animators[i].Advance(dt);
+        });
+        // A shown animator moves every frame.
+        runtime.OnDue(() =>
+        {
+            for (int i = 0; i < _animators.Count; i++)
+                if (_animators[i].IsAnimating) return runtime.Time.timeAsDouble;
+            return double.PositiveInfinity;
+        });
+    }
 
     internal void Add(Animator a)
     {

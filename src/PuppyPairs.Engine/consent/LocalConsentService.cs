@@ -37,6 +37,7 @@ public sealed class LocalConsentService : IConsentService, IRuntimeService
     {
         _runtime = runtime;
         runtime.OnPhase(RuntimePhase.BeforeUpdate, RunPending);
+        runtime.OnDue(() => _pending.Count > 0 ? runtime.Time.timeAsDouble : double.PositiveInfinity);
     }
 
     public void RequestConsentInfoUpdate(ConsentRequestParameters parameters, Action<ConsentError?> onUpdated)

@@ -41,6 +41,12 @@ public sealed class GameSession : IDisposable
         FrameCount++;
     }
 
+    /// <summary>The host slept through a quiet stretch, already given to the runtime (<see cref="GameRuntime.Rest"/>): the script's clock moves on too.</summary>
+    public void Rested(double seconds)
+    {
+        if (seconds > 0 && double.IsFinite(seconds)) Elapsed += seconds;
+    }
+
     /// <summary>Closes as a closed window does: the game hears the pause, then the quit.</summary>
     public void Close()
     {

@@ -17,7 +17,7 @@ public sealed class ArtKeeper : IRuntimeService
 
     private readonly HashSet<Texture2D> _held = new();
     private GameRuntime? _runtime;
-    private float _sinceSweep;
+    private double _lastSweep;
 
     /// <summary>The library whose art is kept; its runtime's unless a test gives its own.</summary>
     public ArtLibrary Library
@@ -34,15 +34,26 @@ public sealed class ArtKeeper : IRuntimeService
     public void Attach(GameRuntime runtime)
     {
         _runtime = runtime;
+        _lastSweep = runtime.Time.unscaledTimeAsDouble;
         runtime.OnPhase(RuntimePhase.EndOfFrame, Tick);
+        runtime.OnDue(NextSweepAt);
     }
 
     private void Tick()
     {
-        _sinceSweep += _runtime!.Time.unscaledDeltaTime;
-        if (_sinceSweep < SweepEvery) return;
-        _sinceSweep = 0;
+        double now = _runtime!.Time.unscaledTimeAsDouble;
+        if (now - _lastSweep < SweepEvery) return;
+        _lastSweep = now;
         if (Library.CacheFolder != null) Sweep();
+    }
+
+    // Sweeps count real seconds; the due time is on the game's (scaled) clock.
+    private double NextSweepAt()
+    {
+        if (Library.CacheFolder == null) return double.PositiveInfinity;
+        var time = _runtime!.Time;
+        double wait = _lastSweep + SweepEvery - time.unscaledTimeAsDouble;
+        return time.timeScale > 0 ? time.timeAsDouble + Math.Max(0, wait) * time.timeScale : double.PositiveInfinity;
     }
 
     /// <summary>Notes the art in use and releases what has gone unused long enough.</summary>

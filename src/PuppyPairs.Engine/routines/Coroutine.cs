@@ -32,5 +32,5 @@ public sealed class Coroutine
         stack.Clear();
     }
 
-    internal enum WaitKind { NextFrame, Seconds, EndOfFrame, Condition, Routine }
+    internal enum WaitKind { NextFrame, Seconds, EndOfFrame, Condition, Routine, Task }
 }

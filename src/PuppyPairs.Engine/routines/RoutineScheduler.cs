@@ -53,13 +53,53 @@ public sealed class RoutineScheduler
             {
                 Coroutine.WaitKind.NextFrame => frame >= co.resumeFrame,
                 Coroutine.WaitKind.Seconds => now >= co.resumeAt - 1e-9,
-                Coroutine.WaitKind.Condition => co.condition!() != co.conditionNegated,
+                Coroutine.WaitKind.Condition or Coroutine.WaitKind.Task => co.condition!() != co.conditionNegated,
                 Coroutine.WaitKind.Routine => !co.waitingOn!.IsRunning,
                 _ => false,
             };
             if (ready) Step(co);
         }
         Compact();
+    }
+
+    /// <summary>Seconds between looks at a waiting condition while nothing else runs frames.</summary>
+    public const double ConditionLookEvery = 0.25;
+
+    /// <summary>Routines resumed in the current frame so far: each may have set off more.</summary>
+    internal int Resumed { get; private set; }
+
+    internal void BeginFrame() => Resumed = 0;
+
+    /// <summary>
+    /// The earliest game time a routine resumes at if nothing else happens: the present for one
+    /// that waits a frame or polls a condition, its moment for one waiting seconds.
+    /// </summary>
+    internal double NextDue(double now)
+    {
+        double due = double.PositiveInfinity;
+        if (Resumed > 0) return now;
+        for (int i = 0; i < _running.Count; i++)
+        {
+            var co = _running[i];
+            if (!co.IsRunning) continue;
+            switch (co.wait)
+            {
+                case Coroutine.WaitKind.Seconds:
+                    due = Math.Min(due, co.resumeAt);
+                    break;
+                case Coroutine.WaitKind.Routine when co.waitingOn!.IsRunning:
+                    // Resumes when the other ends; the other's own wait counts.
+                    break;
+                case Coroutine.WaitKind.Condition:
+                    // A condition on the game's state can only turn in a frame that runs for
+                    // something else; one on the clock or another thread is still looked at now and then.
+                    due = Math.Min(due, now + ConditionLookEvery);
+                    break;
+                default:
+                    return now;
+            }
+        }
+        return due;
     }
 
     /// <summary>Resumes the routines that waited for the end of this frame.</summary>
@@ -86,6 +126,7 @@ public sealed class RoutineScheduler
 
     private void Step(Coroutine co)
     {
+        Resumed++;
         while (co.IsRunning)
         {
             if (co.stack.Count == 0) { co.IsRunning = false; return; }
@@ -163,7 +204,7 @@ public sealed class RoutineScheduler
     private static bool WaitForTask(Coroutine co, Task task)
     {
         if (task.IsCompleted) return false;
-        co.wait = Coroutine.WaitKind.Condition;
+        co.wait = Coroutine.WaitKind.Task;
         co.condition = () => task.IsCompleted;
         co.conditionNegated = false;
         return true;

@@ -89,6 +89,13 @@ public abstract class Component : SceneObject
 
     public void StopAllCoroutines() => runtime.Routines.StopAll(this);
 
+    /// <summary>
+    /// The game time at which <see cref="Update"/> or <see cref="LateUpdate"/> next has work to do if
+    /// no input comes first, so a host may sleep until then. The default, the present, means every
+    /// frame; a component that only reacts to input or waits for a moment says so here.
+    /// </summary>
+    protected internal virtual double UpdateDueAt() => runtime.Time.timeAsDouble;
+
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }

@@ -24,7 +24,9 @@ public sealed class GameRuntime : IDisposable
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Action>[] _phases;
     private readonly Dictionary<Type, IRuntimeService> _services = new();
+    private readonly List<Func<double>> _dueTimes = new();
     private bool _componentsDirty;
+    private long _versionBeforeStep = -1;
 
     /// <summary>A new game, current on this thread and async flow from now on; other games in the process run on.</summary>
     public GameRuntime()
@@ -171,10 +173,84 @@ public sealed class GameRuntime : IDisposable
 
     public void OnPhase(RuntimePhase phase, Action action) => _phases[(int)phase].Add(action);
 
+    /// <summary>A service that does work on its own time tells <see cref="QuietUntil"/> when (game seconds; the present for every frame).</summary>
+    public void OnDue(Func<double> dueAt) => _dueTimes.Add(dueAt);
+
+    /// <summary>
+    /// The game time until which frames without input would change nothing, so the host may sleep
+    /// until then or until input comes (then <see cref="Rest"/> and step as usual). The present
+    /// time, or earlier, means the next frame is due; infinity, that only input changes anything.
+    /// </summary>
+    public double QuietUntil() => QuietUntil(out _);
+
+    /// <summary>As <see cref="QuietUntil()"/>, naming what keeps the next frame due (for tests and logs).</summary>
+    internal double QuietUntil(out string? dueBy)
+    {
+        double now = Time.timeAsDouble;
+        dueBy = null;
+        // What changed may set off more (a trigger entered, a layout), so one more frame runs after a change.
+        if (Changes.Version != _versionBeforeStep) { dueBy = "a change in the last frame"; return now; }
+        if (Changes.LiveGraphics > 0) { dueBy = "a graphic that cannot say when it changes"; return now; }
+        if (_destroyQueue.Count > 0 || Scenes.HasPending) { dueBy = "a destroy or screen load"; return now; }
+        if (Input.HasQueuedEvents || Input.PointerHeld) { dueBy = "input"; return now; }
+        for (int i = 0; i < _pendingStart.Count; i++)
+            if (!_pendingStart[i].started && _pendingStart[i].isActiveAndEnabled) { dueBy = "a component to start"; return now; }
+        double due = double.PositiveInfinity;
+        if (!Due(_updates, now, ref due, ref dueBy) || !Due(_lateUpdates, now, ref due, ref dueBy)) return now;
+        due = Math.Min(due, Routines.NextDue(now));
+        if (!(due > now)) { dueBy = "a routine"; return now; }
+        for (int i = 0; i < _dueTimes.Count; i++)
+        {
+            due = Math.Min(due, _dueTimes[i]());
+            if (!(due > now)) { dueBy = "a service"; return now; }
+        }
+        return due;
+    }
+
+    // False as soon as one shown component needs the next frame.
+    private bool Due(List<Component> list, double now, ref double due, ref string? dueBy)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.started || !c.isActiveAndEnabled) continue;
+            double at;
+            try
+            {
+                at = c.UpdateDueAt();
+            }
+            catch (Exception e)
+            {
+                LogError($"{c.name} ({c.GetType().Name}) failed: {e}");
+                at = now;
+            }
+            if (!(at > now))
+            {
+                dueBy = c.GetType().Name;
+                return false;
+            }
+            due = Math.Min(due, at);
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The host slept through a quiet stretch (see <see cref="QuietUntil"/>): the clocks move on by
+    /// it without a frame, so waits end on time however long the sleep was.
+    /// </summary>
+    public void Rest(double seconds)
+    {
+        if (!(seconds > 0) || !double.IsFinite(seconds)) return;
+        Time.Rest(seconds);
+        _platform?.Clock.Advance(seconds * Time.timeScale);
+    }
+
     /// <summary>One frame: input, starts, updates, routines, animation, late updates, layout, end of frame.</summary>
     public void Step(float deltaSeconds)
     {
         using var scope = Enter();
+        _versionBeforeStep = Changes.Version;
+        Routines.BeginFrame();
         Time.Advance(deltaSeconds);
         _platform?.Clock.Advance(Time.deltaTime);
         Input.BeginFrame();

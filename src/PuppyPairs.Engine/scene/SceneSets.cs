@@ -33,6 +33,9 @@ public sealed class SceneSets
         build(_runtime);
     }
 
+    /// <summary>A screen load waits for the end of the frame.</summary>
+    public bool HasPending => _pending != null;
+
     internal void RunPending()
     {
         if (_pending is int index) LoadNow(index);

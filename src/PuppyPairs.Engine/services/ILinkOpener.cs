@@ -11,4 +11,7 @@ public interface ILinkOpener
     /// to open it, or that program failing after it started. Safe to call from any thread.
     /// </summary>
     bool TakeFailure();
+
+    /// <summary>Whether a link opened may still turn out to have failed, or a failure waits to be taken.</summary>
+    bool Unsettled => false;
 }

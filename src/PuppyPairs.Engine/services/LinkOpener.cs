@@ -9,6 +9,7 @@ public sealed class LinkOpener : ILinkOpener
     private readonly LinkPolicy _policy;
     private readonly Func<ProcessStartInfo, Task<int>?> _start;
     private int _failures;
+    private int _opening;
 
     public LinkOpener(Settings settings) : this(new LinkPolicy(settings), StartProcess)
     {
@@ -42,8 +43,10 @@ public sealed class LinkOpener : ILinkOpener
             return Failed();
         }
         // xdg-open starts fine on a desktop without a browser and only says so by its exit code.
+        Interlocked.Increment(ref _opening);
         exit.ContinueWith(t =>
         {
+            Interlocked.Decrement(ref _opening);
             if (t.IsCompletedSuccessfully && t.Result == 0) return;
             var why = t.IsCompletedSuccessfully ? $"the opener ended with code {t.Result}" : t.Exception?.GetBaseException().Message;
             Log.Warning("Could not open {0}: {1}", uri.AbsoluteUri, why ?? "the opener failed");
@@ -51,6 +54,8 @@ public sealed class LinkOpener : ILinkOpener
         }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         return true;
     }
+
+    public bool Unsettled => Volatile.Read(ref _opening) > 0 || Volatile.Read(ref _failures) > 0;
 
     public bool TakeFailure()
     {

@@ -42,6 +42,14 @@ public sealed class RecordingLinkOpener : ILinkOpener
         return true;
     }
 
+    public bool Unsettled
+    {
+        get
+        {
+            lock (_requested) return _failures > 0;
+        }
+    }
+
     public bool TakeFailure()
     {
         lock (_requested)

@@ -15,6 +15,9 @@ public sealed class GameTime
 
     public float time => (float)timeAsDouble;
 
+    /// <summary>Seconds since start, unaffected by <see cref="timeScale"/>.</summary>
+    public double unscaledTimeAsDouble { get; private set; }
+
     public int frameCount { get; private set; }
 
     public float timeScale { get; set; } = 1f;
@@ -30,6 +33,15 @@ public sealed class GameTime
         unscaledDeltaTime = Math.Clamp(seconds, 0f, MaxDeltaTime);
         deltaTime = unscaledDeltaTime * timeScale;
         timeAsDouble += deltaTime;
+        unscaledTimeAsDouble += unscaledDeltaTime;
         frameCount++;
+    }
+
+    /// <summary>Moves the clock on without a frame: the host slept through a stretch in which nothing was due.</summary>
+    internal void Rest(double seconds)
+    {
+        if (!(seconds > 0) || !double.IsFinite(seconds)) return;
+        timeAsDouble += seconds * timeScale;
+        unscaledTimeAsDouble += seconds;
     }
 }

@@ -129,6 +129,16 @@ public class InputField : Selectable
         if (!interactable) DeactivateInputField();
     }
 
+    // Typing comes as input; on its own a focused field only blinks its caret.
+    protected internal override double UpdateDueAt()
+    {
+        if (!_focused || caretBlinkRate <= 0) return double.PositiveInfinity;
+        double half = 0.5 / caretBlinkRate;
+        double since = runtime.Time.timeAsDouble - _blinkStart;
+        // A hair past the flip, so the caret's own (single-precision) clock has turned too.
+        return _blinkStart + (Math.Floor(since / half) + 1) * half + 1e-3;
+    }
+
     protected internal override void Update()
     {
         if (!_focused) return;

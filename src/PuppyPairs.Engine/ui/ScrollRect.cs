@@ -154,6 +154,9 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
         SetContentAnchoredPosition(position);
     }
 
+    // Settled, it moves only when something else moves it, which brings a frame of its own.
+    protected internal override double UpdateDueAt() => _settled ? double.PositiveInfinity : runtime.Time.timeAsDouble;
+
     protected internal override void LateUpdate()
     {
         var c = content;

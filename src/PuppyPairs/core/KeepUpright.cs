@@ -7,6 +7,9 @@ public sealed class KeepUpright : Component
 {
     protected internal override void LateUpdate() => Level();
 
+    // Follows what others move; a change to that brings a frame of its own.
+    protected internal override double UpdateDueAt() => double.PositiveInfinity;
+
     protected internal override void OnEnable() => Level();
 
     private void Level()

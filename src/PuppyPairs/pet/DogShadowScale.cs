@@ -24,4 +24,7 @@ public sealed class DogShadowScale : Component
         float scale = distanceOffset != 0 ? Math.Clamp(1f - MathF.Abs(d / distanceOffset), MIN_SCALE, MAX_SCALE) : MIN_SCALE;
         shadow.localScale = new Vector3(scale, scale, scale);
     }
+
+    // Follows the pelvis; a move of it brings a frame of its own.
+    protected internal override double UpdateDueAt() => double.PositiveInfinity;
 }

@@ -71,12 +71,8 @@ public sealed class FirstLunchManager : Component
     // The parent answers the advert question first; the child's gift waits beneath nothing.
     private IEnumerator ShowGiftAfterConsent()
     {
-        float waited = 0;
-        while (ConsentPending(waited))
-        {
-            yield return null;
-            waited += Time.deltaTime;
-        }
+        float since = Time.time;
+        yield return new WaitWhile(() => ConsentPending(Time.time - since));
         if (giftPopup == null)
         {
             GiftClaimed();

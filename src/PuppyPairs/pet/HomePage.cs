@@ -152,7 +152,7 @@ public sealed class HomePage : Page
 
     private IEnumerator WaitForTutorialEnd()
     {
-        while (App.Instance is not { IsTutorialActive: false }) yield return null;
+        yield return new WaitUntil(static () => App.Instance is { IsTutorialActive: false });
         PlaceFlowers();
     }
 

@@ -26,6 +26,9 @@ public sealed class WornPattern : Component
 
     protected internal override void LateUpdate() => Refresh();
 
+    // Follows what others move; a change to that brings a frame of its own.
+    protected internal override double UpdateDueAt() => double.PositiveInfinity;
+
     private void Refresh()
     {
         if (image == null || image.rectTransform == null) return;

@@ -16,6 +16,9 @@ public sealed class WornTexture : Component
 
     protected internal override void LateUpdate() => Refresh();
 
+    // Follows what others move; a change to that brings a frame of its own.
+    protected internal override double UpdateDueAt() => double.PositiveInfinity;
+
     protected internal override void OnEnable() => Refresh();
 
     private void Refresh()

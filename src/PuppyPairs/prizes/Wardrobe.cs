@@ -291,6 +291,9 @@ public sealed class Wardrobe : Component
         if (IsListOpen) RefreshVisibleItems();
     }
 
+    // Follows the list as it scrolls; a scroll brings frames of its own.
+    protected internal override double UpdateDueAt() => double.PositiveInfinity;
+
     /// <summary>
     /// Fills <see cref="_visibleItems"/> with the tiles lying wholly inside the wardrobe's box, found
     /// by the overlap query, and hides next and previous at the ends of the list.

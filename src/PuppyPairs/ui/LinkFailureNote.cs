@@ -10,6 +10,12 @@ public sealed class LinkFailureNote : Component
 {
     public string messageKey = "^link_failed";
 
+    /// <summary>How often an opener still running is looked at (it reports from another thread).</summary>
+    private const double LookEvery = 0.25;
+
+    protected internal override double UpdateDueAt() =>
+        runtime.Services.Links.Unsettled ? runtime.Time.timeAsDouble + LookEvery : double.PositiveInfinity;
+
     protected internal override void Update()
     {
         var links = runtime.Services.Links;

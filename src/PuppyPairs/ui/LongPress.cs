@@ -23,4 +23,6 @@ public sealed class LongPress : Component, IPointerDownHandler, IPointerUpHandle
     }
 
     protected internal override void OnDisable() => _pressedAt = -1;
+
+    protected internal override double UpdateDueAt() => _pressedAt < 0 ? double.PositiveInfinity : _pressedAt + holdSeconds;
 }

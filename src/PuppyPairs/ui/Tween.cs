@@ -77,6 +77,8 @@ public sealed class Tween : Component
 
     // A multicast delegate is immutable, so the pass runs over the list as it stood when it began.
     // Running tweens move things every frame, so they keep frames coming while they last.
+    protected internal override double UpdateDueAt() => OnUpdate == null ? double.PositiveInfinity : runtime.Time.timeAsDouble;
+
     protected internal override void Update()
     {
         var update = OnUpdate;

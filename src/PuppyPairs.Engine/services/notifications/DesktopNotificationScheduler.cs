@@ -103,6 +103,18 @@ public sealed class DesktopNotificationScheduler : INotificationManager
 
     public void CancelDisplayedNotification(int id) => _displayed.Remove(id);
 
+    /// <summary>When the next reminder is due; null when none is planned.</summary>
+    public DateTime? NextDue
+    {
+        get
+        {
+            DateTime? next = null;
+            foreach (var n in _file.notifications)
+                if (TryParse(n.fireTime, out var at) && (next == null || at < next)) next = at;
+            return next;
+        }
+    }
+
     /// <summary>Shows what is due at <paramref name="now"/>; called once a frame.</summary>
     public void Tick(DateTime now)
     {
