@@ -186,6 +186,7 @@ public sealed class GameRuntime : IDisposable
     /// <summary>As <see cref="QuietUntil()"/>, naming what keeps the next frame due (for tests and logs).</summary>
     internal double QuietUntil(out string? dueBy)
     {
+        using var scope = Enter();
         double now = Time.timeAsDouble;
         dueBy = null;
         // What changed may set off more (a trigger entered, a layout), so one more frame runs after a change.
