@@ -99,6 +99,10 @@ public sealed class Preferences
             Write();
     }
 
+    /// <summary>Seconds until a failed write is tried again; null when none waits.</summary>
+    internal double? SecondsToRetry =>
+        _dirty && _failures > 0 && _failures <= RetryPausesMs.Length ? Math.Max(0, (_retryAt - Clock()) / 1000.0) : null;
+
     /// <summary>The last write failed, so what changed since is not kept yet.</summary>
     public bool SavesFailing => _failures > 0;
 

@@ -24,6 +24,13 @@ public sealed class FocusRing : Component
     /// <summary>How far it breathes in and out.</summary>
     public float breathe = 5f;
 
+    // It moves on its own only while it grows and breathes; then it follows the control, whose moves bring frames of their own.
+    protected internal override double UpdateDueAt()
+    {
+        double now = runtime.Time.timeAsDouble;
+        return now - runtime.Service<FocusSystem>().movedAt < BreatheSeconds ? now : double.PositiveInfinity;
+    }
+
     protected internal override void LateUpdate()
     {
         var image = ring;

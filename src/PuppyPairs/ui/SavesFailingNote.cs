@@ -14,4 +14,8 @@ public sealed class SavesFailingNote : Component
         bool failing = runtime.Services.Preferences.SavesFailing;
         if (note.activeSelf != failing) note.SetActive(failing);
     }
+
+    // Saves are written in frames; the next one shows what the last one found.
+    protected internal override double UpdateDueAt() =>
+        note != null && note.activeSelf != runtime.Services.Preferences.SavesFailing ? runtime.Time.timeAsDouble : double.PositiveInfinity;
 }
