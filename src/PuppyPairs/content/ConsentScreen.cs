@@ -1,5 +1,6 @@
 using System.Numerics;
 using PuppyPairs.Core;
+using PuppyPairs.Pet;
 using PuppyPairs.Ui;
 
 namespace PuppyPairs.Content;
@@ -12,7 +13,8 @@ public static class ConsentScreen
 {
     public const int SortingOrder = 500;
 
-    public static UmpManager Build()
+    /// <summary>The advert question; <paramref name="lesson"/> waits for it to be answered before it starts.</summary>
+    public static UmpManager Build(FirstLunchManager? lesson = null)
     {
         var root = new GameObject("Consent UI", rect: true);
         root.AddComponent<Canvas>().sortingOrder = SortingOrder;
@@ -35,6 +37,11 @@ public static class ConsentScreen
         var managerGo = new GameObject("UmpManager", parent: root.transform);
         var manager = managerGo.AddComponent<UmpManager>();
         manager.loader = loader;
+        if (lesson != null)
+        {
+            lesson.consentPanel = consent;
+            lesson.consentLoader = loader;
+        }
         root.SetActive(true);
         return manager;
     }

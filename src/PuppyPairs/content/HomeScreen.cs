@@ -42,7 +42,7 @@ public static class HomeScreen
     private static readonly Vector2 CloudMiddle = new(167, 186);
 
     /// <summary>The home page under <paramref name="holder"/>, its behaviour wired; shown by the page manager.</summary>
-    public static HomePage Build(GameObject holder, GiftPopup? gift)
+    public static HomePage Build(GameObject holder, GiftPopup? gift, out FirstLunchManager tutorial)
     {
         var go = UiKit.Fill(PageNames.Home, holder.transform);
         go.SetActive(false);
@@ -106,7 +106,7 @@ public static class HomeScreen
         scenery.buttons = buttons;
         scenery.fittingRoomBtn = fitting;
         scenery.dogAnimationEvents = dog.Root.GetComponent<DogAnimationEvents>();
-        TutorialContent.Build(go, scenery, gift);
+        tutorial = TutorialContent.Build(go, scenery, gift);
         page.googleID = GameRuntime.Current.Services.Settings.appId;
         page.shareText = () => ShareText(GameRuntime.Current.Services.Settings);
         return page;

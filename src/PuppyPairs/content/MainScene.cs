@@ -32,8 +32,8 @@ public static class MainScene
         camera.backgroundColor = UiKit.ToColor(Theme.SkyLight);
         CreateLanguageManager();
         CreateTweenRunner();
-        var pages = CreatePages(out var gift);
-        ConsentScreen.Build();
+        var pages = CreatePages(out var gift, out var tutorial);
+        ConsentScreen.Build(tutorial);
         GateScreen.Build();
         FocusRingContent.Build();
         SavesFailingScreen.Build();
@@ -86,7 +86,7 @@ public static class MainScene
         return tween;
     }
 
-    public static GUIManager CreatePages(out Prizes.GiftPopup gift)
+    public static GUIManager CreatePages(out Prizes.GiftPopup gift, out Pet.FirstLunchManager tutorial)
     {
         var ui = new GameObject("UI", rect: true);
         ui.AddComponent<Canvas>();
@@ -94,7 +94,7 @@ public static class MainScene
         var holder = UiKit.Fill("Pages", ui.transform);
         gift = GiftContent.Build(ui.transform);
 
-        var home = HomeScreen.Build(holder, gift);
+        var home = HomeScreen.Build(holder, gift, out tutorial);
         var flowers = home.flowers;
         PromoContent.Build(ui.transform, home.m_page!.transform);
         MapScreen.Build(ScreenKit.PageObject(holder, PageNames.LevelChoose), LevelArtSets.All(ArtLibrary.Current));

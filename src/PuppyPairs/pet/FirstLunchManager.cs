@@ -56,8 +56,6 @@ public sealed class FirstLunchManager : Component
             Destroy(gameObject);
             return;
         }
-        consentPanel ??= FindObjectOfType<ConsentPanel>(includeInactive: true);
-        consentLoader ??= FindObjectOfType<UmpManager>(includeInactive: true)?.loader;
         app.OnBonesChanged += BonesChanged;
         buttons?.SetActive(false);
         dog?.SetActive(false);
