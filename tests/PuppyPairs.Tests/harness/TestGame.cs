@@ -63,7 +63,8 @@ public sealed class TestGame : IDisposable
 
     /// <summary>
     /// Starts the game as the headless host does (its saves and log in <paramref name="options"/>'
-    /// data folder), then lets it run <see cref="TestGameSetup.StartFrames"/> frames.
+    /// data folder), then lets it run <see cref="TestGameSetup.StartFrames"/> frames. The clock,
+    /// language and seed are the options'; the saves are what the folder holds.
     /// </summary>
     public static TestGame StartFrom(HostOptions options, TestGameSetup? setup = null)
     {
