@@ -40,7 +40,8 @@ public static class WheelContent
         UiKit.Label(UiKit.Rect("Text", panel, new Vector2(0, 560), new Vector2(940, 100)), "^daily_text",
             Theme.FontBody, Theme.White, style: FontStyle.Bold, shadow: true);
 
-        var root = UiKit.Rect("Wheel", panel, new Vector2(0, 20), new Vector2(Diameter, Diameter));
+        // Low enough that the pointer's tip stays clear of the line above it, whatever the script's marks.
+        var root = UiKit.Rect("Wheel", panel, new Vector2(0, -50), new Vector2(Diameter, Diameter));
         root.SetActive(false);
         var wheel = root.AddComponent<PickerWheel>();
         wheel.PickerWheelTransform = root;

@@ -220,7 +220,7 @@ public class DailyRewardTests
             case "hub": game.Player.Tap(wheel.spinBtn.gameObject); break;
             case "drag": game.Player.Swipe(face, face + new Vector3(0, -300, 0), seconds: 0.2f); break;
             // The card's corner, away from the hub: the face lies under it.
-            case "card": game.Player.Tap(wheel.oneBoneHolder.transform.Find("Card")!.transform.position + new Vector3(280, 220, 0)); break;
+            case "card": game.Player.Tap(wheel.oneBoneHolder.transform.Find("Card")!.transform.position + new Vector3(250, 150, 0)); break;
         }
         Assert.False(wheel.IsSpinning);
         game.Runtime.Advance(1);
