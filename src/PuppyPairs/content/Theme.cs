@@ -111,6 +111,9 @@ public static class Theme
     public static readonly Rgba TextShadow = Ink.WithAlpha(110);
     public static readonly Rgba TextDisabled = GreyDeep;
     public const float TextShadowOffsetY = 5f;
+
+    /// <summary>The rim round a button's label, dark enough to hold white letters on the button's shine.</summary>
+    public static readonly Rgba ButtonLabelRim = Ink.WithAlpha(120);
     /// <summary>Dims the screen behind a pop-up.</summary>
     public static readonly Rgba Scrim = Ink.WithAlpha(150);
 

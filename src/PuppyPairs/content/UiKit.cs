@@ -80,6 +80,11 @@ public static class UiKit
         var button = StateButton(go, colour, round: false, onClick);
         var label = Rect("Label", go.transform, new Vector2(0, 6), new Vector2(width - 80, Theme.ButtonHeight - 40));
         Label(label, labelKey, Theme.FontButton, Theme.TextOnColour, style: FontStyle.Bold, shadow: true);
+        // A thin dark rim keeps white letters readable where they reach the button's pale shine
+        // (Thai marks and tall letters do).
+        var rim = label.AddComponent<Outline>();
+        rim.effectColor = ToColor(Theme.ButtonLabelRim);
+        rim.effectDistance = new Vector2(3f, 3f);
         return button;
     }
 
