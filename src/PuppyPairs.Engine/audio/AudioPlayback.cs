@@ -85,10 +85,6 @@ internal sealed class AudioPlayback
 
     public bool isPlaying => _playing || _oneShotCount > 0;
 
-    public bool isPlayingClip => _playing;
-
-    public int oneShotCount => _oneShotCount;
-
     public float time
     {
         get => (float)_time;

@@ -19,9 +19,6 @@ public readonly record struct Letterbox(int X, int Y, int Width, int Height)
         return new Letterbox((windowWidth - w) / 2, (windowHeight - h) / 2, w, h);
     }
 
-    /// <summary>Canvas pixels per window pixel.</summary>
-    public float CanvasPerPixel => GameRuntime.CanvasWidth / (float)Width;
-
     public bool Contains(Vector2 window) =>
         window.X >= X && window.X < X + Width && window.Y >= Y && window.Y < Y + Height;
 

@@ -47,6 +47,4 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
         static uint B(float f) => (uint)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
         return (B(r) << 24) | (B(g) << 16) | (B(b) << 8) | B(a);
     }
-
-    public string ToHtml() => "#" + ToRgba32().ToString("x8", CultureInfo.InvariantCulture);
 }

@@ -11,13 +11,11 @@ public sealed class Physics2D : IRuntimeService
     private readonly List<Collider2D> _colliders = new();
     private readonly HashSet<(Collider2D, Collider2D)> _touching = new();
     private readonly List<(Collider2D, Collider2D)> _ended = new();
-    private GameRuntime? _runtime;
 
     public static Physics2D For(GameRuntime runtime) => runtime.Service<Physics2D>();
 
     public void Attach(GameRuntime runtime)
     {
-        _runtime = runtime;
         runtime.OnPhase(RuntimePhase.BeforeUpdate, UpdateTriggers);
     }
 
@@ -95,16 +93,6 @@ public sealed class Physics2D : IRuntimeService
             if (best == null || DrawOrder.Compare(c.transform, best.transform) >= 0) best = c;
         }
         return best;
-    }
-
-    /// <summary>A pick along the camera's view through a screen point.</summary>
-    public static Collider2D? PickAtScreen(Vector2 screenPoint, LayerMask? mask = null)
-    {
-        var cam = Camera.main;
-        var world = cam != null
-            ? cam.ScreenToWorldPoint(new Vector3(screenPoint, 0))
-            : new Vector3(screenPoint.X - GameRuntime.CanvasWidth / 2f, screenPoint.Y - GameRuntime.CanvasHeight / 2f, 0);
-        return PickFront(new Vector2(world.X, world.Y), mask);
     }
 
     private static bool Usable(Collider2D c, LayerMask? mask)

@@ -17,16 +17,7 @@ public readonly record struct FrameViewport(int PixelWidth, int PixelHeight, flo
     /// <summary>Canvas space to frame pixels.</summary>
     public Matrix3x2 CanvasToPixels => new(Scale, 0, 0, -Scale, CentreX, CentreY);
 
-    public Vector2 CanvasToPixel(Vector2 canvas) => new(CentreX + canvas.X * Scale, CentreY - canvas.Y * Scale);
-
     public Vector2 PixelToCanvas(Vector2 pixel) => new((pixel.X - CentreX) / Scale, (CentreY - pixel.Y) / Scale);
-
-    /// <summary>A frame pixel as screen coordinates (canvas units from the lower-left corner), as input uses.</summary>
-    public Vector2 PixelToScreen(Vector2 pixel)
-    {
-        var c = PixelToCanvas(pixel);
-        return new Vector2(c.X + GameRuntime.CanvasWidth / 2f, c.Y + GameRuntime.CanvasHeight / 2f);
-    }
 
     /// <summary>The canvas area in pixels: left, top, width, height.</summary>
     public (float Left, float Top, float Width, float Height) CanvasPixels

@@ -130,12 +130,6 @@ public sealed class Texture2D : IDisposable
         return new Texture2D(DrawableImages.Seal(bitmap), name);
     }
 
-    public byte[] EncodeToPNG()
-    {
-        using var data = Image.Encode(SKEncodedImageFormat.Png, 100);
-        return data.ToArray();
-    }
-
     internal void Replace(SKImage image)
     {
         SKImage? old;

@@ -39,33 +39,6 @@ public static class Log
             capture.Add(entry);
     }
 
-    public static void AddSink(ILogSink sink)
-    {
-        ArgumentNullException.ThrowIfNull(sink);
-        lock (Gate)
-            _sinks = _sinks.Append(sink).ToArray();
-    }
-
-    public static void RemoveSink(ILogSink sink)
-    {
-        lock (Gate)
-            _sinks = _sinks.Where(s => !ReferenceEquals(s, sink)).ToArray();
-    }
-
-    /// <summary>Whether lines also go to stderr (on by default).</summary>
-    public static bool EchoToStderr
-    {
-        get => Volatile.Read(ref _sinks).Any(s => s is StderrLogSink);
-        set
-        {
-            lock (Gate)
-            {
-                var without = _sinks.Where(s => s is not StderrLogSink);
-                _sinks = (value ? without.Prepend(new StderrLogSink()) : without).ToArray();
-            }
-        }
-    }
-
     /// <summary>Starts writing to the given log file (normally <see cref="DataFolder.LogPath"/>), replacing an open one.</summary>
     public static bool OpenFile(string path, long maxBytes = LogFileSink.DefaultMaxBytes)
     {

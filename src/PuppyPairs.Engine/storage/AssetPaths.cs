@@ -58,6 +58,4 @@ public static class AssetPaths
     public static bool Exists(string relative) => File.Exists(PathFor(relative));
 
     public static string ReadText(string relative) => File.ReadAllText(PathFor(relative), Encoding.UTF8);
-
-    public static byte[] ReadBytes(string relative) => File.ReadAllBytes(PathFor(relative));
 }

@@ -7,5 +7,4 @@ public static class Time
     public static float unscaledDeltaTime => GameRuntime.Current.Time.unscaledDeltaTime;
     public static float time => GameRuntime.Current.Time.time;
     public static int frameCount => GameRuntime.Current.Time.frameCount;
-    public static float realtimeSinceStartup => GameRuntime.Current.Time.time;
 }

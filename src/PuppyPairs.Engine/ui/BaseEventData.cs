@@ -9,8 +9,6 @@ public class BaseEventData
 
     public bool used { get; private set; }
 
-    public GameObject? selectedObject => eventSystem?.currentSelectedGameObject;
-
     public void Use() => used = true;
 
     internal void Reset() => used = false;

@@ -6,11 +6,4 @@ public static class LayoutRebuilder
     /// <summary>Rebuilds the layout holding this rectangle, and any other layout that changed, at once.</summary>
     public static void ForceRebuildLayoutImmediate(RectTransform layoutRoot)
         => layoutRoot.runtime.Service<LayoutSystem>().Rebuild(layoutRoot);
-
-    /// <summary>Asks for the rectangle's layout to be rebuilt in the next layout pass.</summary>
-    public static void MarkLayoutForRebuild(RectTransform rect)
-    {
-        var comps = rect.gameObject.components;
-        for (int i = 0; i < comps.Count; i++) if (comps[i] is LayoutController lc) lc.dirty = true;
-    }
 }

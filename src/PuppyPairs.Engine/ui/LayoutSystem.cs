@@ -10,7 +10,6 @@ public sealed class LayoutSystem : IRuntimeService
     private const int MaxSweeps = 4;
 
     private readonly List<LayoutController> _controllers = new();
-    private GameRuntime? _runtime;
     private int _pass;
 
     /// <summary>Layout roots rebuilt so far in this run; for tests that check nothing is redone.</summary>
@@ -18,7 +17,6 @@ public sealed class LayoutSystem : IRuntimeService
 
     public void Attach(GameRuntime runtime)
     {
-        _runtime = runtime;
         runtime.OnPhase(RuntimePhase.Layout, Run);
     }
 

@@ -149,21 +149,4 @@ public static class PopperTemplates
     }
 
     private static Sprite Art(string name) => ArtLibrary.Current.GetSprite(ArtFolder + name);
-
-    /// <summary>Every picture the poppers use, to read ahead of the first celebration.</summary>
-    public static IEnumerable<string> AllArt()
-    {
-        foreach (var c in BalloonColours)
-        {
-            yield return $"{ArtFolder}balloon_{c}";
-            yield return $"{ArtFolder}balloon_{c}_burst";
-        }
-        foreach (var c in FlowerColours)
-        {
-            yield return $"{ArtFolder}flower_{c}";
-            yield return $"{ArtFolder}petal_{c}";
-        }
-        foreach (var name in new[] { "bubble", "bubble_pop", "flower_centre", "snowflake", "snowflake_piece", "star", "star_piece" })
-            yield return ArtFolder + name;
-    }
 }

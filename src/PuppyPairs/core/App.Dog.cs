@@ -110,9 +110,6 @@ public sealed partial class App
         return (title, text.Replace("{0}", DogName ?? "", StringComparison.Ordinal));
     }
 
-    /// <summary>The reminder service App made at start-up, if any.</summary>
-    public INotification? NotificationService => _notificationService;
-
     private bool Allows(Tutorial gesture) => CurrentTutorial == Tutorial.NONE || CurrentTutorial == gesture;
 
     private bool BoneDragAllowed => Allows(Tutorial.FEED) && availableBones > 0;

@@ -35,7 +35,6 @@ public sealed partial class App : Component
     public event Event? OnBonesChanged;
     public event Event? OnUnseenPrizesCountChanged;
     // Raised by the gesture, dog-animation and bone relays.
-#pragma warning disable CS0067
     public event Event? OnDogClick;
     public event Event? OnDogLeft;
     public event Event? OnDogRight;
@@ -45,7 +44,6 @@ public sealed partial class App : Component
     public event Event? OnBoneBegineDrag;
     public event BoneDragEvent? OnBoneDrag;
     public event BoneEndDragEvent? OnBoneEndDrag;
-#pragma warning restore CS0067
     public event Event? OnGameMistakesCountChanged;
     public event SoundChangedEvent? OnSoundVolumeChanged;
 

@@ -8,8 +8,6 @@ public sealed class SpinOnTapOrDrag : Component, IPointerDownHandler, IPointerCl
 
     [NotCopied] private bool _spined;
 
-    public bool Spined => _spined;
-
     // Taking the press keeps it from the gift pop-up's own tap catcher behind the wheel.
     public void OnPointerDown(PointerEventData eventData)
     {

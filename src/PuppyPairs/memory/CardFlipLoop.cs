@@ -23,8 +23,6 @@ public sealed class CardFlipLoop : Component
     private float _time;
     private bool _faceShown, _started;
 
-    public bool FaceShown => _faceShown;
-
     protected internal override void Start() => Show(AngleAt(-delay));
 
     protected internal override void Update()

@@ -54,8 +54,6 @@ public sealed class Tile : Component, IPointerDownHandler
         set => index = value;
     }
 
-    public bool WasClicked => wasClicked;
-
     public Sprite? Icon
     {
         set { if (icon != null) icon.sprite = value; }

@@ -129,13 +129,6 @@ public static class Synth
         if (current > 0f) Scale(buffer, peak / current);
     }
 
-    /// <summary>Soft saturation: rounds off peaks and adds warmth; 1 is mild.</summary>
-    public static void Saturate(Span<float> buffer, float drive)
-    {
-        float norm = 1f / MathF.Tanh(drive);
-        for (int i = 0; i < buffer.Length; i++) buffer[i] = MathF.Tanh(drive * buffer[i]) * norm;
-    }
-
     public static void LowPass(Span<float> buffer, float cutoffHz)
     {
         var f = new OnePoleFilter(cutoffHz, Rate);

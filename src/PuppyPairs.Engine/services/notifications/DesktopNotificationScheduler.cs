@@ -48,8 +48,6 @@ public sealed class DesktopNotificationScheduler : INotificationManager
     /// <summary>The title and text to show for a due notification whose own are empty; asked at showing time.</summary>
     public Func<(string title, string text)>? DefaultTexts { get; set; }
 
-    public IReadOnlyCollection<NotificationChannel> Channels => _channels.Values;
-
     public bool IsDisplayed(int id) => _displayed.Contains(id);
 
     public void Initialize(NotificationChannel[] channels)
