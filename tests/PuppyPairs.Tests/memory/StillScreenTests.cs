@@ -4,6 +4,9 @@ using PuppyPairs.Tests.Harness;
 namespace PuppyPairs.Tests.Memory;
 
 /// <summary>Screens where nothing moves between touches let the window sleep: nothing on them is due for a while.</summary>
+// Alone: a routine still waiting frame by frame on work off the main thread keeps a frame due, and
+// under the load of other tests that work may outlast the seconds stepped here.
+[Collection(ProcessWideCollection.Name)]
 public class StillScreenTests
 {
     private static void AssertQuiet(GameRuntime rt, double atLeast, string screen)
