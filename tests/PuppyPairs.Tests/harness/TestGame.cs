@@ -30,8 +30,8 @@ public sealed class TestGame : IDisposable
     public PlatformServices Services => Runtime.Services;
     public Preferences Prefs => Services.Preferences;
 
-    /// <summary>The game-state object of this run's scene.</summary>
-    public App App => App.Instance ?? throw new InvalidOperationException("no App in this game");
+    /// <summary>The game-state object of this run's scene (looked up in this game, so another game started later is not asked).</summary>
+    public App App => Find<App>() ?? throw new InvalidOperationException("no App in this game");
 
     public GUIManager Gui => Find<GUIManager>() ?? throw new InvalidOperationException("no page manager in this game");
 

@@ -45,7 +45,7 @@ internal sealed class GameScreenFixture : IDisposable
     public Player Player => TestGame.Player;
     public GameRuntime Runtime => TestGame.Runtime;
     public GUIManager Gui { get; }
-    public App App => App.Instance!;
+    public App App => TestGame.App;
     public MemoGamePage Game => (MemoGamePage)Gui.Pages[PageNames.MemoGame];
     public LevelChoosePage Map => (LevelChoosePage)Gui.Pages[PageNames.LevelChoose];
     public GiftPopup Gift => App._giftPopUp!;
