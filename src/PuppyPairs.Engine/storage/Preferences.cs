@@ -31,7 +31,7 @@ public sealed class Preferences
         // Values restored from the backup are written back so the main file is whole again, and
         // for this run the backup, the last good save, is kept rather than replaced by a mended file.
         _dirty = restored;
-        _keepBackup = restored;
+        _keepBackup = restored && _backup is { Count: > 0 };
     }
 
     private Preferences()
