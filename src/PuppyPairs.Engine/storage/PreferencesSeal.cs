@@ -10,18 +10,18 @@ namespace PuppyPairs.Engine.Storage;
 /// hashes, so damage that still parses (a changed digit, a renamed key) is known as damage and every
 /// entry that is still as written can be told from one that is not, wherever the file broke.
 /// </summary>
-internal sealed partial class PreferencesSeal
+internal sealed class PreferencesSeal
 {
     public const string SectionName = "seal";
     private const char Version = '1';
     private const int HashChars = 8;
 
-    // A quoted key, a colon and a quoted or bare value, exactly as the writer puts them.
-    [GeneratedRegex(@"\G(""(?:[^""\\\r\n]|\\.)*"")\s*:\s*(""(?:[^""\\\r\n]|\\.)*""|-?[0-9][0-9eE+\-.]*)", RegexOptions.CultureInvariant)]
-    private static partial Regex Pair();
+    // A quoted key, a colon and a quoted or bare value, exactly as the writer puts them. Interpreted,
+    // not compiled: only a damaged file is scanned, and making them must not slow the first save.
+    private static readonly Regex PairPattern = new(
+        @"\G(""(?:[^""\\\r\n]|\\.)*"")\s*:\s*(""(?:[^""\\\r\n]|\\.)*""|-?[0-9][0-9eE+\-.]*)", RegexOptions.CultureInvariant);
 
-    [GeneratedRegex(@"""seal""\s*:\s*""([0-9A-Za-z]*)""", RegexOptions.CultureInvariant)]
-    private static partial Regex SealMember();
+    private static readonly Regex SealPattern = new(@"""seal""\s*:\s*""([0-9A-Za-z]*)""", RegexOptions.CultureInvariant);
 
     private readonly HashSet<string> _entries;
 
@@ -77,7 +77,7 @@ internal sealed partial class PreferencesSeal
     }
 
     /// <summary>The seal members found anywhere in a text, for files whose structure broke before it could be read.</summary>
-    public static IEnumerable<string> FindAll(string text) => SealMember().Matches(text).Select(m => m.Groups[1].Value);
+    public static IEnumerable<string> FindAll(string text) => SealPattern.Matches(text).Select(m => m.Groups[1].Value);
 
     public bool Holds(string entryText) => _entries.Contains(Hash(entryText));
 
@@ -90,7 +90,7 @@ internal sealed partial class PreferencesSeal
         var read = new PreferencesRead();
         for (var at = text.IndexOf('"'); at >= 0 && at < text.Length; at = text.IndexOf('"', at + 1))
         {
-            var m = Pair().Match(text, at);
+            var m = PairPattern.Match(text, at);
             if (!m.Success)
                 continue;
             var key = m.Groups[1].Value;
