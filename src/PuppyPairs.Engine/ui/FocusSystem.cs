@@ -35,6 +35,10 @@ public sealed class FocusSystem : IRuntimeService
     private InputLayer? _lastScope;
     private int _lastScopeFrame = -1;
     private FocusMove? _held;
+    // Picked only because nothing had been named to start on yet (a page still coming in).
+    private bool _provisional;
+    private GameObject? _ringOf;
+    private Rect _ringBounds;
     private double _nextRepeat;
 
     /// <summary>Right-to-left reading: Tab and the first control go from the right, sliders run from the right.</summary>
@@ -116,7 +120,15 @@ public sealed class FocusSystem : IRuntimeService
     {
         bounds = default;
         var focus = current;
-        return visible && focus != null && FocusGeometry.TryBounds(focus, out bounds);
+        if (!visible || focus == null) return false;
+        if (FocusGeometry.TryBounds(focus, out bounds))
+        {
+            (_ringOf, _ringBounds) = (focus, bounds);
+            return true;
+        }
+        // Edge-on while it turns: the ring stays where the card was.
+        bounds = _ringBounds;
+        return _ringOf == focus;
     }
 
     internal void Route()
@@ -132,7 +144,7 @@ public sealed class FocusSystem : IRuntimeService
 
         bool submitDown = input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.Space) || input.GetKeyDown(KeyCode.PadA);
         bool submitUp = input.GetKeyUp(KeyCode.Return) || input.GetKeyUp(KeyCode.Space) || input.GetKeyUp(KeyCode.PadA);
-        var move = Direction(input, runtime.Time.timeAsDouble);
+        var move = Direction(input, runtime.Time.timeAsDouble, out bool byStick);
         bool tab = input.GetKeyDown(KeyCode.Tab);
         bool pageUp = input.GetKeyDown(KeyCode.PageUp), pageDown = input.GetKeyDown(KeyCode.PageDown);
         bool start = input.GetKeyDown(KeyCode.PadStart);
@@ -145,7 +157,7 @@ public sealed class FocusSystem : IRuntimeService
         {
             if (submitUp) ReleaseTap();
             // While shown, the ring follows the focus off a card that left or under a pop-up that came.
-            if (visible && !IsValid(modal)) Choose(modal);
+            if (visible && (!IsValid(modal) || _provisional)) Choose(modal);
             return;
         }
 
@@ -163,20 +175,22 @@ public sealed class FocusSystem : IRuntimeService
             bool backwards = input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift);
             Step(backwards ? -1 : 1, modal);
         }
-        if (move != null && hadFocus) MoveTo(move.Value, modal);
+        if (move != null && hadFocus) MoveTo(move.Value, modal, byStick);
         if (submitDown) Submit(input.GetKeyDown(KeyCode.Space));
         if (submitUp) ReleaseTap();
     }
 
-    private FocusMove? Direction(InputState input, double now)
+    private FocusMove? Direction(InputState input, double now, out bool byStick)
     {
+        byStick = false;
         FocusMove? pressed = null;
         if (input.GetKeyDown(KeyCode.LeftArrow) || input.GetKeyDown(KeyCode.PadLeft)) pressed = FocusMove.Left;
         else if (input.GetKeyDown(KeyCode.RightArrow) || input.GetKeyDown(KeyCode.PadRight)) pressed = FocusMove.Right;
         else if (input.GetKeyDown(KeyCode.UpArrow) || input.GetKeyDown(KeyCode.PadUp)) pressed = FocusMove.Up;
         else if (input.GetKeyDown(KeyCode.DownArrow) || input.GetKeyDown(KeyCode.PadDown)) pressed = FocusMove.Down;
 
-        var held = Held(input);
+        var held = Held(input, out bool stick);
+        byStick = stick && pressed == null;
         if (pressed != null)
         {
             _held = held == pressed ? pressed : null;
@@ -200,14 +214,16 @@ public sealed class FocusSystem : IRuntimeService
         return held;
     }
 
-    private static FocusMove? Held(InputState input)
+    private static FocusMove? Held(InputState input, out bool stick)
     {
+        stick = false;
         if (input.GetKey(KeyCode.LeftArrow) || input.GetKey(KeyCode.PadLeft)) return FocusMove.Left;
         if (input.GetKey(KeyCode.RightArrow) || input.GetKey(KeyCode.PadRight)) return FocusMove.Right;
         if (input.GetKey(KeyCode.UpArrow) || input.GetKey(KeyCode.PadUp)) return FocusMove.Up;
         if (input.GetKey(KeyCode.DownArrow) || input.GetKey(KeyCode.PadDown)) return FocusMove.Down;
         var s = input.PadStick;
         if (MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)) < StickThreshold) return null;
+        stick = true;
         if (MathF.Abs(s.X) >= MathF.Abs(s.Y)) return s.X < 0 ? FocusMove.Left : FocusMove.Right;
         return s.Y < 0 ? FocusMove.Down : FocusMove.Up;
     }
@@ -219,11 +235,12 @@ public sealed class FocusSystem : IRuntimeService
         return -1;
     }
 
-    private void MoveTo(FocusMove move, InputLayer? modal)
+    // The stick always moves the focus, so a pad can leave the dog, whose cross is its swipes.
+    private void MoveTo(FocusMove move, InputLayer? modal, bool byStick)
     {
         var focus = current;
         if (focus == null) return;
-        if (Handler(focus)?.OnFocusMove(move) == true) return;
+        if (!byStick && Handler(focus)?.OnFocusMove(move) == true) return;
         Collect(modal);
         var next = Nearest(focus, move);
         if (next != null) SetFocus(next);
@@ -404,6 +421,7 @@ public sealed class FocusSystem : IRuntimeService
 
     private void SetFocus(GameObject go, bool scrollIntoView = true)
     {
+        _provisional = false;
         if (go != _focus)
         {
             if (SceneObject.IsAlive(_pressed)) CancelTap();
@@ -442,10 +460,11 @@ public sealed class FocusSystem : IRuntimeService
         else scroll.horizontalNormalizedPosition = Math.Clamp(scroll.horizontalNormalizedPosition + delta / range, 0f, 1f);
     }
 
+    // A card edge-on in the middle of its turn keeps the focus it has.
     private bool IsValid(InputLayer? modal)
     {
         var target = TargetOf(current);
-        return target != null && IsCandidate(target, modal);
+        return target != null && IsCandidate(target, modal, edgeOn: true);
     }
 
     // Where the focus goes when it has none: a pop-up's main button, else what it had here, else the start.
@@ -455,9 +474,17 @@ public sealed class FocusSystem : IRuntimeService
         bool fresh = scope != _lastScope || (scope != null && scope.shownFrame != _lastScopeFrame);
         _lastScope = scope;
         _lastScopeFrame = scope?.shownFrame ?? -1;
+        if (_provisional && !fresh && IsValid(modal))
+        {
+            // Only a named start may take over from a stand-in while the page comes in.
+            var start = StartTarget(modal, always: true) ?? StartTarget(modal, always: false);
+            if (start != null && start != _focus) SetFocus(start);
+            return;
+        }
+        bool wasProvisional = _provisional;
         var pick = StartTarget(modal, always: true);
         if (pick == null && fresh && scope != null && _remembered.TryGetValue(scope, out var kept)) pick = Candidate(kept, modal);
-        if (pick == null && !fresh)
+        if (pick == null && !fresh && !wasProvisional)
         {
             // A card that left the board hands the focus to its neighbour; a closed pop-up to what had it before.
             var lost = _focus;
@@ -465,14 +492,17 @@ public sealed class FocusSystem : IRuntimeService
             for (int i = _history.Count - 1; i >= 0 && pick == null; i--) pick = Candidate(_history[i], modal);
         }
         pick ??= StartTarget(modal, always: false);
+        bool provisional = false;
         if (pick == null)
         {
             Collect(modal);
             SortReadingOrder(_scratch);
             if (_scratch.Count > 0) pick = _scratch[0].gameObject;
+            provisional = true;
         }
         if (pick != null) SetFocus(pick);
         else _focus = null;
+        _provisional = provisional;
     }
 
     /// <summary>Forgets where the focus was on this page (a new deal of cards starts from its first card again).</summary>
@@ -532,7 +562,7 @@ public sealed class FocusSystem : IRuntimeService
             if (IsCandidate(_targets[i], modal)) _scratch.Add(_targets[i]);
     }
 
-    private bool IsCandidate(Component c, InputLayer? modal)
+    private bool IsCandidate(Component c, InputLayer? modal, bool edgeOn = false)
     {
         if (c.IsDestroyed || !c.isActiveAndEnabled) return false;
         bool usable = c switch
@@ -542,7 +572,8 @@ public sealed class FocusSystem : IRuntimeService
             _ => false,
         };
         if (!usable || !InScope(c.gameObject, modal)) return false;
-        return FocusGeometry.TryBounds(c.gameObject, out var b) && Uncovered(c.gameObject, b);
+        if (!FocusGeometry.TryBounds(c.gameObject, out var b)) return edgeOn;
+        return Uncovered(c.gameObject, b);
     }
 
     private bool InScope(GameObject go, InputLayer? modal)

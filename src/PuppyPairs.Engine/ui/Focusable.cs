@@ -6,10 +6,17 @@ namespace PuppyPairs.Engine.Ui;
 /// </summary>
 public sealed class Focusable : Component
 {
-    /// <summary>Asked (with this object) before the focus goes there; none means whenever the object is shown. Copies share it.</summary>
+    /// <summary>Asked (with this object) before the focus goes there; none means whenever the object is shown. Copies of the object lose it: give them an <see cref="IFocusCondition"/>.</summary>
     public Func<GameObject, bool>? available;
 
-    public bool IsAvailable() => isActiveAndEnabled && CanvasGroup.AllowsInteraction(gameObject) && (available?.Invoke(gameObject) ?? true);
+    public bool IsAvailable()
+    {
+        if (!isActiveAndEnabled || !CanvasGroup.AllowsInteraction(gameObject)) return false;
+        var comps = gameObject.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is IFocusCondition { CanTakeFocus: false }) return false;
+        return available?.Invoke(gameObject) ?? true;
+    }
 
     protected internal override void OnEnable() => runtime.Service<FocusSystem>().Add(this);
 

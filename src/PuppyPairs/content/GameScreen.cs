@@ -189,8 +189,7 @@ public static class GameScreen
         var side = new Vector2(CardGeometry.TemplateSide);
         var go = UiKit.Rect("Tile", parent, Vector2.Zero, side);
         var tile = go.AddComponent<Tile>();
-        // A matched card has left the board.
-        go.AddComponent<Focusable>().available = static card => card.GetComponent<Tile>() is { GetState: not State.END };
+        go.AddComponent<Focusable>();
         tile.audio = go.AddComponent<AudioSource>();
         tile.iconArtScale = CardGeometry.IconArtScale;
 

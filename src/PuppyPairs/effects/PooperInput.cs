@@ -33,7 +33,9 @@ public sealed class PooperInput : Component, IPressHandler, IFocusKeyHandler
     public bool OnFocusSubmit()
     {
         PopperElement? lowest = null;
-        foreach (var popper in GetComponentsInChildren<PopperElement>())
+        // This input sits beside the poppers, on their page.
+        var page = transform.parent?.gameObject ?? gameObject;
+        foreach (var popper in page.GetComponentsInChildren<PopperElement>())
         {
             if (popper.clicked || !popper.isActiveAndEnabled) continue;
             if (lowest == null || popper.transform.position.Y < lowest.transform.position.Y) lowest = popper;

@@ -7,7 +7,7 @@ namespace PuppyPairs.Memory;
 /// One card of the board. It only knows how to look and asks to be turned when touched; the board
 /// turns it, tests it and writes its state.
 /// </summary>
-public sealed class Tile : Component, IPointerDownHandler
+public sealed class Tile : Component, IPointerDownHandler, IFocusCondition
 {
     public const float ORIGINAL_ICON_WIDTH = CardGeometry.ReferenceCardWidth;
     public const float ORIGINAL_ICON_HEIGHT = CardGeometry.ReferenceCardHeight;
@@ -38,6 +38,9 @@ public sealed class Tile : Component, IPointerDownHandler
     private bool wasClicked;
 
     public State GetState => state;
+
+    /// <summary>A matched card has left the board: the keys pass it by.</summary>
+    public bool CanTakeFocus => state != State.END;
 
     public State SetState
     {

@@ -48,9 +48,39 @@ internal sealed class KeyPlayer(GameRuntime runtime, Action<int> frames, bool pa
     public void WalkTo(GameObject target)
     {
         if (Focused == null) Tap(KeyCode.Tab, 1);
-        var path = Path(Focused!, target) ?? throw new Xunit.Sdk.XunitException($"{target.name} cannot be reached by arrows from {Focused!.name}");
+        var path = Path(Focused!, target) ?? throw new Xunit.Sdk.XunitException(
+            $"{target.name} cannot be reached by arrows from {Focused!.name}; the focus can go to {string.Join(", ", Focus.Reachable().Select(Describe))}");
         foreach (var move in path) Move(move);
         Assert.Same(target, Focused);
+    }
+
+    public string Describe(GameObject go)
+    {
+        var moves = string.Join(" ", Moves.Select(m => $"{m.move}:{Focus.Neighbour(go, m.move)?.name ?? "-"}"));
+        return $"{go.name} [{moves}]";
+    }
+
+    /// <summary>Tabs forward until the target has the focus (the way off the dog, whose arrows are swipes).</summary>
+    public void TabTo(GameObject target)
+    {
+        for (int i = 0; i < 40 && Focused != target; i++) Tap(KeyCode.Tab);
+        Assert.Same(target, Focused);
+    }
+
+    /// <summary>Leans the pad's stick one way for a frame and lets it go.</summary>
+    public void Lean(FocusMove move)
+    {
+        var stick = move switch
+        {
+            FocusMove.Left => new System.Numerics.Vector2(-1, 0),
+            FocusMove.Right => new System.Numerics.Vector2(1, 0),
+            FocusMove.Up => new System.Numerics.Vector2(0, 1),
+            _ => new System.Numerics.Vector2(0, -1),
+        };
+        runtime.Input.SetPadStick(stick);
+        frames(1);
+        runtime.Input.SetPadStick(default);
+        frames(1);
     }
 
     public List<FocusMove>? Path(GameObject from, GameObject to)
@@ -64,7 +94,7 @@ internal sealed class KeyPlayer(GameRuntime runtime, Action<int> frames, bool pa
             var at = queue.Dequeue();
             if (at == to) break;
             // The dog and the sliders keep the arrows for themselves.
-            if (at != from && at.GetComponent<IFocusKeyHandler>() != null) continue;
+            if (at != from && (at.GetComponent<PuppyPairs.Pet.DogKeys>() != null || at.GetComponent<Slider>() != null)) continue;
             foreach (var (move, _, _) in Moves)
             {
                 var next = Focus.Neighbour(at, move);

@@ -66,4 +66,194 @@ public class KeyboardPlayTests
         Assert.Equal("MemoGame", f.CurrentPage);
         Assert.Equal(2, f.App.LastLevel);
     }
+
+    [Fact]
+    public void Arrows_and_Return_turn_a_pair_away_and_a_mismatch_back_as_two_taps_do()
+    {
+        using var f = GameScreenFixture.Start();
+        var keys = Keys(f);
+        keys.Press(3);
+        keys.Press(4);
+        WaitForPlay(f);
+
+        // The ring, shown since Return on the home screen, went to the top-left card of the new deal.
+        var first = f.Game.Tiles.OrderByDescending(t => t.transform.position.Y).ThenBy(t => t.transform.position.X).First();
+        Assert.Same(first.gameObject, keys.Focused);
+
+        var (a, b) = f.Pairs()[0];
+        TurnCard(f, keys, a);
+        f.Advance(0.3);
+        TurnCard(f, keys, b);
+        f.Advance(0.8);
+        Assert.Equal(State.END, f.Game.Tiles[a].GetState);
+        Assert.Equal(State.END, f.Game.Tiles[b].GetState);
+        Assert.Equal(0, f.App.GameMistakesCount);
+        // A card that left the board has handed the focus on to one still there.
+        Assert.NotNull(keys.Focused);
+        Assert.DoesNotContain(keys.Focused, new[] { f.Game.Tiles[a].gameObject, f.Game.Tiles[b].gameObject });
+        Assert.DoesNotContain(f.Game.Tiles[a].gameObject, keys.Focus.Reachable());
+
+        var (c, d) = f.Mismatch(a, b);
+        TurnCard(f, keys, c);
+        f.Advance(0.3);
+        TurnCard(f, keys, d);
+        f.Advance(0.8);
+        Assert.Equal(1, f.App.GameMistakesCount);
+        Assert.NotEqual(State.END, f.Game.Tiles[c].GetState);
+        Assert.NotEqual(State.END, f.Game.Tiles[d].GetState);
+    }
+
+    [Fact]
+    public void The_lost_panel_starts_on_Try_again_and_Return_deals_the_level_anew()
+    {
+        using var f = GameScreenFixture.Start();
+        var keys = Keys(f);
+        keys.Press(3);
+        keys.Press(4);
+        WaitForPlay(f);
+        var oldTiles = f.Game.Tiles.ToList();
+        int[] up = [];
+        for (int i = 0; i < 6; i++)
+        {
+            var (a, b) = f.Mismatch(up);
+            TurnCard(f, keys, a);
+            f.Advance(0.3);
+            TurnCard(f, keys, b);
+            f.Advance(0.6);
+            up = [a, b];
+        }
+        f.AdvanceUntil(() => f.Game.failedPopUp!.activeSelf, 2);
+        f.Advance(0.2);
+        Assert.Equal("Replay", keys.Focused?.name);
+        // Nothing under the panel is reachable.
+        Assert.All(keys.Focus.Reachable(), go => Assert.True(go.transform.IsChildOf(f.Game.failedPopUp!.transform)));
+        keys.Press(4);
+        Assert.False(f.Game.failedPopUp!.activeSelf);
+        WaitForPlay(f);
+        Assert.Equal(0, f.App.GameMistakesCount);
+        Assert.DoesNotContain(f.Game.Tiles[0], oldTiles);
+    }
+
+    [Fact]
+    public void The_leave_question_starts_on_No_and_No_gives_the_focus_back_to_the_arrow()
+    {
+        using var f = GameScreenFixture.Start();
+        var keys = Keys(f);
+        keys.Press(3);
+        keys.Press(4);
+        WaitForPlay(f);
+        keys.Tap(KeyCode.Tab);
+        keys.WalkTo(f.Game.returnButton!.gameObject);
+        keys.Press(2);
+        Assert.True(f.Game.exitPopUp!.activeSelf);
+        Assert.Equal("Stay", keys.Focused?.name);
+        keys.Press(2);
+        Assert.False(f.Game.exitPopUp.activeSelf);
+        Assert.Same(f.Game.returnButton.gameObject, keys.Focused);
+        Assert.Equal("MemoGame", f.CurrentPage);
+    }
+
+    [Fact]
+    public void Space_bursts_the_lowest_popper_of_the_celebration()
+    {
+        using var f = GameScreenFixture.Start();
+        var keys = Keys(f);
+        keys.Press(3);
+        keys.Press(4);
+        WaitForPlay(f);
+        WinByKeys(f, keys);
+        f.AdvanceUntil(() => f.Game.GetComponentsInChildren<PuppyPairs.Effects.PopperElement>().Count(p => !p.clicked) >= 2, 4);
+        var poppers = f.Game.GetComponentsInChildren<PuppyPairs.Effects.PopperElement>().Where(p => !p.clicked).ToList();
+        var lowest = poppers.OrderBy(p => p.transform.position.Y).First();
+        keys.Tap(KeyCode.Space);
+        Assert.True(lowest.clicked);
+        Assert.Equal(poppers.Count - 1, poppers.Count(p => !p.clicked));
+        Assert.Equal("MemoGame", f.CurrentPage);
+        Assert.False(f.Game.exitPopUp!.activeSelf);
+    }
+
+    [Fact]
+    public void A_pointer_press_hides_the_ring_and_the_next_key_shows_it_where_it_was()
+    {
+        using var f = GameScreenFixture.Start();
+        var keys = Keys(f);
+        keys.Tap(KeyCode.Tab);
+        Assert.True(keys.Focus.visible);
+        var focused = keys.Focused;
+        f.Tap(new System.Numerics.Vector2(540, 1400));
+        Assert.False(keys.Focus.visible);
+        Assert.False(keys.Focus.TryRingBounds(out _));
+        keys.Tap(KeyCode.Tab);
+        Assert.True(keys.Focus.visible);
+        Assert.NotSame(focused, keys.Focused);
+    }
+
+    [Fact]
+    public void The_dog_hears_the_four_swipes_and_the_tap_from_the_keys_and_the_bowl_feeds_it()
+    {
+        using var f = GameScreenFixture.Start();
+        var keys = Keys(f);
+        var heard = new List<string>();
+        f.App.OnDogLeft += () => heard.Add("left");
+        f.App.OnDogRight += () => heard.Add("right");
+        f.App.OnDogUp += () => heard.Add("up");
+        f.App.OnDogDown += () => heard.Add("down");
+        f.App.OnDogClick += () => heard.Add("tap");
+        var dog = f.Runtime.FindObjectOfType<PuppyPairs.Pet.DogKeys>()!.gameObject;
+        var bowl = f.Runtime.FindObjectOfType<PuppyPairs.Pet.BowlKeys>()!.gameObject;
+
+        keys.Tap(KeyCode.Tab);
+        keys.WalkTo(bowl);
+        int bones = f.App.AvailableBones;
+        keys.Press(2);
+        Assert.Equal(bones - 1, f.App.AvailableBones);
+
+        keys.WalkTo(dog);
+        foreach (var move in new[] { FocusMove.Left, FocusMove.Right, FocusMove.Up, FocusMove.Down })
+        {
+            keys.Move(move, 1);
+            f.Advance(3);
+        }
+        keys.Press(2);
+        Assert.Equal(["left", "right", "up", "down", "tap"], heard);
+        // The arrows were the dog's: the focus stayed on it; the pad's stick (and Tab) leave it.
+        Assert.Same(dog, keys.Focused);
+        keys.Lean(FocusMove.Left);
+        Assert.NotSame(dog, keys.Focused);
+        Assert.Equal(5, heard.Count);
+    }
+
+    [Fact]
+    public void On_the_options_the_keys_start_on_the_sound_switch_turn_it_and_move_a_slider()
+    {
+        using var f = GameScreenFixture.Start();
+        var keys = Keys(f);
+        var options = (PuppyPairs.Ui.OptionsPage)f.Gui.Pages["Options"];
+        keys.Tap(KeyCode.Tab);
+        keys.TabTo(f.Gui.Pages["Home"].m_page!.transform.Find("Buttons/Options")!.gameObject);
+        keys.Press(3);
+        f.AdvanceUntil(() => f.CurrentPage == "Options", 2);
+        f.Advance(0.5);
+        Assert.Same(options.musicToggle!.gameObject, keys.Focused);
+        Assert.True(options.musicToggle.isOn);
+        keys.Press(2);
+        Assert.False(options.musicToggle.isOn);
+        Assert.False(f.App.IsMusicOn);
+        keys.Press(2);
+        Assert.True(options.musicToggle.isOn);
+
+        keys.WalkTo(options.musicSlider!.gameObject);
+        float before = options.musicSlider.value;
+        keys.Move(FocusMove.Left);
+        Assert.Equal(before - 0.1f, options.musicSlider.value, 3);
+        keys.Move(FocusMove.Right);
+        Assert.Equal(before, options.musicSlider.value, 3);
+        Assert.Same(options.musicSlider.gameObject, keys.Focused);
+
+        // Escape is still the back key, and the home page gets back the focus it had.
+        keys.Back(3);
+        f.AdvanceUntil(() => f.CurrentPage == "Home", 2);
+        f.Advance(0.5);
+        Assert.Equal("Options", keys.Focused?.name);
+    }
 }
