@@ -77,6 +77,10 @@ public static class HomeScreen
         hit.AddComponent<Colid>().id = Identification.DOG;
         hit.AddComponent<Focusable>();
         hit.AddComponent<DogKeys>();
+        // In the first-launch lesson the keys start where the hand points: the dog for the swipes and the tap.
+        var dogLesson = hit.AddComponent<FocusStart>();
+        dogLesson.always = true;
+        dogLesson.target = () => Core.App.Instance is { IsTutorialActive: true, CurrentTutorial: not Tutorial.FEED and not Tutorial.NONE } ? hit : null;
         var shadow = dogHolder.AddComponent<DogShadowScale>();
         shadow.shadow = dog.Shadow;
         shadow._pelvis = dog.Pelvis;
@@ -159,6 +163,10 @@ public static class HomeScreen
         go.AddComponent<Colid>().id = Identification.BOWL;
         go.AddComponent<Focusable>().available = static _ => Core.App.Instance is { AvailableBones: > 0 };
         go.AddComponent<BowlKeys>();
+        // ...and the bowl while it teaches feeding.
+        var bowlLesson = go.AddComponent<FocusStart>();
+        bowlLesson.always = true;
+        bowlLesson.target = () => Core.App.Instance is { IsTutorialActive: true, CurrentTutorial: Tutorial.FEED } ? go : null;
 
         var hover = DogRig.Rect("BoneHover", parent, BowlAt, new Vector2(150, 90), new Vector2(0.5f, 0.5f));
         UiKit.Picture(hover, Theme.BoneArt).raycastTarget = false;
