@@ -381,13 +381,14 @@ public sealed class FocusSystem : IRuntimeService
     private void PageScroll(int direction, InputLayer? modal)
     {
         var scroll = ScrollOf(current) ?? FirstScroll(modal);
-        if (scroll?.viewport == null || scroll.content == null || !scroll.vertical) return;
-        float range = scroll.content.rect.height - scroll.viewport.rect.height;
+        if (scroll?.content == null || !scroll.vertical) return;
+        var viewRect = View(scroll);
+        float range = scroll.content.rect.height - viewRect.rect.height;
         if (range <= 0) return;
         scroll.StopMovement();
-        scroll.verticalNormalizedPosition = Math.Clamp(scroll.verticalNormalizedPosition + direction * scroll.viewport.rect.height / range, 0f, 1f);
+        scroll.verticalNormalizedPosition = Math.Clamp(scroll.verticalNormalizedPosition + direction * viewRect.rect.height / range, 0f, 1f);
         // The focus comes along to what is now in view.
-        if (!FocusGeometry.TryBounds(scroll.viewport.gameObject, out var view)) return;
+        if (!FocusGeometry.TryBounds(viewRect.gameObject, out var view)) return;
         Collect(modal);
         GameObject? best = null;
         float bestDistance = float.MaxValue;
@@ -407,6 +408,8 @@ public sealed class FocusSystem : IRuntimeService
             if (ScrollOf(c.gameObject) is { } s) return s;
         return null;
     }
+
+    private static RectTransform View(ScrollRect scroll) => scroll.viewport ?? (RectTransform)scroll.transform;
 
     private static ScrollRect? ScrollOf(GameObject? go)
     {
@@ -443,11 +446,12 @@ public sealed class FocusSystem : IRuntimeService
     private static void ScrollIntoView(GameObject go)
     {
         var scroll = ScrollOf(go);
-        if (scroll?.viewport == null || scroll.content == null) return;
-        if (!FocusGeometry.TryBounds(go, out var b) || !FocusGeometry.TryBounds(scroll.viewport.gameObject, out var view)) return;
+        if (scroll?.content == null) return;
+        var viewRect = View(scroll);
+        if (!FocusGeometry.TryBounds(go, out var b) || !FocusGeometry.TryBounds(viewRect.gameObject, out var view)) return;
         scroll.StopMovement();
-        if (scroll.vertical) Bring(scroll, 1, b.yMin, b.yMax, view.yMin, view.yMax, scroll.content.rect.height - scroll.viewport.rect.height);
-        if (scroll.horizontal) Bring(scroll, 0, b.xMin, b.xMax, view.xMin, view.xMax, scroll.content.rect.width - scroll.viewport.rect.width);
+        if (scroll.vertical) Bring(scroll, 1, b.yMin, b.yMax, view.yMin, view.yMax, scroll.content.rect.height - viewRect.rect.height);
+        if (scroll.horizontal) Bring(scroll, 0, b.xMin, b.xMax, view.xMin, view.xMax, scroll.content.rect.width - viewRect.rect.width);
     }
 
     private static void Bring(ScrollRect scroll, int axis, float min, float max, float viewMin, float viewMax, float range)
@@ -602,7 +606,7 @@ public sealed class FocusSystem : IRuntimeService
     {
         var area = FocusGeometry.Canvas;
         var scroll = ScrollOf(go);
-        if (scroll?.viewport != null && FocusGeometry.TryBounds(scroll.viewport.gameObject, out var view))
+        if (scroll != null && FocusGeometry.TryBounds(View(scroll).gameObject, out var view))
             area = FocusGeometry.Intersect(area, view);
         else if (!area.Contains(bounds.center)) return false;
         if (area.width <= 0 || area.height <= 0) return false;
@@ -631,11 +635,21 @@ public sealed class FocusSystem : IRuntimeService
             FocusMove.Up => new Vector2(0, 1),
             _ => new Vector2(0, -1),
         };
+        // Along a list, the next item in it comes before anything beside the list, even when it is scrolled out of view.
+        var list = ScrollOf(from);
+        bool alongList = list != null && (dir.Y == 0 ? list.horizontal : list.vertical);
+        var best = alongList ? NearestIn(from, a, dir, list) : null;
+        return best ?? NearestIn(from, a, dir, null);
+    }
+
+    private GameObject? NearestIn(GameObject from, Rect a, Vector2 dir, ScrollRect? list)
+    {
         GameObject? best = null;
         float bestScore = float.MaxValue;
         foreach (var c in _scratch)
         {
             if (c.gameObject == from || !FocusGeometry.TryBounds(c.gameObject, out var b)) continue;
+            if (list != null && ScrollOf(c.gameObject) != list) continue;
             var d = b.center - a.center;
             float along = Vector2.Dot(d, dir);
             if (along <= 1f) continue;

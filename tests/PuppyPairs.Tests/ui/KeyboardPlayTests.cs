@@ -256,4 +256,50 @@ public class KeyboardPlayTests
         f.Advance(0.5);
         Assert.Equal("Options", keys.Focused?.name);
     }
+
+    [Fact]
+    public void In_the_fitting_room_the_keys_choose_a_part_then_a_prize_and_the_list_scrolls_to_keep_it_in_view()
+    {
+        using var f = GameScreenFixture.Start();
+        f.App.UnlockAllPrizes();
+        var keys = Keys(f);
+        var home = (PuppyPairs.Pet.HomePage)f.Gui.Pages["Home"];
+        var wardrobe = home.wardrobe!;
+        keys.Tap(KeyCode.Tab);
+        keys.WalkTo(home.m_page!.transform.Find("FittingRoom")!.gameObject);
+        keys.Press(3);
+        Assert.True(wardrobe.gameObject.activeSelf);
+        // The focus stays in the panel; the home buttons round it are out of reach.
+        Assert.Same(wardrobe._textureBtns[0].option!.gameObject, keys.Focused);
+        Assert.All(keys.Focus.Reachable(), go => Assert.True(go.transform.IsChildOf(wardrobe.transform)));
+
+        keys.Press(3);
+        Assert.True(wardrobe.IsListOpen);
+        var items = wardrobe._instantiatedWardrobeItems;
+        Assert.Same(items[0], keys.Focused);
+        var view = wardrobe._scrollRect!.viewport ?? (RectTransform)wardrobe._scrollRect.transform;
+        var content = wardrobe._scrollRect.content!;
+        float startX = content.anchoredPosition.X;
+        GameObject last = items[0];
+        // Along the won prizes (the locked ones are passed by) to the list's end, each brought into view.
+        for (int i = 1; i < items.Count; i++)
+        {
+            keys.Move(FocusMove.Right);
+            f.Frames(2);
+            if (!items.Contains(keys.Focused!)) break;
+            last = keys.Focused!;
+            Assert.True(last.GetComponent<Toggle>()!.interactable);
+            Assert.True(FocusGeometry.TryBounds(last, out var b));
+            Assert.True(FocusGeometry.TryBounds(view.gameObject, out var v));
+            Assert.True(b.xMax <= v.xMax + 1 && b.xMin >= v.xMin - 1, $"{last.name} is out of view");
+        }
+        Assert.NotSame(items[0], last);
+        Assert.NotEqual(startX, content.anchoredPosition.X);
+        keys.Move(FocusMove.Left);
+        last = keys.Focused!;
+        var chosen = last.GetComponent<Toggle>()!;
+        keys.Press(2);
+        Assert.True(chosen.isOn);
+        Assert.Equal(1, items.Count(i => i.GetComponent<Toggle>()!.isOn));
+    }
 }
