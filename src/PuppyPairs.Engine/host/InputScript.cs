@@ -182,8 +182,9 @@ public sealed class InputScript
     // "pad BUTTON" taps, "pad BUTTON down|up" holds or lets go, "pad stick X Y" leans the stick (-1..1).
     private static ScriptEvent Pad(int number, ReadOnlySpan<string> args, double time)
     {
-        if (args.Length == 3 && args[0].Equals("stick", StringComparison.OrdinalIgnoreCase))
+        if (args.Length > 0 && args[0].Equals("stick", StringComparison.OrdinalIgnoreCase))
         {
+            Expect(number, "pad stick", args[1..], 2, "X Y");
             var stick = new Vector2(Number(number, args[1]), Number(number, args[2]));
             if (MathF.Abs(stick.X) > 1 || MathF.Abs(stick.Y) > 1)
                 throw new ScriptFormatException(number, "the stick's X and Y run from -1 to 1");

@@ -20,6 +20,13 @@ public class InputScriptTests
         { "1.5 scroll 1 2", new(1.5, ScriptAction.Scroll, new Vector2(1, 2), KeyCode.None, "", 1) },
         { "2.0 pause", new(2.0, ScriptAction.Pause, default, KeyCode.None, "", 1) },
         { "3e0 resume", new(3.0, ScriptAction.Resume, default, KeyCode.None, "", 1) },
+        { "3.1 key pagedown", new(3.1, ScriptAction.Key, default, KeyCode.PageDown, "", 1) },
+        { "3.1 key 7", new(3.1, ScriptAction.Key, default, KeyCode.Alpha7, "", 1) },
+        { "3.5 pad a", new(3.5, ScriptAction.Pad, default, KeyCode.PadA, "", 1) },
+        { "3.5 pad Start", new(3.5, ScriptAction.Pad, default, KeyCode.PadStart, "", 1) },
+        { "3.6 pad right down", new(3.6, ScriptAction.Pad, default, KeyCode.PadRight, "down", 1) },
+        { "3.7 pad right UP", new(3.7, ScriptAction.Pad, default, KeyCode.PadRight, "up", 1) },
+        { "3.8 pad stick 0 -1", new(3.8, ScriptAction.Pad, new Vector2(0, -1), KeyCode.None, "stick", 1) },
     };
 
     [Theory]
@@ -55,6 +62,11 @@ public class InputScriptTests
     [InlineData("0.5 scroll", 1, "scroll takes DY or DX DY")]
     [InlineData("0.5 scroll 1 2 3", 1, "scroll takes DY or DX DY")]
     [InlineData("0.5 pause now", 1, "pause takes nothing after it")]
+    [InlineData("0.5 pad", 1, "pad takes BUTTON, BUTTON down|up or stick X Y")]
+    [InlineData("0.5 pad x", 1, "unknown pad button \"x\"")]
+    [InlineData("0.5 pad a twice", 1, "pad a takes down or up after it")]
+    [InlineData("0.5 pad stick 2 0", 1, "the stick's X and Y run from -1 to 1")]
+    [InlineData("0.5 pad stick 0", 1, "pad stick takes X Y, got 1 value")]
     [InlineData("# ok\n1.0 down 0 0\n\n0.5 up 0 0", 4, "time 0.5 is before the previous event's 1")]
     public void A_bad_line_is_reported_with_its_number(string text, int line, string problem)
     {

@@ -19,6 +19,11 @@ public class ScriptPlayerTests
             if (Input.GetKeyDown(KeyCode.Escape)) parts.Add("escape");
             if (Input.inputString.Length > 0) parts.Add("typed " + Input.inputString);
             if (Input.mouseScrollDelta != Vector2.Zero) parts.Add($"wheel {Input.mouseScrollDelta.Y}");
+            var pad = runtime.Input;
+            if (pad.GetKeyDown(KeyCode.PadA)) parts.Add("A down");
+            if (pad.GetKey(KeyCode.PadRight)) parts.Add("right held");
+            if (pad.GetKeyUp(KeyCode.PadRight)) parts.Add("right up");
+            if (pad.PadStick != Vector2.Zero) parts.Add($"stick {pad.PadStick.X},{pad.PadStick.Y}");
             Seen.Add($"{Time.frameCount}: {string.Join(" ", parts)}".TrimEnd());
         }
     }
@@ -70,6 +75,15 @@ public class ScriptPlayerTests
         using var _ = session;
         Frames(session, 2);
         Assert.Equal(new[] { "1: escape typed Rex the dog", "2: wheel -2" }, probe.Seen);
+    }
+
+    [Fact]
+    public void Pad_buttons_are_tapped_held_and_let_go_and_the_stick_holds_until_moved_again()
+    {
+        var (session, probe) = Start("0 pad a\n0 pad right down\n0.02 pad stick 0.5 -1\n0.04 pad right up\n0.04 pad stick 0 0");
+        using var _ = session;
+        Frames(session, 4);
+        Assert.Equal(new[] { "1: A down right held", "2: right held stick 0.5,-1", "3: right up", "4:" }, probe.Seen);
     }
 
     [Fact]
