@@ -4,7 +4,6 @@ using PuppyPairs.Pet;
 using PuppyPairs.Prizes;
 using PuppyPairs.Tests.Harness;
 using PuppyPairs.Tests.Memory;
-using PuppyPairs.Tests.Pet;
 
 namespace PuppyPairs.Tests.Ui;
 
@@ -32,7 +31,7 @@ public class FocusGraphTests
     [Fact]
     public void The_daily_wheel_and_its_accept_hold_the_focus_to_themselves()
     {
-        using var game = ShippedGameFixture.Launch(seed: p => p.SetInt("FirstLunch", 1));
+        using var game = TestGame.Start(new TestGameSetup { Saves = p => p.SetInt("FirstLunch", 1) });
         Assert.True(game.Gift.dailyRewardPopUp!.activeSelf);
         var keys = Check(game.Runtime, n => game.Runtime.Frames(n), game.Gift.dailyRewardPopUp, []);
         Assert.Same(game.Wheel.spinBtn!.gameObject, keys.Focused);

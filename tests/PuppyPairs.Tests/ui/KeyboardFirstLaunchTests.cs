@@ -1,7 +1,6 @@
 using PuppyPairs.Core;
 using PuppyPairs.Prizes;
 using PuppyPairs.Tests.Harness;
-using PuppyPairs.Tests.Pet;
 
 namespace PuppyPairs.Tests.Ui;
 
@@ -11,7 +10,7 @@ public class KeyboardFirstLaunchTests
     [Fact]
     public void The_first_launch_goes_to_its_end_and_the_wheel_is_spun_and_taken_with_the_keys_alone()
     {
-        using var game = ShippedGameFixture.Launch(answerConsent: false);
+        using var game = TestGame.Start(new TestGameSetup { AnswerConsent = false });
         var keys = new KeyPlayer(game.Runtime, n => game.Runtime.Frames(n));
         var app = game.App;
         var consent = game.Runtime.FindObjectOfType<ConsentPanel>()!;

@@ -180,7 +180,7 @@ public class KeyboardPlayTests
         keys.Tap(KeyCode.Tab);
         Assert.True(keys.Focus.visible);
         var focused = keys.Focused;
-        f.Tap(new System.Numerics.Vector2(540, 1400));
+        f.Player.Tap(new System.Numerics.Vector2(0, 440));
         Assert.False(keys.Focus.visible);
         Assert.False(keys.Focus.TryRingBounds(out _));
         keys.Tap(KeyCode.Tab);
