@@ -9,15 +9,7 @@ public static class GateHands
 {
     public static GrownUpsGate Gate(this GameRuntime runtime) => GateKeeper.For(runtime).Gate!;
 
-    public static void TapOn(this GameRuntime runtime, GameObject go)
-    {
-        runtime.LetPageSettle();
-        var at = Harness.ScreenPoint.Of(go);
-        runtime.Input.PressPointer(at);
-        runtime.Frames();
-        runtime.Input.ReleasePointer(at);
-        runtime.Frames();
-    }
+    public static void TapOn(this GameRuntime runtime, GameObject go) => new Player(runtime).Tap(go);
 
     public static GameObject GateKey(this GameRuntime runtime, string name)
     {
