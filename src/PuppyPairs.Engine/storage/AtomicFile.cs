@@ -13,6 +13,9 @@ public static class AtomicFile
 {
     public const string TempSuffix = ".tmp";
 
+    /// <summary>The largest file <see cref="Copy"/> backs up (the preferences' own cap).</summary>
+    public const long MaxCopyBytes = 64L * 1024 * 1024;
+
     /// <summary>
     /// A temporary name beside <paramref name="path"/> that no other write, in this process or
     /// another, uses ("FINAL.GUID.tmp", the form the cache's tidying knows).
@@ -70,8 +73,14 @@ public static class AtomicFile
     {
         ArgumentNullException.ThrowIfNull(source);
         ArgumentNullException.ThrowIfNull(target);
-        if (!File.Exists(source) || IsLink(source) || DataFile.NotRegular(source, out _) != null)
+        if (!File.Exists(source) || IsLink(source) || DataFile.NotRegular(source, out var size) != null)
             return;
+        // Only files the game wrote are backed up; a giant planted in their place is not read into memory.
+        if (size > MaxCopyBytes)
+        {
+            Log.Warning("{0} is {1} bytes, too large to be one of the game's files; no backup made of it", source, size);
+            return;
+        }
         Write(target, File.ReadAllBytes(source));
     }
 

@@ -87,6 +87,18 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
+    public void A_giant_planted_in_place_of_a_save_is_not_backed_up()
+    {
+        var path = _temp.File("prefs.json");
+        using (var f = new FileStream(path, FileMode.CreateNew)) f.SetLength(AtomicFile.MaxCopyBytes + 1);
+        File.WriteAllText(path + ".bak", "last good");
+        using var log = Log.Capture();
+        AtomicFile.Copy(path, path + ".bak");
+        Assert.Equal("last good", File.ReadAllText(path + ".bak"));
+        Assert.Single(log.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
     public void A_folder_in_the_way_is_an_io_error_and_nothing_is_left_behind()
     {
         var path = _temp.File("r.json");
