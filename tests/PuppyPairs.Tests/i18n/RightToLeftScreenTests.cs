@@ -13,7 +13,8 @@ public class RightToLeftScreenTests
     private sealed record Seen(
         float Return, float ReturnArrow, float Music, float Moves, float MistakesBar, Slider.Direction Fill,
         float Options, float FittingRoom, float Dog,
-        float FirstPart, float LastPart, float Previous, float Next, float BackArrow, float FirstTile, float SecondTile);
+        float FirstPart, float LastPart, float Previous, float Next, float BackArrow, float FirstTile, float SecondTile,
+        float OptionsBack, float OptionsBackArrow);
 
     private static float X(GameObject go) => go.transform.position.X;
 
@@ -39,13 +40,19 @@ public class RightToLeftScreenTests
         wardrobe.Close();
         f.Frames(2);
 
+        f.GoTo("Options");
+        var back = f.Gui.Pages["Options"].m_page!.transform.Find("Back")!;
+        var optionsBack = (X(back.gameObject), back.Find("Icon")!.localScale.X);
+        f.GoTo("Home");
+
         f.StartPlaying(1);
         var hud = f.Game.m_page!.transform.Find("Hud")!;
         var slider = hud.Find("Bar")!.GetComponentInChildren<Slider>()!;
         return new Seen(X(f.Game.returnButton!.gameObject), f.Game.returnButton.transform.Find("Icon")!.localScale.X, X(f.Game.musicButton!.gameObject),
             X(hud.Find("Moves")!.gameObject), X(hud.Find("Bar")!.gameObject), slider.direction,
             options, fitting, dog,
-            seenWardrobe.Item1, seenWardrobe.Item2, seenWardrobe.Item3, seenWardrobe.Item4, seenWardrobe.Item5, seenWardrobe.Item6, seenWardrobe.Item7);
+            seenWardrobe.Item1, seenWardrobe.Item2, seenWardrobe.Item3, seenWardrobe.Item4, seenWardrobe.Item5, seenWardrobe.Item6, seenWardrobe.Item7,
+            optionsBack.Item1, optionsBack.Item2);
     }
 
     [Fact]
@@ -66,6 +73,8 @@ public class RightToLeftScreenTests
         Assert.Equal(Slider.Direction.RightToLeft, ar.Fill);
         Assert.Equal((-en.Options, -en.FittingRoom), (ar.Options, ar.FittingRoom));
         Assert.True(ar.FirstPart > ar.LastPart && ar.Previous > ar.Next && ar.BackArrow < 0 && ar.FirstTile > ar.SecondTile);
+
+        Assert.Equal((-en.OptionsBack, -en.OptionsBackArrow), (ar.OptionsBack, ar.OptionsBackArrow));
 
         // The dog has no reading direction.
         Assert.Equal(en.Dog, ar.Dog);

@@ -159,6 +159,15 @@ public class FirstLaunchTests
         game.Player.Tap(me.DogAt);
         game.Runtime.Advance(1.2);
         Assert.False(me.App.IsTutorialActive);
+
+        // With the lesson over the dog lives its own life again: back from the wheel, it greets.
+        game.Wheel.Spin();
+        game.Runtime.Advance(game.Wheel.spinDuration + 0.7);
+        game.Player.Tap(game.Wheel.acceptBtn!.gameObject);
+        Assert.True(game.Home.m_page!.activeSelf);
+        dog.noActiveUser = true;
+        game.Runtime.Advance(1.1);
+        Assert.False(dog.noActiveUser);
     }
 
     [Fact]
