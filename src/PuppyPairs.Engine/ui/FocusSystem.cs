@@ -18,6 +18,7 @@ public sealed class FocusSystem : IRuntimeService
     public const float StickThreshold = 0.5f;
     /// <summary>Room kept between a focused control and the edge of the list it scrolls in.</summary>
     public const float ScrollMargin = 40f;
+    private const float ScrollStep = 60f;
     private const int HistoryLength = 8;
 
     private readonly List<Component> _targets = new();
@@ -443,7 +444,7 @@ public sealed class FocusSystem : IRuntimeService
         if (scrollIntoView) ScrollIntoView(go);
     }
 
-    private static void ScrollIntoView(GameObject go)
+    private void ScrollIntoView(GameObject go)
     {
         var scroll = ScrollOf(go);
         if (scroll?.content == null) return;
@@ -452,6 +453,16 @@ public sealed class FocusSystem : IRuntimeService
         scroll.StopMovement();
         if (scroll.vertical) Bring(scroll, 1, b.yMin, b.yMax, view.yMin, view.yMax, scroll.content.rect.height - viewRect.rect.height);
         if (scroll.horizontal) Bring(scroll, 0, b.xMin, b.xMax, view.xMin, view.xMax, scroll.content.rect.width - viewRect.rect.width);
+        // Part of the view may lie under something else (the banner along the bottom): go on until the item is clear of it.
+        for (int i = 0; i < 12 && FocusGeometry.TryBounds(go, out b) && !ClearAt(b.center, go); i++)
+        {
+            var towards = view.center - b.center;
+            if (scroll.vertical && MathF.Abs(towards.Y) > 1)
+                Bring(scroll, 1, b.yMin, b.yMax, b.yMin + MathF.Sign(towards.Y) * ScrollStep, b.yMax + MathF.Sign(towards.Y) * ScrollStep, scroll.content.rect.height - viewRect.rect.height);
+            else if (scroll.horizontal && MathF.Abs(towards.X) > 1)
+                Bring(scroll, 0, b.xMin, b.xMax, b.xMin + MathF.Sign(towards.X) * ScrollStep, b.xMax + MathF.Sign(towards.X) * ScrollStep, scroll.content.rect.width - viewRect.rect.width);
+            else break;
+        }
     }
 
     private static void Bring(ScrollRect scroll, int axis, float min, float max, float viewMin, float viewMax, float range)
@@ -604,18 +615,25 @@ public sealed class FocusSystem : IRuntimeService
     // A tap on the control's middle would reach it: nothing else lies in front of it there.
     private bool Uncovered(GameObject go, Rect bounds)
     {
-        var area = FocusGeometry.Canvas;
         var scroll = ScrollOf(go);
         if (scroll != null && FocusGeometry.TryBounds(View(scroll).gameObject, out var view))
-            area = FocusGeometry.Intersect(area, view);
-        else if (!area.Contains(bounds.center)) return false;
-        if (area.width <= 0 || area.height <= 0) return false;
-        var point = Vector2.Clamp(bounds.center, area.min, area.max);
+        {
+            // An item of a list counts while the list itself can be reached: it is scrolled clear when it gets the focus.
+            var area = FocusGeometry.Intersect(FocusGeometry.Canvas, view);
+            if (area.width <= 0 || area.height <= 0) return false;
+            return ClearAt(area.center, scroll.gameObject);
+        }
+        if (!FocusGeometry.Canvas.Contains(bounds.center)) return false;
+        return ClearAt(bounds.center, go);
+    }
+
+    // Nothing drawn in front of the object at that point.
+    private bool ClearAt(Vector2 point, GameObject go)
+    {
         var hit = GraphicRaycaster.Raycast(_runtime!, point);
         if (hit == null) return true;
         var h = hit.transform;
         if (h.IsChildOf(go.transform) || go.transform.IsChildOf(h)) return true;
-        if (scroll != null && h.IsChildOf(scroll.transform)) return true;
         return !InFront(h, go.transform);
     }
 

@@ -302,4 +302,61 @@ public class KeyboardPlayTests
         Assert.True(chosen.isOn);
         Assert.Equal(1, items.Count(i => i.GetComponent<Toggle>()!.isOn));
     }
+
+    [Fact]
+    public void The_map_scrolls_with_the_focus_and_PageUp_and_PageDown_scroll_a_screen_taking_the_focus_along()
+    {
+        using var f = GameScreenFixture.Start(highestLevel: 40);
+        var keys = Keys(f);
+        keys.Press(3);
+        f.Advance(0.6);
+        Assert.Equal("LevelChoose", f.CurrentPage);
+        Assert.Same(f.Button(40).gameObject, keys.Focused);
+        var scroll = f.Map.scrollRect!;
+        // In view and clear of the banner, where a tap would reach it.
+        bool InView(GameObject go) => FocusGeometry.TryBounds(go, out var b) && FocusGeometry.TryBounds(scroll.viewport!.gameObject, out var v)
+            && b.yMin >= v.yMin - 1 && b.yMax <= v.yMax + 1
+            && f.Runtime.Service<EventSystem>().RaycastAt(b.center + RectTransformUtility.CanvasOrigin) is { } hit && hit.transform.IsChildOf(go.transform);
+        Assert.True(InView(keys.Focused!));
+
+        // Down the path, level by level, the map following.
+        for (int i = 0; i < 12; i++)
+        {
+            keys.Move(FocusMove.Down);
+            f.Frames(1);
+            Assert.True(InView(keys.Focused!), $"{keys.Focused!.name} is out of view");
+        }
+        int reached = keys.Focused!.GetComponent<PuppyPairs.Memory.LevelSelection>()!.LevelNumber;
+        Assert.True(reached < 36, $"only down to level {reached}");
+
+        float before = scroll.verticalNormalizedPosition;
+        keys.Tap(KeyCode.PageUp);
+        f.Frames(1);
+        Assert.True(scroll.verticalNormalizedPosition > before);
+        Assert.True(InView(keys.Focused!));
+        int up = keys.Focused!.GetComponent<PuppyPairs.Memory.LevelSelection>()!.LevelNumber;
+        Assert.True(up > reached);
+        keys.Tap(KeyCode.PageDown);
+        f.Frames(1);
+        Assert.Equal(before, scroll.verticalNormalizedPosition, 2);
+        Assert.True(InView(keys.Focused!));
+        // Locked levels are never reached: above 40 the keys stop at it.
+        Assert.All(keys.Focus.Reachable(), go => Assert.True(go.GetComponent<PuppyPairs.Memory.LevelSelection>() is not { LevelNumber: > 40 }));
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ar")]
+    public void The_board_starts_on_the_first_card_a_reader_meets(string lang)
+    {
+        using var f = GameScreenFixture.Start(lang);
+        var keys = Keys(f);
+        keys.Press(3);
+        keys.Press(4);
+        WaitForPlay(f);
+        var top = f.Game.Tiles.Max(t => t.transform.position.Y);
+        var row = f.Game.Tiles.Where(t => MathF.Abs(t.transform.position.Y - top) < 1).ToList();
+        var first = lang == "ar" ? row.MaxBy(t => t.transform.position.X)! : row.MinBy(t => t.transform.position.X)!;
+        Assert.Same(first.gameObject, keys.Focused);
+    }
 }
