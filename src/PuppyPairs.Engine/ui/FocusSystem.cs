@@ -38,6 +38,8 @@ public sealed class FocusSystem : IRuntimeService
     private FocusMove? _held;
     // Picked only because nothing had been named to start on yet (a page still coming in).
     private bool _provisional;
+    private double _provisionalSince;
+    private const double ProvisionalSeconds = 0.6;
     private GameObject? _ringOf;
     private Rect _ringBounds;
     private double _nextRepeat;
@@ -493,7 +495,20 @@ public sealed class FocusSystem : IRuntimeService
         {
             // Only a named start may take over from a stand-in while the page comes in.
             var start = StartTarget(modal, always: true) ?? StartTarget(modal, always: false);
-            if (start != null && start != _focus) SetFocus(start);
+            if (start != null)
+            {
+                if (start != _focus) SetFocus(start);
+                return;
+            }
+            // A panel growing in: for a moment the first control in reading order may still change.
+            if (_runtime!.Time.timeAsDouble - _provisionalSince > ProvisionalSeconds) return;
+            Collect(modal);
+            SortReadingOrder(_scratch);
+            if (_scratch.Count > 0 && _scratch[0].gameObject != _focus)
+            {
+                SetFocus(_scratch[0].gameObject);
+                _provisional = true;
+            }
             return;
         }
         bool wasProvisional = _provisional;
@@ -518,6 +533,7 @@ public sealed class FocusSystem : IRuntimeService
         if (pick != null) SetFocus(pick);
         else _focus = null;
         _provisional = provisional;
+        if (provisional) _provisionalSince = _runtime!.Time.timeAsDouble;
     }
 
     /// <summary>Forgets where the focus was on this page (a new deal of cards starts from its first card again).</summary>

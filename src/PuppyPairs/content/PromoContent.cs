@@ -150,7 +150,9 @@ public static class PromoContent
         view._bannerTemplate = template;
         view._moreAppsHolder = holder;
         view._window = window.rectTransform;
-        UiKit.IconButton("Close", panel, new Vector2(440, 690), Theme.IconClose, () => Close(view), Theme.ButtonColour.Danger);
+        var close = UiKit.IconButton("Close", panel, new Vector2(440, 690), Theme.IconClose, () => Close(view), Theme.ButtonColour.Danger);
+        // The keys start on the way out rather than on another game's store page.
+        close.gameObject.AddComponent<FocusStart>().always = true;
         outside.onClick.AddListener(() => Close(view));
         return view;
     }
