@@ -192,4 +192,4 @@ mkdir -p "$dist/screenshots"
 cp docs/screenshot.png docs/level.png "$dist/screenshots/"
 [ -n "${KEEP_BUILD:-}" ] || rm -rf "$work"
 say "done"
-(cd "$dist" && ls -l --block-size=K -- *.deb *.tar.gz *.zip 2>/dev/null)
+find "$dist" -maxdepth 1 -type f -printf '%9s  %f\n' | sort -k2
