@@ -108,6 +108,8 @@ def desktop(app_id):
         "Terminal=false",
         "Categories=Game;KidsGame;BoardGame;",
         "StartupNotify=false",
+        # The window's class (its title, as raylib sets it), so docks match the window to this entry.
+        "StartupWMClass=Puppy Pairs",
     ]
     return "\n".join(out) + "\n"
 
