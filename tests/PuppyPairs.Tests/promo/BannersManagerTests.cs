@@ -258,7 +258,7 @@ public class BannersManagerTests
         { "not an image", g => g.Server.Bytes("/p/bad.png", Encoding.UTF8.GetBytes("<html>not a picture</html>")), "/p/bad.png" },
         { "cut-off PNG", g => g.Server.Bytes("/p/cut.png", PromoGame.Png(5)[..40]), "/p/cut.png" },
         { "error status", g => g.Server.Status("/p/gone.png", 404), "/p/gone.png" },
-        { "stalled", g => { g.TimeoutSeconds = 0.5f; g.Server.Held("/p/slow.png", PromoGame.Png(5), new TaskCompletionSource().Task); }, "/p/slow.png" },
+        { "stalled", g => { g.PictureTimeoutSeconds = 0.5f; g.Server.Held("/p/slow.png", PromoGame.Png(5), new TaskCompletionSource().Task); }, "/p/slow.png" },
         { "file address", _ => { }, "file:///etc/hostname" },
         { "ftp address", _ => { }, "ftp://127.0.0.1/p.png" },
     };

@@ -40,6 +40,8 @@ public sealed class PromoGame : IDisposable
 
     public string DefaultShare { get; set; } = "https://example.org/share";
     public float TimeoutSeconds { get; set; } = 15f;
+    /// <summary>A short wait for pictures alone, so a busy machine's slow catalogue answer is not taken for the stall under test.</summary>
+    public float? PictureTimeoutSeconds { get; set; }
     public string ProbeUrl { get; set; } = "";
     /// <summary>Run as a headless run without a data folder does: files in a temporary folder of the services.</summary>
     public bool KeepNothing { get; set; }
@@ -86,6 +88,7 @@ public sealed class PromoGame : IDisposable
         Manager._moreAppsBtns = new List<GameObject> { MoreAppsButton };
         Manager._share = new List<GameObject> { ShareButton };
         Manager._pictureTimeoutSeconds = Manager._probeTimeoutSeconds = Manager._databaseTimeoutSeconds = TimeoutSeconds;
+        if (PictureTimeoutSeconds is { } pictures) Manager._pictureTimeoutSeconds = pictures;
         go.SetActive(true);
         if (settle) Settle();
         return this;
