@@ -145,14 +145,22 @@ public sealed class FocusSystem : IRuntimeService
             CancelTap();
         }
 
-        bool submitDown = input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.Space) || input.GetKeyDown(KeyCode.PadA);
+        // A field being typed in (however it was opened) has the focus and keeps its own keys:
+        // Space is a space, Return ends the edit, Backspace deletes.
+        bool editing = false;
+        if (runtime.Service<EventSystem>().currentSelectedGameObject is { } selected && selected.GetComponent<InputField>() is { isFocused: true })
+        {
+            editing = true;
+            if (selected != _focus) _focus = selected;
+        }
+        bool submitDown = !editing && (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.Space) || input.GetKeyDown(KeyCode.PadA));
         bool submitUp = input.GetKeyUp(KeyCode.Return) || input.GetKeyUp(KeyCode.Space) || input.GetKeyUp(KeyCode.PadA);
         var move = Direction(input, runtime.Time.timeAsDouble, out bool byStick);
         bool tab = input.GetKeyDown(KeyCode.Tab);
         bool pageUp = input.GetKeyDown(KeyCode.PageUp), pageDown = input.GetKeyDown(KeyCode.PageDown);
         bool start = input.GetKeyDown(KeyCode.PadStart);
-        int digit = Digit(input);
-        bool erase = input.GetKeyDown(KeyCode.Backspace) && current?.GetComponent<InputField>() is not { isFocused: true };
+        int digit = editing ? -1 : Digit(input);
+        bool erase = !editing && input.GetKeyDown(KeyCode.Backspace);
         bool back = input.GetKeyDown(KeyCode.Escape) || input.GetKeyDown(KeyCode.PadB);
         bool any = submitDown || move != null || tab || pageUp || pageDown || start || digit >= 0 || erase || back;
 

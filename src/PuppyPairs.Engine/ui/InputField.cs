@@ -54,6 +54,7 @@ public class InputField : Selectable
     public UiEvent<string> onEndEdit = new();
 
     [NotCopied] private bool _focused;
+    [NotCopied] private int _activatedFrame = -1;
     [NotCopied] private float _blinkStart;
     [NotCopied] private GameObject? _caret;
     [NotCopied] private bool _caretPlaced;
@@ -91,6 +92,7 @@ public class InputField : Selectable
     {
         if (_focused || readOnly || !isActiveAndEnabled || !IsInteractable()) return;
         _focused = true;
+        _activatedFrame = runtime.Time.frameCount;
         _blinkStart = runtime.Time.time;
         _caretPlaced = false;
         runtime.Service<EventSystem>().SetSelectedGameObject(gameObject);
@@ -144,7 +146,8 @@ public class InputField : Selectable
         if (!_focused) return;
         var input = runtime.Input;
         bool backspaceKey = input.GetKeyDown(KeyCode.Backspace);
-        bool returnKey = input.GetKeyDown(KeyCode.Return);
+        // The Return that opened the edit (a key press on the field) does not also end it.
+        bool returnKey = input.GetKeyDown(KeyCode.Return) && _activatedFrame != runtime.Time.frameCount;
         if (backspaceKey) Backspace();
         var typed = input.TypedText;
         if (typed.Length > 0) Type(typed, backspaceKey, ref returnKey);

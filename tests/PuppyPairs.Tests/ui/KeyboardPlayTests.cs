@@ -359,4 +359,62 @@ public class KeyboardPlayTests
         var first = lang == "ar" ? row.MaxBy(t => t.transform.position.X)! : row.MinBy(t => t.transform.position.X)!;
         Assert.Same(first.gameObject, keys.Focused);
     }
+
+    [Fact]
+    public void The_name_field_takes_typing_while_it_has_the_focus_and_Return_ends_the_edit()
+    {
+        using var f = GameScreenFixture.Start();
+        var keys = Keys(f);
+        var home = (PuppyPairs.Pet.HomePage)f.Gui.Pages["Home"];
+        var field = home.dogNameEdit!;
+        keys.Tap(KeyCode.Tab);
+        keys.TabTo(field.gameObject);
+        Assert.True(field.isFocused);
+        for (int i = 0; i < 8; i++) keys.Tap(KeyCode.Backspace);
+        f.Runtime.Input.Type("Rex ");
+        // Space is typed as a space here, not a press.
+        keys.Tap(KeyCode.Space);
+        f.Runtime.Input.Type("Jr");
+        f.Frames(1);
+        Assert.Equal("Rex Jr", field.text);
+        keys.Tap(KeyCode.Return, 2);
+        Assert.False(field.isFocused);
+        Assert.Equal("Rex Jr", f.App.DogName);
+        Assert.Same(field.gameObject, keys.Focused);
+        // Leaving by an arrow ends an edit too.
+        keys.Press(1);
+        Assert.True(field.isFocused);
+        keys.Move(FocusMove.Down);
+        Assert.False(field.isFocused);
+        Assert.NotSame(field.gameObject, keys.Focused);
+    }
+
+    [Fact]
+    public void Typing_in_a_field_opened_by_a_tap_presses_nothing_and_shows_no_ring()
+    {
+        using var f = GameScreenFixture.Start();
+        var keys = Keys(f);
+        var field = ((PuppyPairs.Pet.HomePage)f.Gui.Pages["Home"]).dogNameEdit!;
+        f.Player.Tap(field.gameObject);
+        Assert.True(field.isFocused);
+        keys.Tap(KeyCode.Backspace);
+        f.Runtime.Input.Type(" ");
+        keys.Tap(KeyCode.Space, 3);
+        Assert.Equal("Home", f.CurrentPage);
+        Assert.False(keys.Focus.visible);
+        Assert.EndsWith(" ", field.text);
+    }
+
+    [Fact]
+    public void The_pads_B_is_the_back_key()
+    {
+        using var f = GameScreenFixture.Start();
+        var keys = Keys(f, pad: true);
+        keys.Tap(KeyCode.PadStart, 3);
+        Assert.Equal("LevelChoose", f.CurrentPage);
+        keys.Back(3);
+        f.AdvanceUntil(() => f.CurrentPage == "Home", 2);
+        f.Advance(0.5);
+        Assert.Equal("Play", keys.Focused?.name);
+    }
 }
