@@ -11,7 +11,7 @@ namespace PuppyPairs.Memory;
 /// The memory-game screen: dresses itself in the level's art set, lays out the deal, runs the
 /// opening preview and the card animations. The rules of play are in the other part of the class.
 /// </summary>
-public sealed partial class MemoGamePage : Page
+public sealed partial class MemoGamePage : Page, IFocusKeyHandler
 {
     public const float PreviewSpeed = 1400f;
 
@@ -56,6 +56,8 @@ public sealed partial class MemoGamePage : Page
     [NotCopied] internal System.Random random = new(0);
     [NotCopied] private readonly List<int> tilesToShow = new();
     [NotCopied] private readonly List<int> awersTiles = new();
+    [NotCopied] private bool waitingForTouch;
+    [NotCopied] private bool keyTouched;
     [NotCopied] private readonly List<Tile> tiles = new();
     [NotCopied] private readonly List<GameObject> instantiatedObjects = new();
     [NotCopied] private readonly Dictionary<int, Coroutine> animations = new();
@@ -78,7 +80,26 @@ public sealed partial class MemoGamePage : Page
 
     protected internal override void Awake() => random = new System.Random(runtime.Services.Random.NextSeed());
 
-    protected internal override void OnEnable() => ShownAgain();
+    protected internal override void OnEnable()
+    {
+        ShownAgain();
+        runtime.Service<FocusSystem>().Listen(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        // Its routine stops with the page.
+        waitingForTouch = false;
+        runtime.Service<FocusSystem>().Unlisten(this);
+    }
+
+    /// <summary>Space while the cards are shown turns them over sooner, as a tap anywhere does.</summary>
+    public bool OnFocusSubmit()
+    {
+        if (!waitingForTouch) return false;
+        keyTouched = true;
+        return true;
+    }
 
     private void ShownAgain()
     {
@@ -317,7 +338,10 @@ public sealed partial class MemoGamePage : Page
     private IEnumerator WaitForTouchClick()
     {
         var router = runtime.Service<InputRouter>();
-        yield return new WaitUntil(() => router.PressBeganFor(this, PressScope.Screen) || gameStarted || gameFinished);
+        waitingForTouch = true;
+        keyTouched = false;
+        yield return new WaitUntil(() => router.PressBeganFor(this, PressScope.Screen) || keyTouched || gameStarted || gameFinished);
+        waitingForTouch = false;
         if (gameStarted || gameFinished) yield break;
         HideTiles(awersTiles.ToArray());
         awersTiles.Clear();

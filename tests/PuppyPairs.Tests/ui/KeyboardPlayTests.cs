@@ -344,6 +344,25 @@ public class KeyboardPlayTests
         Assert.All(keys.Focus.Reachable(), go => Assert.True(go.GetComponent<PuppyPairs.Memory.LevelSelection>() is not { LevelNumber: > 40 }));
     }
 
+    [Fact]
+    public void Space_turns_the_shown_cards_over_sooner_as_a_tap_anywhere_does_and_then_turns_a_card()
+    {
+        using var f = GameScreenFixture.Start();
+        var keys = Keys(f);
+        keys.Press(3);
+        keys.Press(4);
+        f.AdvanceUntil(() => f.Game.Tiles.Count > 0 && f.Game.Tiles.All(t => t.GetState == State.IDLE_AWERS), 10);
+        f.Advance(0.2);
+        Assert.False(f.Game.GameStarted);
+        keys.Tap(KeyCode.Space, 2);
+        Assert.True(f.Game.GameStarted);
+        f.AdvanceUntil(() => !f.App.IsBlocked, 3);
+        // From now on Space is a press on the focused card.
+        var card = f.Game.Tiles.Single(t => t.gameObject == keys.Focused);
+        keys.Tap(KeyCode.Space, 2);
+        Assert.Equal(State.SHOWING_AWERS, card.GetState);
+    }
+
     [Theory]
     [InlineData("en")]
     [InlineData("ar")]
