@@ -32,7 +32,7 @@ export SOURCE_DATE_EPOCH=$stamp
 
 rm -rf "$dist"
 mkdir -p "$work"
-say() { printf '== %s\n' "$*"; }
+say() { printf '== %s (%ds)\n' "$*" "$SECONDS"; }
 
 # One artifacts folder per runtime, so the publishes can run side by side.
 publish() {
@@ -157,28 +157,35 @@ zip_folder() {
   (cd "$parent" && find "$name" -print | LC_ALL=C sort | zip -q -X -y -9 "$out" -@)
 }
 
-if [ "$what" = all ]; then
-  say "windows zip"
-  win=$work/win/puppy-pairs-$version
+windows_zip() {
+  local win=$work/win/puppy-pairs-$version
   mkdir -p "$win"
   cp -a "$work/publish/win-x64/." "$win/"
   "${meta[@]}" copyright "$win" "$win/third-party" "$(deps_of win-x64)" >"$win/COPYRIGHT.txt"
   zip_folder "$work/win" "puppy-pairs-$version" "$dist/puppy-pairs-$version-win-x64.zip"
+}
 
+macos_zip() {
+  local rid=$1 app=$work/$1/Puppy\ Pairs.app
+  mkdir -p "$app/Contents/MacOS" "$app/Contents/Resources"
+  # The game finds its assets beside its program, so they go in MacOS/ with it.
+  cp -a "$work/publish/$rid/." "$app/Contents/MacOS/"
+  "${meta[@]}" plist "$app_id" >"$app/Contents/Info.plist"
+  python3 -c 'import plistlib, sys; plistlib.load(open(sys.argv[1], "rb"))' "$app/Contents/Info.plist"
+  cp "$work/puppy-pairs.icns" "$app/Contents/Resources/"
+  "${meta[@]}" copyright "$app/Contents/MacOS" "$app/Contents/Resources/third-party" "$(deps_of "$rid")" >"$app/Contents/Resources/COPYRIGHT.txt"
+  chmod 755 "$app/Contents/MacOS/puppy-pairs"
+  zip_folder "$work/$rid" "Puppy Pairs.app" "$dist/puppy-pairs-$version-$rid.zip"
+}
+
+if [ "$what" = all ]; then
+  say "windows and macos zips"
   "${meta[@]}" icns "$work/puppy-pairs.icns" "$icons/128.png" "$icons/256.png" "$icons/512.png"
-  for rid in osx-arm64 osx-x64; do
-    say "macos zip ($rid)"
-    app=$work/$rid/Puppy\ Pairs.app
-    mkdir -p "$app/Contents/MacOS" "$app/Contents/Resources"
-    # The game finds its assets beside its program, so they go in MacOS/ with it.
-    cp -a "$work/publish/$rid/." "$app/Contents/MacOS/"
-    "${meta[@]}" plist "$app_id" >"$app/Contents/Info.plist"
-    python3 -c 'import plistlib, sys; plistlib.load(open(sys.argv[1], "rb"))' "$app/Contents/Info.plist"
-    cp "$work/puppy-pairs.icns" "$app/Contents/Resources/"
-    "${meta[@]}" copyright "$app/Contents/MacOS" "$app/Contents/Resources/third-party" "$(deps_of "$rid")" >"$app/Contents/Resources/COPYRIGHT.txt"
-    chmod 755 "$app/Contents/MacOS/puppy-pairs"
-    zip_folder "$work/$rid" "Puppy Pairs.app" "$dist/puppy-pairs-$version-$rid.zip"
-  done
+  # Each zip compresses on a core of its own.
+  zips=()
+  windows_zip & zips+=($!)
+  for rid in osx-arm64 osx-x64; do macos_zip "$rid" & zips+=($!); done
+  for pid in "${zips[@]}"; do wait "$pid"; done
 fi
 
 if ! wait "$trim_check"; then
