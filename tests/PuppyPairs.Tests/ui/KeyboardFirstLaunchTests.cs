@@ -86,4 +86,42 @@ public class KeyboardFirstLaunchTests
         Assert.True(app.AvailableBones > bones);
         Assert.False(game.Gift.dailyRewardPopUp.activeSelf && game.Wheel.acceptBtn.gameObject.activeInHierarchy);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_grown_up_answers_the_gate_with_the_digit_keys_and_Return(bool wrongFirst)
+    {
+        using var game = TestGame.Start(new TestGameSetup { Returning = true });
+        var keys = new KeyPlayer(game.Runtime, n => game.Runtime.Frames(n));
+        var gate = game.Runtime.Gate();
+        keys.Tap(KeyCode.Tab);
+        keys.TabTo(game.Home.m_page!.transform.Find("Buttons/Share")!.gameObject);
+        keys.Press(2);
+        Assert.True(gate.IsOpen);
+        // The keys start on the tick: the digits go straight in, Return checks them.
+        Assert.Same(game.Runtime.GateKey("Enter"), keys.Focused);
+        void TypeAnswer(int value)
+        {
+            foreach (char d in value.ToString(System.Globalization.CultureInfo.InvariantCulture)) keys.Tap(KeyCode.Alpha0 + (d - '0'));
+        }
+        if (wrongFirst)
+        {
+            var wrong = game.Runtime.WrongAnswer().ToString(System.Globalization.CultureInfo.InvariantCulture);
+            TypeAnswer(int.Parse(wrong, System.Globalization.CultureInfo.InvariantCulture));
+            keys.Tap(KeyCode.Backspace);
+            Assert.Equal(wrong[..^1], gate.Typed);
+            keys.Tap(KeyCode.Alpha0 + (wrong[^1] - '0'));
+            Assert.Equal(wrong, gate.Typed);
+            keys.Press(2);
+            Assert.True(gate.IsOpen);
+            Assert.Equal("", gate.Typed);
+        }
+        TypeAnswer(gate.Question.a * gate.Question.b);
+        keys.Press(2);
+        Assert.False(gate.IsOpen);
+        Assert.NotNull(((RecordingClipboard)game.Runtime.Services.Clipboard).Text);
+        // The focus is back on the page, on the button that asked.
+        Assert.Equal("Share", keys.Focused?.name);
+    }
 }
