@@ -53,6 +53,9 @@ public sealed class FocusSystem : IRuntimeService
     /// <summary>Game time the focus last moved, for the ring's little grow.</summary>
     public double movedAt { get; private set; }
 
+    /// <summary>Whether this frame's direction is a held key or stick repeating, not a fresh press.</summary>
+    public bool repeating { get; private set; }
+
     /// <summary>The focused object, or null when none (or it is no longer there).</summary>
     public GameObject? current => SceneObject.IsAlive(_focus) ? _focus : null;
 
@@ -194,6 +197,7 @@ public sealed class FocusSystem : IRuntimeService
     private FocusMove? Direction(InputState input, double now, out bool byStick)
     {
         byStick = false;
+        repeating = false;
         FocusMove? pressed = null;
         if (input.GetKeyDown(KeyCode.LeftArrow) || input.GetKeyDown(KeyCode.PadLeft)) pressed = FocusMove.Left;
         else if (input.GetKeyDown(KeyCode.RightArrow) || input.GetKeyDown(KeyCode.PadRight)) pressed = FocusMove.Right;
@@ -222,6 +226,7 @@ public sealed class FocusSystem : IRuntimeService
         }
         if (now + 1e-6 < _nextRepeat) return null;
         _nextRepeat = Math.Max(_nextRepeat + RepeatInterval, now);
+        repeating = true;
         return held;
     }
 

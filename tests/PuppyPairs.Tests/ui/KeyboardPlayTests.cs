@@ -216,11 +216,18 @@ public class KeyboardPlayTests
         }
         keys.Press(2);
         Assert.Equal(["left", "right", "up", "down", "tap"], heard);
+        // A held arrow is one swipe, not one every repeat.
+        f.Advance(3);
+        f.Runtime.Input.PressKey(KeyCode.LeftArrow);
+        f.Advance(1.5);
+        f.Runtime.Input.ReleaseKey(KeyCode.LeftArrow);
+        f.Frames(1);
+        Assert.Equal(["left", "right", "up", "down", "tap", "left"], heard);
         // The arrows were the dog's: the focus stayed on it; the pad's stick (and Tab) leave it.
         Assert.Same(dog, keys.Focused);
         keys.Lean(FocusMove.Left);
         Assert.NotSame(dog, keys.Focused);
-        Assert.Equal(5, heard.Count);
+        Assert.Equal(6, heard.Count);
     }
 
     [Fact]
