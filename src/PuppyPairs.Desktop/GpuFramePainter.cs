@@ -34,10 +34,10 @@ internal sealed class GpuFramePainter : IDisposable
     /// Draws the list with its top-left corner at (x, y) of the window, whose size is given; call
     /// between BeginDrawing and EndDrawing.
     /// </summary>
-    public void Paint(DrawList list, int x, int y, int targetWidth, int targetHeight)
+    public void Paint(DrawList list, int x, int y, int targetWidth, int targetHeight, SKRectI? only = null)
     {
         _target = null;
-        PaintList(list, x, y, targetWidth, targetHeight);
+        PaintList(list, x, y, targetWidth, targetHeight, only);
     }
 
     /// <summary>
@@ -51,7 +51,36 @@ internal sealed class GpuFramePainter : IDisposable
         _target = null;
     }
 
+    /// <summary>
+    /// Draws the list into each of the window's rectangles <paramref name="parts"/> (relative to the
+    /// list's top-left corner at (x, y)); the rest of the window keeps what it held.
+    /// </summary>
+    public void Paint(DrawList list, int x, int y, int targetWidth, int targetHeight, IReadOnlyList<SKRectI> parts)
+    {
+        _target = null;
+        BeginList(x, y, targetWidth, targetHeight);
+        for (int i = 0; i < parts.Count; i++) PaintPart(list, x, y, parts[i]);
+        EndList();
+    }
+
+    /// <summary>Draws the list into each of the render texture's rectangles <paramref name="parts"/> (already begun with BeginTextureMode).</summary>
+    public void Paint(DrawList list, RenderTexture2D target, IReadOnlyList<SKRectI> parts)
+    {
+        _target = target;
+        BeginList(0, 0, target.Texture.Width, target.Texture.Height);
+        for (int i = 0; i < parts.Count; i++) PaintPart(list, 0, 0, parts[i]);
+        EndList();
+        _target = null;
+    }
+
     private void PaintList(DrawList list, int x, int y, int targetWidth, int targetHeight, SKRectI? only = null)
+    {
+        BeginList(x, y, targetWidth, targetHeight);
+        PaintPart(list, x, y, only);
+        EndList();
+    }
+
+    private void BeginList(int x, int y, int targetWidth, int targetHeight)
     {
         _textures.BeginFrame();
         TextureSwitches = 0;
@@ -65,8 +94,21 @@ internal sealed class GpuFramePainter : IDisposable
         _maskBlend = false;
         // Mirrored art (a card seen from behind, a flipped page) turns its quads around.
         Rlgl.DisableBackfaceCulling();
-        if (only is SKRectI part) PushClip((part.Left + x, part.Top + y, part.Width, part.Height));
+    }
 
+    private void EndList()
+    {
+        Flush();
+        Rlgl.DisableScissorTest();
+        Raylib.EndBlendMode();
+        _clips.Clear();
+        _textures.EndFrame();
+    }
+
+    private void PaintPart(DrawList list, int x, int y, SKRectI? only)
+    {
+        _clips.Clear();
+        if (only is SKRectI part) PushClip((part.Left + x, part.Top + y, part.Width, part.Height));
         var area = list.CanvasPixels;
         FillBars(list);
         // Whatever lies under opaque art that covers the whole canvas never shows: it is not drawn.
@@ -110,11 +152,7 @@ internal sealed class GpuFramePainter : IDisposable
             }
         }
         while (_layers.Count > 0) EndLayer();
-        Flush();
-        Rlgl.DisableScissorTest();
-        Raylib.EndBlendMode();
-        _clips.Clear();
-        _textures.EndFrame();
+        UseMaskBlend(false);
     }
 
     // The frame outside the canvas, where the window shows bars.
@@ -261,6 +299,8 @@ internal sealed class GpuFramePainter : IDisposable
 
     private void Emit(uint texture, SKRect uv, in Corners q, Color tint)
     {
+        // Wholly outside the clip it draws nothing; under software GL even that costs (a frame drawn in part clips most of the list).
+        if (_clips.Count > 0 && Outside(q, _clips[^1])) return;
         var color = Premultiplied(tint);
         Use(texture);
         Rlgl.Begin(Quads);
@@ -275,6 +315,15 @@ internal sealed class GpuFramePainter : IDisposable
         Rlgl.Vertex2f(q.TopRight.X + _ox, q.TopRight.Y + _oy);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private bool Outside(in Corners q, (int X, int Y, int W, int H) clip)
+    {
+        float x0 = MathF.Min(MathF.Min(q.TopLeft.X, q.TopRight.X), MathF.Min(q.BottomLeft.X, q.BottomRight.X)) + _ox;
+        float x1 = MathF.Max(MathF.Max(q.TopLeft.X, q.TopRight.X), MathF.Max(q.BottomLeft.X, q.BottomRight.X)) + _ox;
+        float y0 = MathF.Min(MathF.Min(q.TopLeft.Y, q.TopRight.Y), MathF.Min(q.BottomLeft.Y, q.BottomRight.Y)) + _oy;
+        float y1 = MathF.Max(MathF.Max(q.TopLeft.Y, q.TopRight.Y), MathF.Max(q.BottomLeft.Y, q.BottomRight.Y)) + _oy;
+        return x1 <= clip.X || x0 >= clip.X + clip.W || y1 <= clip.Y || y0 >= clip.Y + clip.H || !(x0 <= x1) || !(y0 <= y1);
     }
 
     // Quads queued so far go to the GPU; the smaller copies of pages they read are made first.

@@ -10,8 +10,14 @@ namespace PuppyPairs.Desktop;
 internal sealed class GpuPresenter : IDisposable
 {
     private readonly GpuFramePainter _painter = new();
+    private readonly SubBufferCopy? _subBuffer;
     private SKImage? _startPicture;
     private Letterbox _startBox;
+    // With a sub-buffer copy: the back buffer holds the picture shown (no swap has made it undefined).
+    private bool _backValid;
+
+    /// <param name="subBuffer">When given, frames are drawn in the back buffer kept from frame to frame and only their changed part is shown.</param>
+    public GpuPresenter(SubBufferCopy? subBuffer = null) => _subBuffer = subBuffer;
 
     public GpuTextures Textures => _painter.Textures;
 
@@ -29,6 +35,7 @@ internal sealed class GpuPresenter : IDisposable
         Begin(box);
         _painter.PaintImage(_startPicture, box.X, box.Y, box.Width, box.Height);
         Raylib.EndDrawing();
+        _backValid = false;
     }
 
     /// <summary>
@@ -46,6 +53,11 @@ internal sealed class GpuPresenter : IDisposable
         }
         // Showing the same picture again (after an expose) is no change.
         if (!damage.IsEmpty) _stillFrames = 0;
+        if (_subBuffer != null)
+        {
+            PresentInPlace(list, box, renderer.DamagedParts, always || !_backValid);
+            return true;
+        }
         bool small = !always && (long)damage.Width * damage.Height < (long)box.Width * box.Height * PartAtMost / 100;
         if (small)
         {
@@ -71,6 +83,38 @@ internal sealed class GpuPresenter : IDisposable
         Raylib.EndDrawing();
         ReleaseStartPicture();
         return true;
+    }
+
+    // Draws into the back buffer the frames before it left as they were, and shows only what it drew.
+    private void PresentInPlace(DrawList list, Letterbox box, IReadOnlyList<SKRectI> parts, bool whole)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        // While a resize is on its way the buffers are of another size: a whole frame, swapped.
+        bool fits = _subBuffer!.Fits(w, h);
+        if (whole || !fits)
+        {
+            Begin(box);
+            _painter.Paint(list, box.X, box.Y, w, h);
+        }
+        else
+        {
+            Raylib.BeginDrawing();
+            _painter.Paint(list, box.X, box.Y, w, h, parts);
+        }
+        ReleaseStartPicture();
+        if (!fits)
+        {
+            Raylib.EndDrawing();
+            _backValid = false;
+            return;
+        }
+        if (whole) _subBuffer.Show(0, 0, w, h, w, h);
+        else
+            for (int i = 0; i < parts.Count; i++)
+                _subBuffer.Show(box.X + parts[i].Left, box.Y + parts[i].Top, parts[i].Width, parts[i].Height, w, h);
+        _backValid = true;
+        // No swap, so no end of the library's frame: the window's events are polled here.
+        Raylib.PollInputEvents();
     }
 
     /// <summary>Frames whose changed part is at most this share of the whole (per cent) are drawn in part.</summary>
@@ -138,6 +182,7 @@ internal sealed class GpuPresenter : IDisposable
         bool ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         Raylib.EndDrawing();
+        _backValid = false;
         return ok;
     }
 

@@ -34,6 +34,7 @@ internal static class WindowHost
         var sounds = UseCaches(options, game, art);
         _ = Task.Run(() => WarmUpText(texts));
         var booting = Task.Run(() => Boot(game, options, script, new GameRuntime { Art = art, TextCache = texts, SoundCache = sounds }));
+        SoftwareGlThreads.Limit();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
@@ -45,7 +46,7 @@ internal static class WindowHost
         // library's frame wait (part of drawing) cannot be the clock.
         Raylib.SetTargetFPS(0);
 
-        var presenter = new GpuPresenter();
+        var presenter = new GpuPresenter(SubBufferCopy.TryOpen());
         WaitShowingStartPicture(booting, presenter, game.StartPicture, art);
         // After the start picture: the icon's art is the first SVG read, and the reader's first use
         // (loading and compiling it) took half a second in front of the first picture.

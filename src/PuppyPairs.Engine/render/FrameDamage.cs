@@ -19,6 +19,10 @@ internal sealed class FrameDamage
     /// <summary>Pixels added around each damaged place (antialiased edges, rounding).</summary>
     private const int Margin = 3;
 
+    /// <summary>At most this many separate damaged rectangles; more are joined into one.</summary>
+    private const int MaxParts = 6;
+
+    private readonly List<SKRectI> _parts = new();
     private List<Entry> _last = new();
     private List<Entry> _now = new();
     private int _sinceFull;
@@ -61,10 +65,17 @@ internal sealed class FrameDamage
     public void Add(int id, in Matrix3x2 toPixels, Rect local, Color color, int version, Judge judge)
         => _now.Add(new Entry(id, toPixels, local, color, version, judge));
 
+    /// <summary>
+    /// The last frame's damage as separate rectangles that together cover it (one when it is the
+    /// whole frame): things far apart that changed each get theirs, so what lies between is not drawn.
+    /// </summary>
+    public IReadOnlyList<SKRectI> Parts => _parts;
+
     /// <summary>The area to draw again (empty when nothing changed), and the lists move on a frame.</summary>
     public SKRectI Finish()
     {
         var full = new SKRectI(0, 0, _width, _height);
+        _parts.Clear();
         SKRectI damage;
         if (_last.Count == 0 || _last.Count != _now.Count)
         {
@@ -89,16 +100,59 @@ internal sealed class FrameDamage
                     damage = full;
                     break;
                 }
-                Grow(ref damage, Bounds(a));
-                Grow(ref damage, Bounds(b));
+                var moved = SKRectI.Empty;
+                Grow(ref moved, Bounds(a));
+                Grow(ref moved, Bounds(b));
+                Grow(ref damage, moved);
+                AddPart(moved);
             }
         }
         if (damage == full) _sinceFull = 0;
         else _sinceFull++;
         (_last, _now) = (_now, _last);
         if (!damage.IsEmpty) damage.Intersect(full);
+        if (damage == full || damage.IsEmpty || _parts.Count > MaxParts)
+        {
+            _parts.Clear();
+            if (!damage.IsEmpty) _parts.Add(damage);
+        }
+        else
+        {
+            for (int i = _parts.Count - 1; i >= 0; i--)
+            {
+                var p = _parts[i];
+                p.Intersect(full);
+                if (p.IsEmpty) _parts.RemoveAt(i);
+                else _parts[i] = p;
+            }
+        }
         return damage;
     }
+
+    // Joins a rectangle to a part it overlaps when the two together are hardly bigger than apart.
+    private void AddPart(SKRectI add)
+    {
+        if (add.IsEmpty) return;
+        while (true)
+        {
+            int joined = -1;
+            for (int i = 0; i < _parts.Count; i++)
+            {
+                var union = SKRectI.Union(_parts[i], add);
+                if (Area(union) <= Area(_parts[i]) + Area(add))
+                {
+                    joined = i;
+                    add = union;
+                    break;
+                }
+            }
+            if (joined < 0) break;
+            _parts.RemoveAt(joined);
+        }
+        _parts.Add(add);
+    }
+
+    private static long Area(SKRectI r) => (long)r.Width * r.Height;
 
     private static void Grow(ref SKRectI damage, SKRectI add)
     {

@@ -70,6 +70,9 @@ public sealed class FrameRenderer : IRuntimeService, IDisposable
         return damage;
     }
 
+    /// <summary>The damage of the last frame recorded or drawn with its changes, as separate rectangles covering it.</summary>
+    public IReadOnlyList<SKRectI> DamagedParts => _damage.Parts;
+
     /// <summary>
     /// Records the frame and returns the part of it that can differ from the last one recorded this
     /// way (empty when nothing can), for a host that keeps the last frame and draws only that part.

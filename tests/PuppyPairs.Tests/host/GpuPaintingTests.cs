@@ -279,8 +279,10 @@ public class GpuPaintingTests : IClassFixture<GpuWindow>
         }
     }
 
-    [Fact]
-    public void Frames_drawn_in_part_into_a_kept_frame_match_whole_frames()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Frames_drawn_in_part_into_a_kept_frame_match_whole_frames(bool separateParts)
     {
         if (NoWindow()) return;
         using var game = PuppyPairs.Tests.Memory.GameScreenFixture.Start(highestLevel: 30);
@@ -289,7 +291,7 @@ public class GpuPaintingTests : IClassFixture<GpuWindow>
         var whole = _gpu.NewTarget(Width, Height);
         try
         {
-            int partial = 0;
+            int partial = 0, split = 0;
             // The whole frame is painted from the same list, so both see the same art (a second
             // recording in one frame would make copies at the drawn size sooner).
             void Step(int frames, string where)
@@ -301,7 +303,9 @@ public class GpuPaintingTests : IClassFixture<GpuWindow>
                     if (damage.IsEmpty) continue;
                     bool part = damage.Width * damage.Height < Width * Height;
                     if (part) partial++;
-                    var drawn = _gpu.PaintInto(kept, list, part ? damage : null);
+                    var parts = renderer.DamagedParts;
+                    if (parts.Count > 1) split++;
+                    var drawn = separateParts && part ? _gpu.PaintPartsInto(kept, list, parts) : _gpu.PaintInto(kept, list, part ? damage : null);
                     var expected = _gpu.PaintInto(whole, list, null);
                     var (mean, off) = Compare(drawn, expected);
                     Assert.True(off < 50, $"{where}, frame {i}: {off} pixels differ (mean {mean:0.00}), drawn {damage}");
@@ -315,6 +319,8 @@ public class GpuPaintingTests : IClassFixture<GpuWindow>
             game.TapCard(0);
             Step(60, "a card turning and done");
             Assert.True(partial > 10, $"only {partial} frames were drawn in part");
+            // Things far apart change at once on these screens (the dog's head and tail, a card and the bar).
+            Assert.True(split > 3, $"only {split} frames had their damage in separate parts");
         }
         finally
         {

@@ -81,7 +81,7 @@ public sealed class GpuWindow : IDisposable
                 Raylib.EndTextureMode();
                 return 0;
             });
-            return PaintInto(target, list, null);
+            return PaintInto(target, list, (SkiaSharp.SKRectI?)null);
         }
         finally
         {
@@ -99,6 +99,15 @@ public sealed class GpuWindow : IDisposable
     {
         Raylib.BeginTextureMode(target);
         Painter!.Paint(list, target, only);
+        Raylib.EndTextureMode();
+        return ReadBack(target);
+    });
+
+    /// <summary>Paints the list into each of the target's given parts and reads the target back.</summary>
+    internal byte[] PaintPartsInto(RenderTexture2D target, DrawList list, IReadOnlyList<SkiaSharp.SKRectI> parts) => Run(() =>
+    {
+        Raylib.BeginTextureMode(target);
+        Painter!.Paint(list, target, parts);
         Raylib.EndTextureMode();
         return ReadBack(target);
     });
