@@ -75,6 +75,9 @@ public static class MapScreen
             Theme.FontHeading * 0.85f, Theme.TextOnColour, style: FontStyle.Bold, shadow: true);
         var home = UiKit.IconButton("Home", content, new Vector2(-540 + Theme.ScreenMargin + Theme.RoundButtonSize / 2f, 845), Theme.IconHome, map.Return);
         map.mapReturnButton = home.gameObject;
+        // Right-to-left readers start at the right: the way home goes there and the title makes room.
+        home.gameObject.AddComponent<I18NSideSwap>();
+        ribbon.gameObject.AddComponent<I18NSideSwap>();
         // Each showing of the map starts the keyboard on the level to play next.
         var start = page.AddComponent<FocusStart>();
         start.always = true;

@@ -14,7 +14,7 @@ public class RightToLeftScreenTests
         float Return, float ReturnArrow, float Music, float Moves, float MistakesBar, Slider.Direction Fill,
         float Options, float FittingRoom, float Dog,
         float FirstPart, float LastPart, float Previous, float Next, float BackArrow, float FirstTile, float SecondTile,
-        float OptionsBack, float OptionsBackArrow);
+        float OptionsBack, float OptionsBackArrow, float MapHome, float MapTitle);
 
     private static float X(GameObject go) => go.transform.position.X;
 
@@ -43,6 +43,9 @@ public class RightToLeftScreenTests
         f.GoTo("Options");
         var back = f.Gui.Pages["Options"].m_page!.transform.Find("Back")!;
         var optionsBack = (X(back.gameObject), back.Find("Icon")!.localScale.X);
+        f.OpenMap();
+        var map = f.Map.m_page!.transform;
+        var mapHeader = (X(map.Find("Home")!.gameObject), X(map.Find("Ribbon")!.gameObject));
         f.GoTo("Home");
 
         f.StartPlaying(1);
@@ -52,7 +55,7 @@ public class RightToLeftScreenTests
             X(hud.Find("Moves")!.gameObject), X(hud.Find("Bar")!.gameObject), slider.direction,
             options, fitting, dog,
             seenWardrobe.Item1, seenWardrobe.Item2, seenWardrobe.Item3, seenWardrobe.Item4, seenWardrobe.Item5, seenWardrobe.Item6, seenWardrobe.Item7,
-            optionsBack.Item1, optionsBack.Item2);
+            optionsBack.Item1, optionsBack.Item2, mapHeader.Item1, mapHeader.Item2);
     }
 
     [Fact]
@@ -75,6 +78,9 @@ public class RightToLeftScreenTests
         Assert.True(ar.FirstPart > ar.LastPart && ar.Previous > ar.Next && ar.BackArrow < 0 && ar.FirstTile > ar.SecondTile);
 
         Assert.Equal((-en.OptionsBack, -en.OptionsBackArrow), (ar.OptionsBack, ar.OptionsBackArrow));
+        // The map's way home is its back button; the title keeps clear of it on the other side.
+        Assert.True(en.MapHome < 0 && en.MapTitle > 0);
+        Assert.Equal((-en.MapHome, -en.MapTitle), (ar.MapHome, ar.MapTitle));
 
         // The dog has no reading direction.
         Assert.Equal(en.Dog, ar.Dog);
