@@ -15,6 +15,10 @@ internal sealed class GpuPresenter : IDisposable
     private Letterbox _startBox;
     // With a sub-buffer copy: the back buffer holds the picture shown (no swap has made it undefined).
     private bool _backValid;
+    // The window's size at the last swap. Software GL gives its back buffer a new size only at a
+    // swap, so until one has been made at the window's size, a copy that big reads past the buffer
+    // and the X server's refusal ends the program.
+    private int _swappedWidth = -1, _swappedHeight = -1;
 
     /// <param name="subBuffer">When given, frames are drawn in the back buffer kept from frame to frame and only their changed part is shown.</param>
     public GpuPresenter(SubBufferCopy? subBuffer = null) => _subBuffer = subBuffer;
@@ -34,7 +38,7 @@ internal sealed class GpuPresenter : IDisposable
         }
         Begin(box);
         _painter.PaintImage(_startPicture, box.X, box.Y, box.Width, box.Height);
-        Raylib.EndDrawing();
+        Swap();
         _backValid = false;
     }
 
@@ -80,7 +84,7 @@ internal sealed class GpuPresenter : IDisposable
             _painter.Paint(list, box.X, box.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             _keptValid = false;
         }
-        Raylib.EndDrawing();
+        Swap();
         ReleaseStartPicture();
         return true;
     }
@@ -90,7 +94,7 @@ internal sealed class GpuPresenter : IDisposable
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         // While a resize is on its way the buffers are of another size: a whole frame, swapped.
-        bool fits = _subBuffer!.Fits(w, h);
+        bool fits = _subBuffer!.Fits(w, h) && w == _swappedWidth && h == _swappedHeight;
         if (whole || !fits)
         {
             Begin(box);
@@ -104,7 +108,7 @@ internal sealed class GpuPresenter : IDisposable
         ReleaseStartPicture();
         if (!fits)
         {
-            Raylib.EndDrawing();
+            Swap();
             _backValid = false;
             return;
         }
@@ -181,9 +185,17 @@ internal sealed class GpuPresenter : IDisposable
         var image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
-        Raylib.EndDrawing();
+        Swap();
         _backValid = false;
         return ok;
+    }
+
+    private void Swap()
+    {
+        // Read first: the end of the frame polls the window's events, which may bring a new size.
+        _swappedWidth = Raylib.GetScreenWidth();
+        _swappedHeight = Raylib.GetScreenHeight();
+        Raylib.EndDrawing();
     }
 
     private static void Begin(Letterbox box)

@@ -237,6 +237,53 @@ public class GpuPaintingTests : IClassFixture<GpuWindow>
         }
     }
 
+    // Software GL sizes the back buffer anew only at a swap: a part shown from it after the window
+    // grew lies outside it, and the X server's refusal ends the program (a drag of the window's edge did).
+    [Fact]
+    public void After_the_window_grows_a_frame_is_swapped_at_the_new_size_before_parts_are_shown_again()
+    {
+        if (NoWindow()) return;
+        var sub = _gpu.Run(() => SubBufferCopy.TryOpen());
+        if (sub == null)
+        {
+            _output.WriteLine("Not run: this GL shows no part of the back buffer");
+            return;
+        }
+        using var scene = new RenderScene();
+        scene.Image("sky", new Rect(-540, -960, 1080, 1920), new Color(0.4f, 0.7f, 1f));
+        var dot = scene.Image("dot", new Rect(-100, -100, 200, 200), Color.red);
+        scene.Runtime.Frames();
+        var presenter = _gpu.Run(() => new GpuPresenter(sub));
+        var (w0, h0) = _gpu.Run(() => (Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()));
+        try
+        {
+            var small = new Letterbox(0, 0, w0, h0);
+            for (int i = 0; i < 3; i++)
+            {
+                dot.color = i % 2 == 0 ? Color.green : Color.red;
+                scene.Runtime.Frames();
+                _gpu.Run(() => presenter.Present(scene.Runtime, small, always: i == 0));
+            }
+            _gpu.Run(() => { Raylib_cs.Raylib.SetWindowSize(w0 * 5, h0 * 8); return 0; });
+            var big = new Letterbox(0, 0, w0 * 5, h0 * 8);
+            for (int i = 0; i < 3; i++)
+            {
+                dot.color = i % 2 == 0 ? new Color(0, 0, 1) : Color.red;
+                scene.Runtime.Frames();
+                Assert.True(_gpu.Run(() => presenter.Present(scene.Runtime, big, always: false)));
+            }
+        }
+        finally
+        {
+            _gpu.Run(() =>
+            {
+                presenter.Dispose();
+                Raylib_cs.Raylib.SetWindowSize(w0, h0);
+                return 0;
+            });
+        }
+    }
+
     [Fact]
     public void A_still_picture_lets_go_of_its_kept_frame_and_the_next_change_is_drawn_whole()
     {
