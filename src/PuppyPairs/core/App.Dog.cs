@@ -101,6 +101,22 @@ public sealed partial class App
         service.Send();
     }
 
+    /// <summary>
+    /// A reminder still to come takes the texts of now (the dog's new name) at the time it had: it
+    /// was written when the dog was last fed and would otherwise call the dog by its old name.
+    /// </summary>
+    public void RetextReminder()
+    {
+        var service = _notificationService;
+        if (service == null) return;
+        var left = service.FireTime - Now;
+        if (left <= TimeSpan.Zero) return;
+        var (title, description) = ReminderTexts();
+        service.Prepare(title, description, left);
+        service.Save();
+        service.Send();
+    }
+
     /// <summary>The reminder's title and text in the player's language, with the dog's name as it is now.</summary>
     public (string title, string text) ReminderTexts()
     {

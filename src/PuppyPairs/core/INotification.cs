@@ -9,6 +9,9 @@ public interface INotification
     /// <summary>Remembers the texts and sets the fire time to now plus the delay.</summary>
     void Prepare(string title, string description, TimeSpan fireDelay);
 
+    /// <summary>When the remembered notification fires.</summary>
+    DateTime FireTime { get; }
+
     /// <summary>Schedules the remembered notification.</summary>
     void Send();
 

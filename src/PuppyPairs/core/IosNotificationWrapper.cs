@@ -20,6 +20,8 @@ public sealed class IosNotificationWrapper : INotification
         _now = now;
     }
 
+    public DateTime FireTime => _fireTime;
+
     public void Init(object? manager) { }
 
     public void Prepare(string title, string description, TimeSpan fireDelay)

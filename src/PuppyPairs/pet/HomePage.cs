@@ -134,7 +134,11 @@ public sealed class HomePage : Page
         if (text != app.DogName)
         {
             if (string.IsNullOrWhiteSpace(text)) dogNameEdit.SetTextWithoutNotify(app.DogName ?? "");
-            else app.DogName = text;
+            else
+            {
+                app.DogName = text;
+                app.RetextReminder();
+            }
         }
         KeepDefaultNameReplaceable(app);
     }

@@ -82,6 +82,7 @@ public class FreshInstallTests
 
     private sealed class RecordingNotification(List<string> calls) : INotification
     {
+        public DateTime FireTime => default;
         public void Init(object? manager) => calls.Add("Init " + manager);
         public void Prepare(string title, string description, TimeSpan fireDelay) => calls.Add("Prepare");
         public void Send() => calls.Add("Send");

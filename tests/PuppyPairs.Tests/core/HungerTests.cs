@@ -177,6 +177,25 @@ public class HungerTests
     }
 
     [Fact]
+    public void A_rename_rewrites_the_reminder_still_to_come_with_the_new_name_at_its_old_time()
+    {
+        using var f = ReminderFixture.Launch();
+        f.Core.App.BoneEndDrag(true);
+        var planned = Assert.Single(f.Scheduler.Scheduled);
+        Assert.Equal("Burek is hungry. Come back with a bone!", planned.text);
+        f.Core.Services.Clock.Advance(3600);
+
+        f.Core.App.DogName = "Rex";
+        f.Core.App.RetextReminder();
+
+        var now = Assert.Single(f.Scheduler.Scheduled);
+        Assert.Equal(planned.fireTime, now.fireTime);
+        Assert.Equal(("Your dog misses you!", "Rex is hungry. Come back with a bone!"), (now.title, now.text));
+        Assert.Equal("Rex is hungry. Come back with a bone!", f.Core.Prefs.GetString("_description"));
+        Assert.Equal(now.id, f.Core.Prefs.GetInt("_id"));
+    }
+
+    [Fact]
     public void A_reminder_text_without_the_placeholder_is_used_as_it_is()
     {
         using var f = ReminderFixture.Launch();
