@@ -2,16 +2,18 @@
 # The window side by side with its comparisons, each program in its own Xvfb (measure_gui.py from
 # the shared tools), runs interleaved so they share the machine's moments:
 #   still  - the first screen at 540 x 960: the game, the peer's memory board, the bare raylib loop
+#   home   - 1280 x 1024 borderless full screen: a returning player's home with the puppy idling,
+#            the bare loop drawing 60 textured quads over the same window
 #   stress - 1920 x 1080 borderless full screen: the game's stress screen, the bare loop drawing
 #            as many textured quads as the stress screen does
-# Usage: bench/measure.sh [still|stress|all] (default all). Settings from the environment:
+# Usage: bench/measure.sh [still|home|stress|all] (default all). Settings from the environment:
 #   RUNS (5), IDLE seconds sampled per run (30), OUT (/tmp/pp-measure/<date-time>),
 #   TOOLS (/work/shared/tools), PEER (/usr/games/gcompris-qt), QUADS (86, see bench/README.md).
 # The summary tables are printed and written to OUT/<set>/summary.md.
 set -euo pipefail
 
 what=${1:-all}
-case $what in still|stress|all) ;; *) echo "usage: $0 [still|stress|all]" >&2; exit 2 ;; esac
+case $what in still|home|stress|all) ;; *) echo "usage: $0 [still|home|stress|all]" >&2; exit 2 ;; esac
 here=$(cd "$(dirname "$0")" && pwd)
 repo=$(dirname "$here")
 RUNS=${RUNS:-5}
@@ -57,8 +59,12 @@ measure() { # set round label width height command...
   local set=$1 round=$2 label=$3 w=$4 h=$5; shift 5
   # The machine's load at each start, so a set measured on a busy machine says so.
   [ "$round" = warmup ] || echo "$round $label $(cut -d' ' -f1 /proc/loadavg)" >>"$OUT/$set/load.txt"
+  # The peer gets the tool's warm home (its settings made by a discarded run, as a family's second
+  # start); started with only HOME set it idles at many times its usual cost.
+  local home=(--home inherit --env "HOME=$work/home-$set-$label")
+  [ "$label" = peer ] && home=(--home warm)
   /usr/bin/python3 "$TOOLS/measure_gui.py" --label "$label" --cmd "$*" --runs 1 --idle "$IDLE" \
-    --width "$w" --height "$h" --home inherit --env "HOME=$work/home-$set-$label" \
+    --width "$w" --height "$h" "${home[@]}" \
     --out "$OUT/$set/$round" >"$OUT/$set/$round-$label.log" 2>&1 \
     || echo "  $label: measure_gui failed (see $OUT/$set/$round-$label.log)"
 }
@@ -78,14 +84,24 @@ run_set() { # set width height label=command...
   /usr/bin/python3 "$here/measure_summary.py" "$OUT/$set" | tee "$OUT/$set/summary.md"
 }
 
-if [ "$what" != stress ]; then
+if [ "$what" = still ] || [ "$what" = all ]; then
   rm -rf "$work/data-still"
   run_set still 1280 1024 \
     "game=$game --data-dir $work/data-still" \
     "peer=$PEER --launch memory" \
     "bare=$probe 540 960"
 fi
-if [ "$what" != still ]; then
+if [ "$what" = home ] || [ "$what" = all ]; then
+  # A returning player past the lesson, with today's wheel spun and the advert question answered.
+  rm -rf "$work/data-home" && mkdir -p "$work/data-home"
+  printf '%s' '{"int":{"FirstLunch":1,"availableBones":4,"LevelMajor":0,"LevelMinor":1,"LastLevel":1},"float":{},"string":{"isMusicOn":"True","lastLogin":"03/09/2024 08:00:00"}}' \
+    >"$work/data-home/prefs.json"
+  printf '%s' '{"version":1,"personalised":false,"answeredAt":"2024-03-01T10:00:00"}' >"$work/data-home/advert-consent.json"
+  run_set home 1280 1024 \
+    "game=$game --fullscreen --fps --now 2024-03-09T12:00:00 --data-dir $work/data-home" \
+    "bare=$probe 1280 1024 60 --fullscreen"
+fi
+if [ "$what" = stress ] || [ "$what" = all ]; then
   rm -rf "$work/data-stress"
   run_set stress 1920 1080 \
     "game=$game --stress --fullscreen --data-dir $work/data-stress" \
