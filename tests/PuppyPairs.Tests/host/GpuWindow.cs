@@ -137,38 +137,47 @@ public sealed class GpuWindow : IDisposable
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && X11Probe.CanOpen()) return null;
         var xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
         if (xvfb == null) return "no X server and no Xvfb to start one";
-        for (int n = 90 + Environment.ProcessId % 50; n < 200; n++)
+        // The server picks a free display itself and names it once it listens; it also clears
+        // the lock and socket a killed server left behind, which a check of our own would not.
+        var server = Process.Start(new ProcessStartInfo(xvfb)
         {
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
-            var server = Process.Start(new ProcessStartInfo(xvfb)
-            {
-                ArgumentList = { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" },
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-            });
-            if (server == null) continue;
-            server.ErrorDataReceived += (_, _) => { };
-            server.BeginErrorReadLine();
-            server.BeginOutputReadLine();
-            var clock = Stopwatch.StartNew();
-            while (!server.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}") && clock.Elapsed < TimeSpan.FromSeconds(20)) Thread.Sleep(20);
-            if (server.HasExited) continue;
-            X11Probe.SetDisplay($":{n}");
-            _server = server;
-            return X11Probe.CanOpen() ? null : "the virtual X server did not answer";
+            ArgumentList = { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" },
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        });
+        if (server == null) return "the virtual X server did not start";
+        server.ErrorDataReceived += (_, _) => { };
+        server.BeginErrorReadLine();
+        var named = server.StandardOutput.ReadLineAsync();
+        if (!named.Wait(TimeSpan.FromSeconds(20)) || !int.TryParse(named.Result, out var display))
+        {
+            Stop(server);
+            server.Dispose();
+            return "the virtual X server named no display";
         }
-        return "no free display number for a virtual X server";
+        X11Probe.SetDisplay($":{display}");
+        _server = server;
+        return X11Probe.CanOpen() ? null : "the virtual X server did not answer";
     }
+
+    /// <summary>Asked to end, the server removes its lock and socket; a killed one leaves them behind.</summary>
+    private static void Stop(Process server)
+    {
+        if (server.HasExited) return;
+        kill(server.Id, Terminate);
+        if (!server.WaitForExit(5000)) server.Kill();
+    }
+
+    private const int Terminate = 15;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 
     public void Dispose()
     {
         _work.CompleteAdding();
         if (_thread.IsAlive) _thread.Join(TimeSpan.FromSeconds(20));
-        if (_server is { HasExited: false })
-        {
-            _server.Kill();
-            _server.WaitForExit(5000);
-        }
+        if (_server != null) Stop(_server);
         _server?.Dispose();
         _work.Dispose();
     }
