@@ -89,6 +89,19 @@ internal sealed class GpuPresenter : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Shows the picture shown last again (the window may have lost it). Kept in the back buffer, it
+    /// is copied again without drawing; otherwise the frame is drawn whole.
+    /// </summary>
+    public bool ShowAgain(GameRuntime runtime, Letterbox box)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (_subBuffer == null || !_backValid || runtime.Changes.Pending || !_subBuffer.Fits(w, h)) return Present(runtime, box, always: true);
+        _subBuffer.Show(0, 0, w, h, w, h);
+        Raylib.PollInputEvents();
+        return true;
+    }
+
     // Draws into the back buffer the frames before it left as they were, and shows only what it drew.
     private void PresentInPlace(DrawList list, Letterbox box, IReadOnlyList<SKRectI> parts, bool whole)
     {

@@ -111,7 +111,7 @@ internal static class WindowHost
             else if (now - presented >= RepaintAfter || exposed)
             {
                 // A still picture is shown again now and then, and when the window may have been uncovered.
-                shown = presenter.Present(runtime, box, always: true);
+                shown = presenter.ShowAgain(runtime, box);
                 presented = now;
             }
             else if (waker != null && now - inputAt >= AwakeAfterInput && QuietFor(runtime, now - presented) is double quiet && quiet > 1.5 / fps)
