@@ -96,7 +96,8 @@ internal sealed class GpuPresenter : IDisposable
     public bool ShowAgain(GameRuntime runtime, Letterbox box)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        if (_subBuffer == null || !_backValid || runtime.Changes.Pending || !_subBuffer.Fits(w, h)) return Present(runtime, box, always: true);
+        if (_subBuffer == null || !_backValid || runtime.Changes.Pending || !_subBuffer.Fits(w, h) || w != _swappedWidth || h != _swappedHeight)
+            return Present(runtime, box, always: true);
         _subBuffer.Show(0, 0, w, h, w, h);
         Raylib.PollInputEvents();
         return true;
