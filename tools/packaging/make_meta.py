@@ -206,13 +206,13 @@ def nuget_root():
     return os.environ.get("NUGET_PACKAGES") or os.path.expanduser("~/.nuget/packages")
 
 
-def nuspec(name, version):
+def package_manifest(name, version):
     folder = os.path.join(nuget_root(), name.lower(), version)
     found = glob.glob(os.path.join(folder, "*.nuspec"))
     if not found:
-        fail(f"no nuspec for {name} {version} in {nuget_root()}")
-    spec = open(found[0], encoding="utf-8-sig").read()
-    tag = lambda t: (re.search(rf"<{t}[^>]*>([^<]*)</{t}>", spec) or [None, ""])[1].strip()
+        fail(f"no package manifest for {name} {version} in {nuget_root()}")
+    manifest = open(found[0], encoding="utf-8-sig").read()
+    tag = lambda t: (re.search(rf"<{t}[^>]*>([^<]*)</{t}>", manifest) or [None, ""])[1].strip()
     return folder, tag("license") or tag("licenseUrl"), tag("copyright"), tag("authors")
 
 
@@ -295,7 +295,7 @@ def copyright_file(publish_dir, notices_dir, deps_file=None):
         if info["type"] != "package" or not files:
             continue
         claimed |= files
-        folder, licence, copyright_, authors = nuspec(name, version)
+        folder, licence, copyright_, authors = package_manifest(name, version)
         deb = DEB_LICENSE.get(licence)
         if not deb:
             fail(f"{name} {version}: licence {licence!r} has no text in licenses/")
