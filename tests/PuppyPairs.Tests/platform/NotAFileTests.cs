@@ -9,7 +9,7 @@ namespace PuppyPairs.Tests.Platform;
 /// data folder. The start never blocks, never reads without end, and the game goes on.
 /// </summary>
 [Collection(ProcessWideCollection.Name)]
-public sealed class SpecialFileTests : IDisposable
+public sealed class NotAFileTests : IDisposable
 {
     private readonly TempFolder _temp = new();
 
