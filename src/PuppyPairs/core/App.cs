@@ -375,5 +375,9 @@ public sealed partial class App : Component
         return opened;
     }
 
+    /// <summary>Opens a link outside the game from a page; without the game object (a bare page) straight through the opener.</summary>
+    public static bool OpenOutsideLink(GameRuntime runtime, string link) =>
+        Instance is { } app ? app.OpenOutsideLink(link) : runtime.Services.Links.Open(link);
+
     public bool GetIsFirstLunch() => FirstLunch != 1;
 }

@@ -117,13 +117,8 @@ public sealed class HomePage : Page
         _shareSheet.Open();
     }
 
-    private void OpenStorePage()
-    {
-        var services = runtime.Services;
-        var link = services.Settings.MarketLink(Uri.EscapeDataString(googleID));
-        if (App.Instance is { } app) app.OpenOutsideLink(link);
-        else services.Links.Open(link);
-    }
+    private void OpenStorePage() =>
+        App.OpenOutsideLink(runtime, runtime.Services.Settings.MarketLink(Uri.EscapeDataString(googleID)));
 
     /// <summary>A name of only blanks is refused by putting the old one back; the same name stores nothing.</summary>
     public void DogNameEditEnd()

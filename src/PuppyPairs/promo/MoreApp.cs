@@ -46,11 +46,7 @@ public sealed class MoreApp : Component
         // A banner still loading carries no link: the tap does nothing.
         if (string.IsNullOrEmpty(link)) return;
         Core.App.Instance?.PlaySound("gui_click");
-        Ui.GateKeeper.For(runtime).Ask(() =>
-        {
-            if (Core.App.Instance is { } app) app.OpenOutsideLink(link);
-            else runtime.Services.Links.Open(link);
-        });
+        Ui.GateKeeper.For(runtime).Ask(() => Core.App.OpenOutsideLink(runtime, link));
     }
 
     public void Downloading() => _loader?.SetActive(true);

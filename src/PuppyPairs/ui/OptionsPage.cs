@@ -113,12 +113,7 @@ public sealed class OptionsPage : Page
     }
 
     /// <summary>Opens the maker's children's privacy page, only through the link opener, once a grown-up has passed the gate.</summary>
-    public void OpenQuorinWeb() => GateKeeper.For(runtime).Ask(() =>
-    {
-        var link = runtime.Services.Settings.privacyPolicyUrl;
-        if (App.Instance is { } app) app.OpenOutsideLink(link);
-        else runtime.Services.Links.Open(link);
-    });
+    public void OpenQuorinWeb() => GateKeeper.For(runtime).Ask(() => App.OpenOutsideLink(runtime, runtime.Services.Settings.privacyPolicyUrl));
 
     private void AdsStateChangedHandler(object? sender, AdsStateEventArgs e)
     {
