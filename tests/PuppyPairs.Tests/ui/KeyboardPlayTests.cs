@@ -9,7 +9,15 @@ public class KeyboardPlayTests
 {
     private static KeyPlayer Keys(GameScreenFixture f, bool pad = false) => new(f.Runtime, f.Frames, pad);
 
-    private static void WaitForPlay(GameScreenFixture f) => f.WaitForPlay();
+    /// <summary>Return on the home screen, Return on the map: the next level is dealt and ready for play.</summary>
+    private static KeyPlayer PlayByKeys(GameScreenFixture f)
+    {
+        var keys = Keys(f);
+        keys.Press(3);
+        keys.Press(4);
+        f.WaitForPlay();
+        return keys;
+    }
 
     /// <summary>Walks to a card and presses it, as two taps would turn a pair.</summary>
     private static void TurnCard(GameScreenFixture f, KeyPlayer keys, int index)
@@ -18,15 +26,21 @@ public class KeyboardPlayTests
         keys.Press(1);
     }
 
+    /// <summary>Turns two cards a moment apart, then lets the pair settle for that long.</summary>
+    private static void TurnPair(GameScreenFixture f, KeyPlayer keys, int first, int second, double settle)
+    {
+        TurnCard(f, keys, first);
+        f.Advance(0.3);
+        TurnCard(f, keys, second);
+        f.Advance(settle);
+    }
+
     private static void WinByKeys(GameScreenFixture f, KeyPlayer keys)
     {
         foreach (var pair in f.Pairs())
         {
             var (a, b) = f.Game.Tiles[pair.a].GetState == State.IDLE_AWERS ? (pair.b, pair.a) : pair;
-            TurnCard(f, keys, a);
-            f.Advance(0.3);
-            TurnCard(f, keys, b);
-            f.Advance(0.6);
+            TurnPair(f, keys, a, b, 0.6);
         }
     }
 
@@ -50,7 +64,7 @@ public class KeyboardPlayTests
         keys.WalkTo(f.Button(1).gameObject);
         keys.Press(4);
         Assert.Equal("MemoGame", f.CurrentPage);
-        WaitForPlay(f);
+        f.WaitForPlay();
 
         WinByKeys(f, keys);
         Assert.True(f.Game.GameFinished);
@@ -71,20 +85,14 @@ public class KeyboardPlayTests
     public void Arrows_and_Return_turn_a_pair_away_and_a_mismatch_back_as_two_taps_do()
     {
         using var f = GameScreenFixture.Start();
-        var keys = Keys(f);
-        keys.Press(3);
-        keys.Press(4);
-        WaitForPlay(f);
+        var keys = PlayByKeys(f);
 
         // The ring, shown since Return on the home screen, went to the top-left card of the new deal.
         var first = f.Game.Tiles.OrderByDescending(t => t.transform.position.Y).ThenBy(t => t.transform.position.X).First();
         Assert.Same(first.gameObject, keys.Focused);
 
         var (a, b) = f.Pairs()[0];
-        TurnCard(f, keys, a);
-        f.Advance(0.3);
-        TurnCard(f, keys, b);
-        f.Advance(0.8);
+        TurnPair(f, keys, a, b, 0.8);
         Assert.Equal(State.END, f.Game.Tiles[a].GetState);
         Assert.Equal(State.END, f.Game.Tiles[b].GetState);
         Assert.Equal(0, f.App.GameMistakesCount);
@@ -94,10 +102,7 @@ public class KeyboardPlayTests
         Assert.DoesNotContain(f.Game.Tiles[a].gameObject, keys.Focus.Reachable());
 
         var (c, d) = f.Mismatch(a, b);
-        TurnCard(f, keys, c);
-        f.Advance(0.3);
-        TurnCard(f, keys, d);
-        f.Advance(0.8);
+        TurnPair(f, keys, c, d, 0.8);
         Assert.Equal(1, f.App.GameMistakesCount);
         Assert.NotEqual(State.END, f.Game.Tiles[c].GetState);
         Assert.NotEqual(State.END, f.Game.Tiles[d].GetState);
@@ -107,19 +112,13 @@ public class KeyboardPlayTests
     public void The_lost_panel_starts_on_Try_again_and_Return_deals_the_level_anew()
     {
         using var f = GameScreenFixture.Start();
-        var keys = Keys(f);
-        keys.Press(3);
-        keys.Press(4);
-        WaitForPlay(f);
+        var keys = PlayByKeys(f);
         var oldTiles = f.Game.Tiles.ToList();
         int[] up = [];
         for (int i = 0; i < 6; i++)
         {
             var (a, b) = f.Mismatch(up);
-            TurnCard(f, keys, a);
-            f.Advance(0.3);
-            TurnCard(f, keys, b);
-            f.Advance(0.6);
+            TurnPair(f, keys, a, b, 0.6);
             up = [a, b];
         }
         f.AdvanceUntil(() => f.Game.failedPopUp!.activeSelf, 2);
@@ -129,7 +128,7 @@ public class KeyboardPlayTests
         Assert.All(keys.Focus.Reachable(), go => Assert.True(go.transform.IsChildOf(f.Game.failedPopUp!.transform)));
         keys.Press(4);
         Assert.False(f.Game.failedPopUp!.activeSelf);
-        WaitForPlay(f);
+        f.WaitForPlay();
         Assert.Equal(0, f.App.GameMistakesCount);
         Assert.DoesNotContain(f.Game.Tiles[0], oldTiles);
     }
@@ -138,10 +137,7 @@ public class KeyboardPlayTests
     public void The_leave_question_starts_on_No_and_No_gives_the_focus_back_to_the_arrow()
     {
         using var f = GameScreenFixture.Start();
-        var keys = Keys(f);
-        keys.Press(3);
-        keys.Press(4);
-        WaitForPlay(f);
+        var keys = PlayByKeys(f);
         keys.Tap(KeyCode.Tab);
         keys.WalkTo(f.Game.returnButton!.gameObject);
         keys.Press(2);
@@ -157,10 +153,7 @@ public class KeyboardPlayTests
     public void Space_bursts_the_lowest_popper_of_the_celebration()
     {
         using var f = GameScreenFixture.Start();
-        var keys = Keys(f);
-        keys.Press(3);
-        keys.Press(4);
-        WaitForPlay(f);
+        var keys = PlayByKeys(f);
         WinByKeys(f, keys);
         f.AdvanceUntil(() => f.Game.GetComponentsInChildren<PuppyPairs.Effects.PopperElement>().Count(p => !p.clicked) >= 2, 4);
         var poppers = f.Game.GetComponentsInChildren<PuppyPairs.Effects.PopperElement>().Where(p => !p.clicked).ToList();
@@ -376,10 +369,7 @@ public class KeyboardPlayTests
     public void The_board_starts_on_the_first_card_a_reader_meets(string lang)
     {
         using var f = GameScreenFixture.Start(lang);
-        var keys = Keys(f);
-        keys.Press(3);
-        keys.Press(4);
-        WaitForPlay(f);
+        var keys = PlayByKeys(f);
         var top = f.Game.Tiles.Max(t => t.transform.position.Y);
         var row = f.Game.Tiles.Where(t => MathF.Abs(t.transform.position.Y - top) < 1).ToList();
         var first = lang == "ar" ? row.MaxBy(t => t.transform.position.X)! : row.MinBy(t => t.transform.position.X)!;
