@@ -21,7 +21,6 @@ public sealed class ReminderOrphanTests : IDisposable
     {
         var scheduler = new DesktopNotificationScheduler(SchedulePath, new RecordingNotificationDisplay());
         scheduler.Initialize([new NotificationChannel(AndroidNotificationWrapper.CHANNEL_ID, "", "")]);
-        var planned = new HashSet<int>();
         for (var id = 1; id <= ids.Max(); id++)
         {
             var got = scheduler.SendNotification(new LocalNotification("t", "d", "", "", Now.AddHours(id), TimeSpan.FromDays(1)), AndroidNotificationWrapper.CHANNEL_ID);
