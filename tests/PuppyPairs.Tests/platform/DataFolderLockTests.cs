@@ -35,8 +35,9 @@ public sealed class DataFolderLockTests : IDisposable
         if (holder == "another process")
         {
             // flock(1) takes the same lock the game does, on the folder itself, and keeps it in the one process killed below.
-            other = Process.Start(new ProcessStartInfo("flock", ["-x", "-n", "--no-fork", _temp.Path, "sleep", "60"]) { UseShellExecute = false })!;
-            for (var i = 0; i < 200 && !DataFolderLock.IsHeldElsewhere(_temp.Path); i++) Thread.Sleep(10);
+            // The sleep outlasts any slow run; the kill below ends it. A loaded machine may start flock late.
+            other = Process.Start(new ProcessStartInfo("flock", ["-x", "-n", "--no-fork", _temp.Path, "sleep", "600"]) { UseShellExecute = false })!;
+            Assert.True(SpinWait.SpinUntil(() => DataFolderLock.IsHeldElsewhere(_temp.Path), TimeSpan.FromSeconds(30)), "flock never took the lock");
         }
         else
         {
