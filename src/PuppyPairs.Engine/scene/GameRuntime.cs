@@ -36,6 +36,8 @@ public sealed class GameRuntime : IDisposable
         for (int i = 0; i < _phases.Length; i++) _phases[i] = new List<Action>();
         Routines = new RoutineScheduler(this);
         Scenes = new SceneSets(this);
+        // A failed save is tried again at the end of a frame.
+        OnDue(() => _platform?.Preferences.SecondsToRetry is double retry ? Time.timeAsDouble + retry : double.PositiveInfinity);
     }
 
     /// <summary>The game this code runs in: the one being stepped, else the last one created or stepped on this flow.</summary>
@@ -199,8 +201,6 @@ public sealed class GameRuntime : IDisposable
         double due = double.PositiveInfinity;
         if (!Due(_updates, now, ref due, ref dueBy) || !Due(_lateUpdates, now, ref due, ref dueBy)) return now;
         due = Math.Min(due, Routines.NextDue(now));
-        // A failed save is tried again at the end of a frame.
-        if (_platform?.Preferences.SecondsToRetry is double retry) due = Math.Min(due, now + retry);
         if (!(due > now)) { dueBy = "a routine"; return now; }
         for (int i = 0; i < _dueTimes.Count; i++)
         {
