@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Raylib_cs;
 using SkiaSharp;
 
@@ -96,7 +97,7 @@ internal sealed class GpuPresenter : IDisposable
     public bool ShowAgain(GameRuntime runtime, Letterbox box)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        if (_subBuffer == null || !_backValid || runtime.Changes.Pending || !_subBuffer.Fits(w, h) || w != _swappedWidth || h != _swappedHeight)
+        if (_subBuffer == null || !_backValid || runtime.Changes.Pending || !CanCopy(w, h))
             return Present(runtime, box, always: true);
         _subBuffer.Show(0, 0, w, h, w, h);
         Raylib.PollInputEvents();
@@ -108,7 +109,8 @@ internal sealed class GpuPresenter : IDisposable
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         // While a resize is on its way the buffers are of another size: a whole frame, swapped.
-        bool fits = _subBuffer!.Fits(w, h) && w == _swappedWidth && h == _swappedHeight;
+        var copy = _subBuffer!;
+        bool fits = CanCopy(w, h);
         if (whole || !fits)
         {
             Begin(box);
@@ -126,10 +128,10 @@ internal sealed class GpuPresenter : IDisposable
             _backValid = false;
             return;
         }
-        if (whole) _subBuffer.Show(0, 0, w, h, w, h);
+        if (whole) copy.Show(0, 0, w, h, w, h);
         else
             for (int i = 0; i < parts.Count; i++)
-                _subBuffer.Show(box.X + parts[i].Left, box.Y + parts[i].Top, parts[i].Width, parts[i].Height, w, h);
+                copy.Show(box.X + parts[i].Left, box.Y + parts[i].Top, parts[i].Width, parts[i].Height, w, h);
         _backValid = true;
         // No swap, so no end of the library's frame: the window's events are polled here.
         Raylib.PollInputEvents();
@@ -203,6 +205,10 @@ internal sealed class GpuPresenter : IDisposable
         _backValid = false;
         return ok;
     }
+
+    // Whether a copy of a window so big stays inside the back buffer: it has that size and a swap made it so.
+    [MemberNotNullWhen(true, nameof(_subBuffer))]
+    private bool CanCopy(int w, int h) => _subBuffer != null && _subBuffer.Fits(w, h) && w == _swappedWidth && h == _swappedHeight;
 
     private void Swap()
     {
