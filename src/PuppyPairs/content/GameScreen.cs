@@ -114,7 +114,7 @@ public static class GameScreen
         game.musicOn = Glyph(game.musicButton.transform, "On", Theme.IconMusicOn);
         game.musicOff = Glyph(game.musicButton.transform, "Off", Theme.IconMusicOff);
         // Right-to-left readers find the way back at the right, pointing right.
-        game.returnButton.transform.Find("Icon")!.gameObject.AddComponent<I18NFlip>();
+        ScreenParts.PointsAlongReading(game.returnButton);
         bar.AddComponent<I18NMirror>();
     }
 

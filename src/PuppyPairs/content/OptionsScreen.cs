@@ -34,9 +34,8 @@ public static class OptionsScreen
         page.flowersPosition = MenuFlowers.PagePosition;
         MenuFlowers.AddInput(go);
 
-        var back = ScreenParts.Sinking(UiKit.IconButton("Back", content.transform, ScreenParts.BackButtonAt, Theme.IconBack, page.Return));
+        var back = ScreenParts.PointsAlongReading(ScreenParts.Sinking(UiKit.IconButton("Back", content.transform, ScreenParts.BackButtonAt, Theme.IconBack, page.Return)));
         back.gameObject.AddComponent<I18NSideSwap>();
-        back.transform.Find("Icon")!.gameObject.AddComponent<I18NFlip>();
         ScreenParts.TitleRibbon(content.transform, "^options_title", 650);
 
         // The grown-ups' two buttons stand one above the other: side by side, their long names

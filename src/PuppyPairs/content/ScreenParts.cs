@@ -1,5 +1,6 @@
 using System.Numerics;
 using PuppyPairs.Ui;
+using Quorin;
 
 namespace PuppyPairs.Content;
 
@@ -33,6 +34,14 @@ public static class ScreenParts
             down = false;
             mover.Move(drop);
         });
+        return button;
+    }
+
+    /// <summary>Turns a button's arrow (back, next, previous) to point the other way for right-to-left readers.</summary>
+    public static T PointsAlongReading<T>(T button) where T : Component
+    {
+        var icon = button.transform.Find("Icon") ?? throw new InvalidOperationException(button.name + " has no icon");
+        icon.gameObject.AddComponent<I18NFlip>();
         return button;
     }
 

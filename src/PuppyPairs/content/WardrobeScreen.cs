@@ -60,7 +60,7 @@ public static class WardrobeScreen
         var items = UiKit.Fill("Items", panel);
         items.SetActive(false);
         wardrobe._items = items;
-        ScreenParts.Sinking(UiKit.IconButton("Back", items.transform, new Vector2(-PanelSize.X / 2 + 100, PanelSize.Y / 2 - 90), Theme.IconBack, wardrobe.ItemsBack));
+        ScreenParts.PointsAlongReading(ScreenParts.Sinking(UiKit.IconButton("Back", items.transform, new Vector2(-PanelSize.X / 2 + 100, PanelSize.Y / 2 - 90), Theme.IconBack, wardrobe.ItemsBack)));
         BuildList(items.transform, wardrobe);
         var firstItem = items.AddComponent<FocusStart>();
         firstItem.always = true;
@@ -73,8 +73,6 @@ public static class WardrobeScreen
         // Right-to-left readers start at the right: the list, its arrows and the way back change sides.
         items.AddComponent<I18NMirror>();
         panel.gameObject.AddComponent<I18NMirror>();
-        foreach (var arrow in new[] { "Back", "Previous", "Next" })
-            items.transform.Find(arrow + "/Icon")!.gameObject.AddComponent<I18NFlip>();
         return wardrobe;
     }
 
@@ -102,10 +100,10 @@ public static class WardrobeScreen
         wardrobe._colliderSize = view.rectTransform;
 
         float arrowX = ViewSize.X / 2 + 80;
-        wardrobe._previousBtn = ScreenParts.Sinking(UiKit.IconButton("Previous", items, new Vector2(-arrowX, -30), Theme.IconBack, wardrobe.ItemsPrevious,
-            Theme.ButtonColour.Accent)).gameObject;
-        wardrobe._nextBtn = ScreenParts.Sinking(UiKit.IconButton("Next", items, new Vector2(arrowX, -30), Theme.IconNext, wardrobe.ItemsNext,
-            Theme.ButtonColour.Accent)).gameObject;
+        wardrobe._previousBtn = ScreenParts.PointsAlongReading(ScreenParts.Sinking(UiKit.IconButton("Previous", items, new Vector2(-arrowX, -30),
+            Theme.IconBack, wardrobe.ItemsPrevious, Theme.ButtonColour.Accent))).gameObject;
+        wardrobe._nextBtn = ScreenParts.PointsAlongReading(ScreenParts.Sinking(UiKit.IconButton("Next", items, new Vector2(arrowX, -30),
+            Theme.IconNext, wardrobe.ItemsNext, Theme.ButtonColour.Accent))).gameObject;
         wardrobe._previousBtn.transform.localScale = wardrobe._nextBtn.transform.localScale = new Vector3(0.8f, 0.8f, 1);
     }
 
