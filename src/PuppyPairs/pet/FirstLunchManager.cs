@@ -291,7 +291,7 @@ public sealed class FirstLunchManager : Component
 
     private bool DogIsEating()
     {
-        _dogBehaviour ??= FindObjectOfType<DogController>(includeInactive: true);
+        _dogBehaviour ??= dog?.GetComponent<DogController>();
         return _dogBehaviour?.GetClipDetailsFromAnimator() is "eat" or "lick";
     }
 
