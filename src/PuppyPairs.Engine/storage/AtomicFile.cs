@@ -46,14 +46,19 @@ public static class AtomicFile
         }
     }
 
-    /// <summary>Replaces <paramref name="path"/> with <paramref name="bytes"/>, whole or not at all.</summary>
-    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    /// <summary>
+    /// Replaces <paramref name="path"/> with <paramref name="bytes"/>, whole or not at all; with
+    /// <paramref name="backup"/>, the file replaced is copied there first, once the new one is safely written.
+    /// </summary>
+    public static void Write(string path, ReadOnlySpan<byte> bytes, string? backup = null)
     {
         ArgumentNullException.ThrowIfNull(path);
         var tmp = TempName(path);
         WriteNew(tmp, bytes);
         try
         {
+            if (backup != null)
+                Copy(path, backup);
             // A rename replaces a link at the target itself; it never follows it.
             File.Move(tmp, path, overwrite: true);
         }

@@ -60,23 +60,8 @@ internal static class PreferencesFile
     /// whole file and a whole backup. Links at any of the three names are replaced, not followed.
     /// </summary>
     public static void WriteAtomic(string path, string text, bool keepBackup = false)
-    {
-        var tmp = AtomicFile.TempName(path);
-        AtomicFile.WriteNew(tmp, StrictUtf8.GetBytes(text));
         // After a start that mended a damaged file, the backup is the last good save: it stays.
-        try
-        {
-            if (!keepBackup)
-                AtomicFile.Copy(path, path + ".bak");
-            File.Move(tmp, path, overwrite: true);
-        }
-        catch
-        {
-            AtomicFile.TryDelete(tmp);
-            throw;
-        }
-        AtomicFile.SyncFolderOf(path);
-    }
+        => AtomicFile.Write(path, StrictUtf8.GetBytes(text), keepBackup ? null : path + ".bak");
 
     /// <summary>Files larger than this are not preferences the game wrote; reading them could exhaust memory.</summary>
     public const long MaxFileBytes = 64L * 1024 * 1024;
