@@ -94,7 +94,7 @@ public sealed class Player(GameRuntime runtime)
     /// <summary>Steps frames until the condition holds; fails when it still does not after that much game time.</summary>
     public void WaitUntil(Func<bool> condition, double seconds, string? what = null)
     {
-        for (int i = 0; i < seconds * 60; i++)
+        for (int i = 0; i < seconds / Frame; i++)
         {
             if (condition()) return;
             runtime.Frames();
