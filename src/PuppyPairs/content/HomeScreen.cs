@@ -96,7 +96,6 @@ public static class HomeScreen
         controller.dogThink = think;
         var input = dogHolder.AddComponent<UserInput>();
         input.cameraCanvas = holder.GetComponentInParent<Canvas>();
-        input.pageRoot = go.transform;
 
         BuildNameField(c, page);
         var (buttons, fitting) = BuildButtons(c, page);

@@ -20,12 +20,6 @@ public sealed class UserInput : Component, IPressHandler
     public Canvas? cameraCanvas;
     /// <summary>How far in front of the camera the canvas lies; the dragged bone is held at 0.35 of it.</summary>
     public float planeDistance = 100f;
-    /// <summary>
-    /// The page the dog is on. A press whose top-most picture lies outside it (a pop-up over the
-    /// page, the banner advert) is not for the dog; the page's own buttons over the dog still count.
-    /// The page's input layer answers that now; the field says which page the dog belongs to.
-    /// </summary>
-    public Transform? pageRoot;
 
     internal Camera? cam;
     internal bool hitDog;
