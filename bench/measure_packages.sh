@@ -14,6 +14,7 @@ RUNS=${RUNS:-5}
 IDLE=${IDLE:-10}
 TOOLS=${TOOLS:-/work/shared/tools}
 OUT=${OUT:-/tmp/pp-measure/packages-$(date +%Y%m%d-%H%M%S)}
+[ -f "$TOOLS/measure_gui.py" ] || { echo "no measure_gui.py in $TOOLS (set TOOLS to the shared tools)" >&2; exit 1; }
 mkdir -p "$OUT"
 OUT=$(cd "$OUT" && pwd)
 
