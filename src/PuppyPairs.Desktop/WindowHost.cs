@@ -23,6 +23,8 @@ internal static class WindowHost
     /// moves and presses is answered frame by frame.
     /// </summary>
     private const double AwakeAfterInput = 0.25;
+    // With a pad connected a still screen wakes this often to read it: its presses wake no window event.
+    private const double PadPollSeconds = 0.05;
 
     public static int Run(GameEntry game, HostOptions options, InputScript? script)
     {
@@ -114,7 +116,9 @@ internal static class WindowHost
                 shown = presenter.ShowAgain(runtime, box);
                 presented = now;
             }
-            else if (waker != null && now - inputAt >= AwakeAfterInput && QuietFor(runtime, now - presented) is double quiet && quiet > 1.5 / fps)
+            else if (waker != null && now - inputAt >= AwakeAfterInput
+                && Math.Min(QuietFor(runtime, now - presented), input.PadConnected ? PadPollSeconds : double.PositiveInfinity) is double quiet
+                && quiet > 1.5 / fps)
             {
                 // Nothing moves and nothing is due for a while: sleep on the window's events until then.
                 double slept = waker.WaitForEvents(quiet);

@@ -81,6 +81,9 @@ internal sealed class WindowInput : IDisposable
     /// <summary>Whether the last poll brought anything in (the host then draws the next frame).</summary>
     public bool Active { get; private set; }
 
+    /// <summary>A pad was connected at the last poll. Pads send the window no events, so the host must not sleep long.</summary>
+    public bool PadConnected { get; private set; }
+
     public void Poll(Letterbox box)
     {
         Active = false;
@@ -202,6 +205,9 @@ internal sealed class WindowInput : IDisposable
     private void PollPads()
     {
         var stick = Vector2.Zero;
+        bool connected = false;
+        for (int pad = 0; pad < MaxPads && !connected; pad++) connected = Raylib.IsGamepadAvailable(pad);
+        PadConnected = connected;
         foreach (var (button, code) in PadButtons)
         {
             bool down = false;
