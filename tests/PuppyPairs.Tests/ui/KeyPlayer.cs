@@ -6,12 +6,12 @@ namespace PuppyPairs.Tests.Ui;
 /// </summary>
 internal sealed class KeyPlayer(GameRuntime runtime, Action<int> frames, bool pad = false)
 {
-    private static readonly (FocusMove move, KeyCode key, KeyCode padKey)[] Moves =
+    private static readonly (FocusMove move, KeyCode key, KeyCode padKey, System.Numerics.Vector2 stick)[] Moves =
     [
-        (FocusMove.Left, KeyCode.LeftArrow, KeyCode.PadLeft),
-        (FocusMove.Right, KeyCode.RightArrow, KeyCode.PadRight),
-        (FocusMove.Up, KeyCode.UpArrow, KeyCode.PadUp),
-        (FocusMove.Down, KeyCode.DownArrow, KeyCode.PadDown),
+        (FocusMove.Left, KeyCode.LeftArrow, KeyCode.PadLeft, new(-1, 0)),
+        (FocusMove.Right, KeyCode.RightArrow, KeyCode.PadRight, new(1, 0)),
+        (FocusMove.Up, KeyCode.UpArrow, KeyCode.PadUp, new(0, 1)),
+        (FocusMove.Down, KeyCode.DownArrow, KeyCode.PadDown, new(0, -1)),
     ];
 
     public FocusSystem Focus => runtime.Service<FocusSystem>();
@@ -70,14 +70,7 @@ internal sealed class KeyPlayer(GameRuntime runtime, Action<int> frames, bool pa
     /// <summary>Leans the pad's stick one way for a frame and lets it go.</summary>
     public void Lean(FocusMove move)
     {
-        var stick = move switch
-        {
-            FocusMove.Left => new System.Numerics.Vector2(-1, 0),
-            FocusMove.Right => new System.Numerics.Vector2(1, 0),
-            FocusMove.Up => new System.Numerics.Vector2(0, 1),
-            _ => new System.Numerics.Vector2(0, -1),
-        };
-        runtime.Input.SetPadStick(stick);
+        runtime.Input.SetPadStick(Moves.Single(x => x.move == move).stick);
         frames(1);
         runtime.Input.SetPadStick(default);
         frames(1);
@@ -95,7 +88,7 @@ internal sealed class KeyPlayer(GameRuntime runtime, Action<int> frames, bool pa
             if (at == to) break;
             // The dog and the sliders keep the arrows for themselves.
             if (at != from && (at.GetComponent<PuppyPairs.Pet.DogKeys>() != null || at.GetComponent<Slider>() != null)) continue;
-            foreach (var (move, _, _) in Moves)
+            foreach (var (move, _, _, _) in Moves)
             {
                 var next = Focus.Neighbour(at, move);
                 if (next == null || came.ContainsKey(next)) continue;
