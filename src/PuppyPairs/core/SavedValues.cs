@@ -30,32 +30,34 @@ public static class SavedValues
         return fixedValue;
     }
 
+    /// <summary>True when the pair is one the game keeps for the highest level (see <see cref="HighestLevel(int, int)"/>).</summary>
+    public static bool IsHighestLevel(int major, int minor) =>
+        minor is >= 1 and <= 7 && 7L * major + minor is >= 1 and <= SavedStateLimits.LEVEL_PAST_LAST;
+
+    public static (int major, int minor) HighestLevel((int major, int minor) pair) => HighestLevel(pair.major, pair.minor);
+
     /// <summary>
     /// The highest level as the (major, minor) pair the game keeps: minor 1..7, the level from 1 to
     /// one past the last. Other pairs are brought to the nearest such level.
     /// </summary>
-    public static (int major, int minor) HighestLevel((int major, int minor) pair) => HighestLevel(pair.major, pair.minor);
-
-    public static bool IsHighestLevel(int major, int minor) =>
-        minor is >= 1 and <= 7 && 7L * major + minor is >= 1 and <= SavedStateLimits.LEVEL_PAST_LAST;
-
     public static (int major, int minor) HighestLevel(int major, int minor)
     {
-        long number = 7L * major + minor;
-        if (minor is >= 1 and <= 7 && number is >= 1 and <= SavedStateLimits.LEVEL_PAST_LAST)
+        if (IsHighestLevel(major, minor))
             return (major, minor);
+        long number = 7L * major + minor;
         var level = (int)Math.Clamp(number, 1, SavedStateLimits.LEVEL_PAST_LAST);
         var fixedPair = ((level - 1) / 7, (level - 1) % 7 + 1);
         Log.Warning("Saved highest level {0}/{1} is impossible; using {2}/{3}", major, minor, fixedPair.Item1, fixedPair.Item2);
         return fixedPair;
     }
 
+    /// <summary>True when <see cref="DogName"/> would strip nothing from the name.</summary>
+    public static bool IsDogName(string name) => CleanName(name, "") == name;
+
     /// <summary>
     /// A name the name field could have made: no control characters, no stand-ins for broken characters
     /// (U+FFFD, left by a damaged file), no more than its limit, not blank (the default takes its place).
     /// </summary>
-    public static bool IsDogName(string name) => CleanName(name, "") == name;
-
     public static string DogName(string name, string defaultName)
     {
         var fixedName = CleanName(name, defaultName);
@@ -82,10 +84,6 @@ public static class SavedValues
         return string.IsNullOrWhiteSpace(fixedName) ? defaultName : fixedName;
     }
 
-    /// <summary>
-    /// The finished levels of a saved text: every pair whose key and value both read, with a key on the
-    /// map and a mistake count of 0 or more; the rest is dropped with a warning. Never null.
-    /// </summary>
     /// <summary>True when every pair of the text reads as one the game writes (or the text is empty).</summary>
     public static bool IsWholeFinishedLevels(string text)
     {
@@ -127,6 +125,10 @@ public static class SavedValues
         }
     }
 
+    /// <summary>
+    /// The finished levels of a saved text: every pair whose key and value both read, with a key on the
+    /// map and a mistake count of 0 or more; the rest is dropped with a warning. Never null.
+    /// </summary>
     public static FinishedLevels FinishedLevels(string text)
     {
         var result = Memory.FinishedLevels.Empty();
