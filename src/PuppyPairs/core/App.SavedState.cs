@@ -11,11 +11,11 @@ public sealed partial class App
     /// </summary>
     private void Load()
     {
-        LastLevel = SavedValues.Clamp("LastLevel", SavedInt("LastLevel", 1, v => v is >= 1 and <= SavedStateLimits.LEVEL_PAST_LAST), 1, SavedStateLimits.LEVEL_PAST_LAST);
-        FirstLunch = SavedValues.Clamp("FirstLunch", SavedInt("FirstLunch", 0, v => v is 0 or 1), 0, 1);
-        lastWonPrize = (PrizeObj)SavedValues.Clamp("lastWonPrize", SavedInt("lastWonPrize", 0, v => v is >= (int)PrizeObj.COLLAR and <= (int)PrizeObj.DOG), (int)PrizeObj.COLLAR, (int)PrizeObj.DOG);
-        BonesWon = SavedValues.Clamp("BonesWon", SavedInt("BonesWon", 4, v => v is >= 0 and <= MAX_BONES), 0, MAX_BONES);
-        AvailableBones = SavedValues.Clamp("availableBones", SavedInt("availableBones", 4, v => v is >= 0 and <= MAX_BONES), 0, MAX_BONES);
+        LastLevel = SavedIntIn("LastLevel", 1, 1, SavedStateLimits.LEVEL_PAST_LAST);
+        FirstLunch = SavedIntIn("FirstLunch", 0, 0, 1);
+        lastWonPrize = (PrizeObj)SavedIntIn("lastWonPrize", 0, (int)PrizeObj.COLLAR, (int)PrizeObj.DOG);
+        BonesWon = SavedIntIn("BonesWon", 4, 0, MAX_BONES);
+        AvailableBones = SavedIntIn("availableBones", 4, 0, MAX_BONES);
         IsMusicOn = GetBool("isMusicOn", "True");
         Log.Info("Spawn balloons val: {0}", Prefs.GetInt("SpawnBalloons", 0));
         SpawnBalloons = SavedInt("SpawnBalloons", 1, v => v is 0 or 1) == 1;
@@ -44,6 +44,10 @@ public sealed partial class App
             return value;
         return FromBackup(key, value, backup, () => Prefs.SetInt(key, backup));
     }
+
+    // A number with a range: one out of it is taken from the backup when the backup's is in it, else clamped.
+    private int SavedIntIn(string key, int defaultValue, int min, int max) =>
+        SavedValues.Clamp(key, SavedInt(key, defaultValue, v => v >= min && v <= max), min, max);
 
     private float SavedFloat(string key, float defaultValue)
     {
