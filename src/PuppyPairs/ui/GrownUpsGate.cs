@@ -110,11 +110,7 @@ public sealed class GrownUpsGate : Component
     }
 
     /// <summary>The close button and the back key: the gate goes and nothing runs.</summary>
-    public void Close()
-    {
-        if (_onPassed == null && (panel == null || !panel.activeSelf)) return;
-        Hide();
-    }
+    public void Close() => Hide();
 
     private void Hide()
     {
