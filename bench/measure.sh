@@ -8,7 +8,8 @@
 #            as many textured quads as the stress screen does
 # Usage: bench/measure.sh [still|home|stress|all] (default all). Settings from the environment:
 #   RUNS (5), IDLE seconds sampled per run (30), OUT (/tmp/pp-measure/<date-time>),
-#   TOOLS (/work/shared/tools), PEER (/usr/games/gcompris-qt), QUADS (86, see bench/README.md).
+#   TOOLS (/work/shared/tools), PEER (/usr/games/gcompris-qt), QUADS (86, see bench/README.md),
+#   GAME (the game's program; by default the Linux package's, published here).
 # The summary tables are printed and written to OUT/<set>/summary.md.
 set -euo pipefail
 
@@ -27,12 +28,19 @@ mkdir -p "$OUT" "$work"
 OUT=$(cd "$OUT" && pwd)
 work=$(cd "$work" && pwd)
 
-# The game as a player gets it: the release build's own executable, not through the SDK.
-echo "building the game (Release)..."
-dotnet build -c Release "$repo/src/PuppyPairs.Desktop" -nologo -v quiet >"$work/build-game.log" 2>&1 \
-  || { tail -20 "$work/build-game.log"; exit 1; }
-game=$(find "$repo/src/PuppyPairs.Desktop/bin/Release" -name puppy-pairs -type f -perm -u+x | head -1)
-[ -n "$game" ] || { echo "no game executable under bin/Release" >&2; exit 1; }
+# The game as a player gets it: the Linux package's program (compiled to native code), not the
+# development build and not through the SDK. GAME=path measures another build of it instead.
+if [ -n "${GAME:-}" ]; then
+  game=$GAME
+else
+  echo "publishing the game as the Linux package has it..."
+  rm -rf "$work/game"
+  dotnet publish -c Release -r linux-x64 --self-contained true "$repo/src/PuppyPairs.Desktop" \
+    --artifacts-path "$work/game-artifacts" -o "$work/game" -nologo -v quiet >"$work/build-game.log" 2>&1 \
+    || { tail -20 "$work/build-game.log"; exit 1; }
+  game=$work/game/puppy-pairs
+fi
+[ -x "$game" ] || { echo "no game executable at $game" >&2; exit 1; }
 
 # The bare loop is built from a copy, so the shared tools stay untouched. The copy prints raylib's
 # frame rate over each 300 frames (one line to stdout); nothing else in it differs.

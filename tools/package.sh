@@ -6,7 +6,8 @@
 #   bash tools/package.sh linux        only the .deb and the tarball
 #
 # SCREENSHOT_BASE sets where the software-centre entry says the screenshots are served from.
-# Needs the .NET 10 SDK, python3, dpkg-deb, dpkg-shlibdeps (dpkg-dev), strip and zip.
+# Needs the .NET 10 SDK, a C linker for the native Linux program (gcc or clang, with zlib's
+# headers), python3, dpkg-deb, dpkg-shlibdeps (dpkg-dev), strip and zip.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 root=$PWD
@@ -49,11 +50,19 @@ publish() {
   find "$out/assets" -name '.git*' -delete
   if [ "$rid" = linux-x64 ]; then
     strip --strip-unneeded "$out"/libSkiaSharp.so "$out"/libHarfBuzzSharp.so "$out"/libraylib.so
+    # The Linux program is native code: the IL debug files describe nothing in it, and its own
+    # symbols (40 MB) stay behind. A logged stack trace still names the methods.
+    rm -f "$out"/*.pdb "$out"/*.dbg
   fi
 }
 
-# The single-file program keeps its dependency list inside; the copyright file reads the build's copy.
-deps_of() { echo "$work/artifacts-$1/obj/PuppyPairs.Desktop/release_$1/puppy-pairs.deps.json"; }
+# The single-file and the native program keep their dependency lists inside; the copyright file
+# reads the build's copy.
+deps_of() {
+  local single=$work/artifacts-$1/obj/PuppyPairs.Desktop/release_$1/puppy-pairs.deps.json
+  local native=$work/artifacts-$1/bin/PuppyPairs.Desktop/release_$1/puppy-pairs.deps.json
+  if [ -f "$single" ]; then echo "$single"; else echo "$native"; fi
+}
 
 rids=(linux-x64)
 [ "$what" = all ] && rids+=(win-x64 osx-arm64 osx-x64)

@@ -11,7 +11,11 @@ namespace PuppyPairs.Desktop;
 /// </summary>
 internal sealed unsafe class GpuTextures : IDisposable
 {
-    public const int PageSize = 1024;
+    /// <summary>
+    /// Pages are small so a screen holds only about the room its images take: under software GL a
+    /// page is the process's own memory, used or not.
+    /// </summary>
+    public const int PageSize = 512;
 
     /// <summary>
     /// Mipmapped pages are smaller: few images are drawn much below their raster size, and a page's
@@ -22,7 +26,7 @@ internal sealed unsafe class GpuTextures : IDisposable
     /// <summary>Images up to this many pixels a side go in the atlas.</summary>
     private const int AtlasLimit = 256;
 
-    private const int MaxPages = 12;
+    private const int MaxPages = 48;
 
     /// <summary>Each image in the atlas is ringed by copies of its edge pixels, so smoothing never reads a neighbour.</summary>
     private const int Gutter = 1;

@@ -15,5 +15,7 @@ internal static class StartupMemory
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         NativeHeap.Trim();
+        var gc = GC.GetGCMemoryInfo();
+        Log.Info("Start-up leftovers let go: managed heap {0} KiB, {1} KiB committed", gc.HeapSizeBytes / 1024, gc.TotalCommittedBytes / 1024);
     }
 }

@@ -136,8 +136,9 @@ internal static class WindowHost
                 Raylib.PollInputEvents();
                 presenter.Idle();
             }
-            // The first frames upload art and compile the GL's shaders: their leftovers go once the first screen settles.
-            if (!settled && presenter.Settled)
+            // The first frames upload art and compile the GL's shaders: their leftovers go once the first
+            // screen settles, or after a few seconds on a screen that never does (the idling puppy).
+            if (!settled && (presenter.Settled || clock.Elapsed.TotalSeconds >= LeftoversGoAfter))
             {
                 settled = true;
                 StartupMemory.Release();
@@ -242,6 +243,9 @@ internal static class WindowHost
             Log.Warning("Text warm-up failed: {0}", e.Message);
         }
     }
+
+    /// <summary>Seconds after the start when start-up's leftovers go even if the picture keeps moving.</summary>
+    private const double LeftoversGoAfter = 4;
 
     private static GameSession Boot(GameEntry game, HostOptions options, InputScript? script, GameRuntime runtime)
     {

@@ -1,9 +1,10 @@
 #!/usr/bin/env bash
-# Proves a trimmed publish plays like the untrimmed game: the scripted player of the benchmarks
-# wins the first LEVELS levels (two of them special, so prizes are dressed on), both builds replay
-# its taps headless on the same save, seed and clock, and the last picture, the saved files and
-# the log must come out the same. Anything trimming took away that the game reaches by
-# reflection shows up here as an error in the log or a different save.
+# Proves a trimmed (on Linux natively compiled) publish plays like the development game: the
+# scripted player of the benchmarks wins the first LEVELS levels (two of them special, so prizes
+# are dressed on), both builds replay its taps headless on the same save, seed and clock, and the
+# last picture, the saved files and the log must come out the same. Anything trimming or native
+# compilation took away that the game reaches by reflection shows up here as an error in the log
+# or a different save.
 #
 #   trim-check.sh PUBLISH_DIR WORK_DIR [LEVELS]
 set -euo pipefail

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
@@ -128,14 +129,14 @@ internal static class RecordJsonReader
     {
         if (el.ValueKind != JsonValueKind.Array)
             throw Mismatch(el, path, type);
-        var list = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(element))!;
+        var items = new List<object?>();
         var i = 0;
         foreach (var item in el.EnumerateArray())
         {
             var at = $"{path}[{i++}]";
             if (problems == null)
             {
-                list.Add(ReadValue(item, element, at, null));
+                items.Add(ReadValue(item, element, at, null));
                 continue;
             }
             try
@@ -144,19 +145,29 @@ internal static class RecordJsonReader
                 // A null element is no record; in a salvaged list it is dropped like any unreadable one.
                 if (value == null)
                     throw Mismatch(item, at, element);
-                list.Add(value);
+                items.Add(value);
             }
             catch (FormatException e)
             {
                 problems.Add(e.Message + " (element dropped)");
             }
         }
-        if (!type.IsArray)
-            return list;
-        var array = Array.CreateInstance(element, list.Count);
-        list.CopyTo(array, 0);
-        return array;
+        if (type.IsArray)
+        {
+            var array = Array.CreateInstanceFromArrayType(type, items.Count);
+            for (int k = 0; k < items.Count; k++) array.SetValue(items[k], k);
+            return array;
+        }
+        var list = NewList(type, element);
+        foreach (var item in items) list.Add(item);
+        return list;
     }
+
+    // The declared list type itself where it can be made, so the natively compiled game needs no
+    // generic type it has not seen; a list declared by an interface gets a List<T>.
+    [UnconditionalSuppressMessage("AotAnalysis", "IL3050", Justification = "Only interface-typed record lists take this way; the game's records declare List<T> or arrays.")]
+    private static IList NewList(Type type, Type element) =>
+        (IList)Activator.CreateInstance(type.IsInterface ? typeof(List<>).MakeGenericType(element) : type)!;
 
     private static object ReadRecord(JsonElement el, Type type, string path, List<string>? problems)
     {

@@ -23,9 +23,18 @@ internal static class RecordMembers
         return chain
             .SelectMany(c => c.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
                 .Where(f => !f.IsDefined(typeof(JsonIgnoreAttribute), inherit: false))
-                .OrderBy(f => f.MetadataToken))
+                .Select((f, i) => (f, key: SourceOrder(f, i)))
+                .OrderBy(p => p.key)
+                .Select(p => p.f))
             .ToArray();
     });
+
+    // A natively compiled build keeps no metadata tokens; its reflection lists fields in declaration order.
+    private static int SourceOrder(FieldInfo f, int index)
+    {
+        try { return f.MetadataToken; }
+        catch (InvalidOperationException) { return index; }
+    }
 
     /// <summary>Element type of a supported list (arrays, List&lt;T&gt; and its interfaces), else null.</summary>
     public static Type? ListElement(Type type)

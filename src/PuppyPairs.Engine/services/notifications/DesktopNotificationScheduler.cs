@@ -17,7 +17,6 @@ public sealed class DesktopNotificationScheduler : INotificationManager
     /// <summary>A schedule of the game's one reminder is a few hundred bytes; nothing near this is one.</summary>
     public const long MaxFileBytes = 1024 * 1024;
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
 
     private readonly string? _path;
     private readonly INotificationDisplay _display;
@@ -160,7 +159,7 @@ public sealed class DesktopNotificationScheduler : INotificationManager
         try
         {
             AtomicFile.Copy(_path, _path + ".bak");
-            AtomicFile.Write(_path, JsonSerializer.SerializeToUtf8Bytes(_file, Json));
+            AtomicFile.Write(_path, JsonSerializer.SerializeToUtf8Bytes(_file, ScheduleFileJson.Default.ScheduleFile));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -177,7 +176,7 @@ public sealed class DesktopNotificationScheduler : INotificationManager
             {
                 var bytes = DataFile.Read(candidate, MaxFileBytes);
                 if (bytes == null) continue;
-                var read = JsonSerializer.Deserialize<ScheduleFile>(bytes);
+                var read = JsonSerializer.Deserialize(bytes, ScheduleFileJson.Default.ScheduleFile);
                 if (read?.notifications == null) throw new JsonException("no notification list");
                 read.notifications.RemoveAll(n => n == null);
                 read.nextId = Math.Max(read.nextId, read.notifications.Select(n => n.id + 1).DefaultIfEmpty(1).Max());
