@@ -13,6 +13,7 @@ public static class Program
             Console.Error.WriteLine("No display found: set DISPLAY or run with --headless");
             return ExitCodes.Failed;
         }
+        NativeHeap.KeepLargeBlocksMapped();
         try
         {
             if (!options.Headless) return WindowHost.Run(GameStart.Entry, options, script);

@@ -134,12 +134,18 @@ internal sealed class ArtEntry : IDisposable
             if (_libraryVersion == _library.Version) return;
             _libraryVersion = _library.Version;
             if (_scale == _library.RasterScale) return;
-            float scale = _scale = _library.RasterScale;
-            var (w, h) = RasterSize(scale);
-            Texture.Reset(w, h, () => RasterFor(scale));
+            Rescale(_scale = _library.RasterScale);
             var rect = PixelRect();
             foreach (var s in _sprites) s.SetRaster(rect, _scale, s.SourceBorder * _scale);
         }
+    }
+
+    // Its own method: with the closure in Refresh, an optimised build makes the closure's object on
+    // every call, once per drawn sprite and frame, though the art is rarely drawn at a new scale.
+    private void Rescale(float scale)
+    {
+        var (w, h) = RasterSize(scale);
+        Texture.Reset(w, h, () => RasterFor(scale));
     }
 
     // The art sits at the top-left of the bitmap; the rect is exact so the canvas size is too.
