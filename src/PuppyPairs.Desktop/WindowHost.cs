@@ -34,7 +34,7 @@ internal static class WindowHost
         var art = new ArtLibrary(ArtLibrary.ShippedFolder);
         var texts = new TextCache();
         var sounds = UseCaches(options, game, art);
-        _ = Task.Run(() => WarmUpText(texts));
+        _ = Task.Run(() => WarmUpText(texts, SystemLanguageDetector.Detect(options.Lang)));
         var booting = Task.Run(() => Boot(game, options, script, new GameRuntime { Art = art, TextCache = texts, SoundCache = sounds }));
         SoftwareGlThreads.Limit();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -231,12 +231,24 @@ internal static class WindowHost
         }
     }
 
-    /// <summary>Loads every script's font and the shaper once, off the main thread.</summary>
-    private static void WarmUpText(TextCache texts)
+    /// <summary>
+    /// Loads the Latin font, the font of the system's script and the shaper once, off the main
+    /// thread. Other scripts' fonts load when a text first needs them: each held face is memory
+    /// (the CJK one a megabyte), most players never see one.
+    /// </summary>
+    private static void WarmUpText(TextCache texts, SystemLanguage language)
     {
         try
         {
-            texts.GetLayout("Puppy Pairs Ďž Щ شكرا ขอบคุณ 고마워 谢谢", new TextStyle(), 0.5f);
+            texts.GetLayout("Puppy Pairs Ďž Щ" + language switch
+            {
+                SystemLanguage.Arabic => " شكرا",
+                SystemLanguage.Thai => " ขอบคุณ",
+                SystemLanguage.Korean => " 고마워",
+                SystemLanguage.Japanese => " ありがとう",
+                SystemLanguage.Chinese or SystemLanguage.ChineseSimplified or SystemLanguage.ChineseTraditional => " 谢谢",
+                _ => "",
+            }, new TextStyle(), 0.5f);
         }
         catch (Exception e)
         {
