@@ -181,12 +181,18 @@ internal static class WindowHost
         return Math.Min(quiet, Math.Max(0, RepaintAfter - sincePresented));
     }
 
-    /// <summary>Keeps the window showing the start picture, and answering, until the game is built.</summary>
+    /// <summary>
+    /// Keeps the window showing the start picture, and answering, until the game is built. The picture
+    /// is shown even when the game is ready before the window: the first frame of the game uploads its
+    /// art and builds the GL's shaders, and the window would stay blank meanwhile.
+    /// </summary>
     private static void WaitShowingStartPicture(Task booting, GpuPresenter presenter, StartBackdrop? picture, ArtLibrary art)
     {
         var shown = default(Letterbox);
-        while (!booting.IsCompleted && !Raylib.WindowShouldClose())
+        bool first = true;
+        while ((first || !booting.IsCompleted) && !Raylib.WindowShouldClose())
         {
+            first = false;
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (box != shown && picture != null)
             {
