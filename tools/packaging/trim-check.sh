@@ -46,5 +46,5 @@ fi
 # The save must show every level won, or the check proved less than it says.
 grep -q "\"LastLevel\": $((levels + 1))," "$work/data-trimmed/prefs.json" ||
   { echo "trim-check: the player did not win all $levels levels" >&2; fail=1; }
-[ $fail = 0 ] && echo "trim-check: $levels levels played alike by the trimmed and the untrimmed game"
+[ $fail = 0 ] && echo "trim-check: $levels levels played alike by the packaged and the development game"
 exit $fail
