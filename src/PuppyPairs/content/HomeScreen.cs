@@ -97,9 +97,9 @@ public static class HomeScreen
         var input = dogHolder.AddComponent<UserInput>();
         input.cameraCanvas = holder.GetComponentInParent<Canvas>();
 
-        BuildNameField(c, page);
+        var (nameLabel, nameField) = BuildNameField(c, page);
         var (buttons, fitting) = BuildButtons(c, page);
-        page.wardrobe = WardrobeScreen.Build(c, page.playBtn, flowersInput);
+        page.wardrobe = WardrobeScreen.Build(c, page.playBtn, flowersInput, nameLabel, nameField);
         var scenery = go.AddComponent<HomeScenery>();
         scenery.sky = sky;
         scenery.meadow = meadow;
@@ -179,7 +179,7 @@ public static class HomeScreen
         return go;
     }
 
-    private static void BuildNameField(Transform parent, HomePage page)
+    private static (GameObject label, GameObject field) BuildNameField(Transform parent, HomePage page)
     {
         var label = UiKit.Rect("NameLabel", parent, NameFieldAt + new Vector2(0, 100), new Vector2(620, 70));
         UiKit.Label(label, "^dogname_label", Theme.FontSmall, Theme.Ink, style: FontStyle.Bold);
@@ -200,6 +200,7 @@ public static class HomeScreen
         field.characterLimit = SavedStateLimits.DOG_NAME_MAX_LENGTH;
         field.onEndEdit.AddListener(_ => page.DogNameEditEnd());
         page.dogNameEdit = field;
+        return (label, box.gameObject);
     }
 
     private static (GameObject buttons, GameObject fittingRoom) BuildButtons(Transform parent, HomePage page)

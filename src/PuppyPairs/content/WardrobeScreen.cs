@@ -26,8 +26,12 @@ public static class WardrobeScreen
         (PrizeObj.DOG, "^wardrobe_coat", "coat_brown"),
     ];
 
-    /// <summary>The hidden wardrobe under <paramref name="parent"/>; <paramref name="playBtn"/> hides while it is open.</summary>
-    public static Wardrobe Build(Transform parent, GameObject? playBtn, MenuFlowersInput? flowersInput)
+    /// <summary>
+    /// The hidden wardrobe under <paramref name="parent"/>; <paramref name="playBtn"/> and the dog's name
+    /// (its label above the panel, its field under it) hide while it is open.
+    /// </summary>
+    public static Wardrobe Build(Transform parent, GameObject? playBtn, MenuFlowersInput? flowersInput,
+        GameObject? nameLabel = null, GameObject? nameField = null)
     {
         var root = UiKit.Fill("Wardrobe", parent);
         root.SetActive(false);
@@ -38,6 +42,8 @@ public static class WardrobeScreen
         var box = root.AddComponent<BoxCollider2D>();
         box.isTrigger = true;
         wardrobe._playBtn = playBtn;
+        wardrobe._nameLabel = nameLabel;
+        wardrobe._nameField = nameField;
         wardrobe._flowersInput = flowersInput;
         var panel = go.transform;
 

@@ -20,6 +20,9 @@ public sealed class Wardrobe : Component
     public WardrobeBtn[] _textureBtns = Array.Empty<WardrobeBtn>();
     public WardrobeItem? _itemTemplate;
     public GameObject? _playBtn;
+    /// <summary>The dog's name on the home page: its label would stand alone above the panel.</summary>
+    public GameObject? _nameLabel;
+    public GameObject? _nameField;
     public MenuFlowersInput? _flowersInput;
     public RectTransform? _colliderSize;
     /// <summary>Hidden at the end of the list they lead to.</summary>
@@ -97,6 +100,8 @@ public sealed class Wardrobe : Component
     {
         CheckUnseenPrizesCount();
         _playBtn?.SetActive(false);
+        _nameLabel?.SetActive(false);
+        _nameField?.SetActive(false);
         gameObject.SetActive(true);
         if (_flowersInput != null) _flowersInput.enabled = false;
     }
@@ -104,6 +109,8 @@ public sealed class Wardrobe : Component
     public void Close()
     {
         _playBtn?.SetActive(true);
+        _nameLabel?.SetActive(true);
+        _nameField?.SetActive(true);
         gameObject.SetActive(false);
         if (_flowersInput != null) _flowersInput.enabled = true;
         ItemsBack();

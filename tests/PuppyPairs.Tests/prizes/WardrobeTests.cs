@@ -281,4 +281,32 @@ public class WardrobeTests
         r.F.Runtime.Advance(Wardrobe.SNAP_TIME * 2);
         Assert.Equal(new[] { 1, 2, 3 }, r.W.VisibleItems.Order());
     }
+
+    /// <summary>
+    /// The dog's name sits where the panel opens: its field goes under the panel and its label would
+    /// stand alone above it, so both hide while the wardrobe is open, closed by its button or the back key.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_dogs_name_hides_while_the_wardrobe_is_open(bool byBackKey)
+    {
+        using var game = TestGame.Start(new TestGameSetup { Returning = true });
+        var page = game.Home.m_page!.transform;
+        GameObject Part(string path) => page.Find(path)!.gameObject;
+        Assert.True(Part("NameLabel").activeInHierarchy);
+
+        game.Player.Tap(Part("FittingRoom"));
+        game.Player.Wait(0.5);
+        Assert.True(game.Home.wardrobe!.gameObject.activeInHierarchy);
+        Assert.False(Part("NameLabel").activeInHierarchy);
+        Assert.False(Part("DogName").activeInHierarchy);
+
+        if (byBackKey) game.Player.Back();
+        else game.Player.Tap(game.Home.wardrobe.transform.Find("Panel/Close")!.gameObject);
+        game.Player.Wait(0.5);
+        Assert.False(game.Home.wardrobe.gameObject.activeInHierarchy);
+        Assert.True(Part("NameLabel").activeInHierarchy);
+        Assert.True(Part("DogName").activeInHierarchy);
+    }
 }
