@@ -97,9 +97,9 @@ public static class HomeScreen
         var input = dogHolder.AddComponent<UserInput>();
         input.cameraCanvas = holder.GetComponentInParent<Canvas>();
 
-        var (nameLabel, nameField) = BuildNameField(c, page);
+        var nameRow = BuildNameField(c, page);
         var (buttons, fitting) = BuildButtons(c, page);
-        page.wardrobe = WardrobeScreen.Build(c, page.playBtn, flowersInput, nameLabel, nameField);
+        page.wardrobe = WardrobeScreen.Build(c, page.playBtn, flowersInput, nameRow);
         var scenery = go.AddComponent<HomeScenery>();
         scenery.sky = sky;
         scenery.meadow = meadow;
@@ -179,7 +179,8 @@ public static class HomeScreen
         return go;
     }
 
-    private static (GameObject label, GameObject field) BuildNameField(Transform parent, HomePage page)
+    /// <summary>The name's label and field, which the wardrobe hides while it is open.</summary>
+    private static GameObject[] BuildNameField(Transform parent, HomePage page)
     {
         var label = UiKit.Rect("NameLabel", parent, NameFieldAt + new Vector2(0, 100), new Vector2(620, 70));
         UiKit.Label(label, "^dogname_label", Theme.FontSmall, Theme.Ink, style: FontStyle.Bold);
@@ -200,7 +201,7 @@ public static class HomeScreen
         field.characterLimit = SavedStateLimits.DOG_NAME_MAX_LENGTH;
         field.onEndEdit.AddListener(_ => page.DogNameEditEnd());
         page.dogNameEdit = field;
-        return (label, box.gameObject);
+        return [label, box.gameObject];
     }
 
     private static (GameObject buttons, GameObject fittingRoom) BuildButtons(Transform parent, HomePage page)

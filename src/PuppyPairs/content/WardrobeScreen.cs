@@ -28,10 +28,9 @@ public static class WardrobeScreen
 
     /// <summary>
     /// The hidden wardrobe under <paramref name="parent"/>; <paramref name="playBtn"/> and the dog's name
-    /// (its label above the panel, its field under it) hide while it is open.
+    /// (<paramref name="nameRow"/>: its label above the panel, its field under it) hide while it is open.
     /// </summary>
-    public static Wardrobe Build(Transform parent, GameObject? playBtn, MenuFlowersInput? flowersInput,
-        GameObject? nameLabel = null, GameObject? nameField = null)
+    public static Wardrobe Build(Transform parent, GameObject? playBtn, MenuFlowersInput? flowersInput, params GameObject[] nameRow)
     {
         var root = UiKit.Fill("Wardrobe", parent);
         root.SetActive(false);
@@ -42,8 +41,7 @@ public static class WardrobeScreen
         var box = root.AddComponent<BoxCollider2D>();
         box.isTrigger = true;
         wardrobe._playBtn = playBtn;
-        wardrobe._nameLabel = nameLabel;
-        wardrobe._nameField = nameField;
+        wardrobe._nameRow = nameRow;
         wardrobe._flowersInput = flowersInput;
         var panel = go.transform;
 

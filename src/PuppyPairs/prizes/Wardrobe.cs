@@ -20,9 +20,8 @@ public sealed class Wardrobe : Component
     public WardrobeBtn[] _textureBtns = Array.Empty<WardrobeBtn>();
     public WardrobeItem? _itemTemplate;
     public GameObject? _playBtn;
-    /// <summary>The dog's name on the home page: its label would stand alone above the panel.</summary>
-    public GameObject? _nameLabel;
-    public GameObject? _nameField;
+    /// <summary>The dog's name on the home page, its label and field: the label would stand alone above the panel.</summary>
+    public GameObject[] _nameRow = Array.Empty<GameObject>();
     public MenuFlowersInput? _flowersInput;
     public RectTransform? _colliderSize;
     /// <summary>Hidden at the end of the list they lead to.</summary>
@@ -100,8 +99,7 @@ public sealed class Wardrobe : Component
     {
         CheckUnseenPrizesCount();
         _playBtn?.SetActive(false);
-        _nameLabel?.SetActive(false);
-        _nameField?.SetActive(false);
+        foreach (var part in _nameRow) part.SetActive(false);
         gameObject.SetActive(true);
         if (_flowersInput != null) _flowersInput.enabled = false;
     }
@@ -109,8 +107,7 @@ public sealed class Wardrobe : Component
     public void Close()
     {
         _playBtn?.SetActive(true);
-        _nameLabel?.SetActive(true);
-        _nameField?.SetActive(true);
+        foreach (var part in _nameRow) part.SetActive(true);
         gameObject.SetActive(false);
         if (_flowersInput != null) _flowersInput.enabled = true;
         ItemsBack();
