@@ -34,7 +34,7 @@ internal static class WindowHost
         var art = new ArtLibrary(ArtLibrary.ShippedFolder);
         var texts = new TextCache();
         var sounds = UseCaches(options, game, art);
-        _ = Task.Run(() => WarmUpText(texts, SystemLanguageDetector.Detect(options.Lang)));
+        _ = Task.Run(() => WarmUpText(texts, options.Lang));
         var booting = Task.Run(() => Boot(game, options, script, new GameRuntime { Art = art, TextCache = texts, SoundCache = sounds }));
         SoftwareGlThreads.Limit();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -189,10 +189,8 @@ internal static class WindowHost
     private static void WaitShowingStartPicture(Task booting, GpuPresenter presenter, StartBackdrop? picture, ArtLibrary art)
     {
         var shown = default(Letterbox);
-        bool first = true;
-        while ((first || !booting.IsCompleted) && !Raylib.WindowShouldClose())
+        do
         {
-            first = false;
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (box != shown && picture != null)
             {
@@ -214,6 +212,7 @@ internal static class WindowHost
             }
             booting.Wait(15);
         }
+        while (!booting.IsCompleted && !Raylib.WindowShouldClose());
     }
 
     private const int IconSize = 64;
@@ -242,10 +241,13 @@ internal static class WindowHost
     /// thread. Other scripts' fonts load when a text first needs them: each held face is memory
     /// (the CJK one a megabyte), most players never see one.
     /// </summary>
-    private static void WarmUpText(TextCache texts, SystemLanguage language)
+    private static void WarmUpText(TextCache texts, string? langOverride)
     {
         try
         {
+            // The game reads the language (and warns of an unknown --lang) itself; here a guess will do.
+            var language = SystemLanguageDetector.Parse(langOverride);
+            if (language == SystemLanguage.Unknown) language = SystemLanguageDetector.Detect();
             texts.GetLayout("Puppy Pairs Ďž Щ" + language switch
             {
                 SystemLanguage.Arabic => " شكرا",

@@ -17,7 +17,6 @@ public sealed class DesktopNotificationScheduler : INotificationManager
     /// <summary>A schedule of the game's one reminder is a few hundred bytes; nothing near this is one.</summary>
     public const long MaxFileBytes = 1024 * 1024;
 
-
     private readonly string? _path;
     private readonly INotificationDisplay _display;
     private readonly Dictionary<string, NotificationChannel> _channels = new(StringComparer.Ordinal);
